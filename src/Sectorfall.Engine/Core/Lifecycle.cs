@@ -1,0 +1,193 @@
+namespace Sectorfall.Engine;
+
+/// <summary>
+/// Keeps every behaviour's callbacks in step with its object's activity: wakes, enables, disables,
+/// and holds the update list. Changes made while a phase iterates are applied before the next phase.
+/// </summary>
+internal sealed class Lifecycle
+{
+    readonly World world;
+    readonly List<Behaviour> updating = new(256);
+    readonly List<Behaviour> pendingAdd = new(64);
+    readonly List<Behaviour> pendingStart = new(64);
+    readonly List<Behaviour> startBatch = new(64);
+    readonly List<Behaviour> liveBuffer = new(16);
+    bool removalsPending;
+
+    public Lifecycle(World world) => this.world = world;
+
+    /// <summary>Recomputes the activity of <paramref name="go"/> and its subtree and fires the callbacks that follow.</summary>
+    public void RefreshHierarchy(GameObject go)
+    {
+        if (go.lifecycleSuspended) { UpdateActiveFlags(go); return; }
+        bool parentActive = go.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
+        Propagate(go, parentActive && go.activeSelfFlag);
+    }
+
+    void UpdateActiveFlags(GameObject go)
+    {
+        bool parentActive = go.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
+        go.activeInHierarchyFlag = parentActive && go.activeSelfFlag && !go.destroyed;
+        foreach (var c in go.transform.children) UpdateActiveFlags(c.gameObject);
+    }
+
+    void Propagate(GameObject go, bool active)
+    {
+        if (go.destroyed) active = false;
+        bool was = go.activeInHierarchyFlag;
+        go.activeInHierarchyFlag = active;
+        if (was != active || active)
+        {
+            // Components may add or remove components from their callbacks: iterate a copy.
+            liveBuffer.Clear();
+            foreach (var c in go.components)
+                if (c is Behaviour b) liveBuffer.Add(b);
+            var copy = liveBuffer.ToArray();
+            foreach (var b in copy) Refresh(b);
+            if (was && !active) world.routines.StopAllOn(go);
+        }
+        for (int i = 0; i < go.transform.children.Count; i++)
+        {
+            var child = go.transform.children[i].gameObject;
+            Propagate(child, active && child.activeSelfFlag);
+        }
+    }
+
+    public void Refresh(Component c)
+    {
+        if (c is not Behaviour b) return;
+        var go = b.gameObject;
+        if (go.lifecycleSuspended) return;
+        if (go.activeInHierarchyFlag && !b.awoken && !b.destroyed)
+        {
+            b.awoken = true;
+            world.Call(b, static x => x.Awake());
+        }
+        bool want = go.activeInHierarchyFlag && b.enabled && !b.destroyed;
+        if (want == b.live) return;
+        b.live = want;
+        if (want)
+        {
+            if (b.callbacks.any) pendingAdd.Add(b);
+            if (!b.started) pendingStart.Add(b);
+            b.OnBecameLive();
+            world.Call(b, static x => x.OnEnable());
+        }
+        else
+        {
+            if (b.updateListIndex >= 0) removalsPending = true;
+            b.OnBecameDead();
+            world.Call(b, static x => x.OnDisable());
+        }
+    }
+
+    /// <summary>Runs pending <c>Start</c> calls; called before the fixed steps and before <c>Update</c>.</summary>
+    public void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var b in startBatch)
+        {
+            // One that went dead again is queued anew when it comes back.
+            if (b.started || !b.live) continue;
+            b.started = true;
+            world.Call(b, static x => x.Start());
+        }
+    }
+
+    void Flush()
+    {
+        if (removalsPending)
+        {
+            int w = 0;
+            for (int r = 0; r < updating.Count; r++)
+            {
+                var b = updating[r];
+                if (b.live) { b.updateListIndex = w; updating[w++] = b; }
+                else b.updateListIndex = -1;
+            }
+            updating.RemoveRange(w, updating.Count - w);
+            removalsPending = false;
+        }
+        foreach (var b in pendingAdd)
+        {
+            if (!b.live || b.updateListIndex >= 0) continue;
+            b.updateListIndex = updating.Count;
+            updating.Add(b);
+        }
+        pendingAdd.Clear();
+    }
+
+    public void FixedUpdate()
+    {
+        Flush();
+        int n = updating.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updating[i];
+            if (b.live && b.started && b.callbacks.fixedUpdate) world.Call(b, static x => x.FixedUpdate());
+        }
+    }
+
+    public void Update()
+    {
+        Flush();
+        int n = updating.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updating[i];
+            if (b.live && b.started && b.callbacks.update) world.Call(b, static x => x.Update());
+        }
+    }
+
+    public void LateUpdate()
+    {
+        Flush();
+        int n = updating.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updating[i];
+            if (b.live && b.started && b.callbacks.lateUpdate) world.Call(b, static x => x.LateUpdate());
+        }
+    }
+
+    /// <summary>Disables and destroys <paramref name="go"/>'s subtree, children first.</summary>
+    public void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        go.activeSelfFlag = false;
+        Propagate(go, false);
+        DestroyTree(go);
+        go.transform.DetachForDestroy();
+    }
+
+    void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.transform.children.ToArray()) DestroyTree(c.gameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponentNow(c, fromObject: true);
+        go.destroyed = true;
+        world.UnregisterObject(go);
+    }
+
+    public void DestroyComponentNow(Component c, bool fromObject = false)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.live)
+            {
+                b.live = false;
+                removalsPending = true;
+                b.OnBecameDead();
+                world.Call(b, static x => x.OnDisable());
+            }
+            if (b.awoken) world.Call(b, static x => x.OnDestroy());
+            world.routines.StopAll(b);
+            world.routines.CancelInvokes(b, null);
+        }
+        c.destroyed = true;
+        if (!fromObject) c.gameObject.components.Remove(c);
+    }
+}

@@ -1,0 +1,338 @@
+using System.Collections;
+
+namespace Sectorfall.Engine;
+
+/// <summary>
+/// What a routine may yield besides <c>null</c> (next frame) or another routine/iterator (wait for it).
+/// The helpers return shared instances from a small ring, read as soon as they are yielded, so
+/// yielding allocates nothing; keep your own <c>new WaitSeconds(s)</c> if you must hold one.
+/// </summary>
+public abstract class YieldInstruction { }
+
+public sealed class WaitSeconds(float seconds) : YieldInstruction
+{
+    public float seconds = seconds;
+}
+
+public sealed class WaitRealtime(float seconds) : YieldInstruction
+{
+    public float seconds = seconds;
+}
+
+public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
+{
+    public Func<bool> condition = condition;
+}
+
+public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
+{
+    public Func<bool> condition = condition;
+}
+
+public sealed class WaitFixedStep : YieldInstruction { }
+
+public sealed class WaitEndOfFrame : YieldInstruction { }
+
+public static class Wait
+{
+    const int Ring = 64;
+    static readonly WaitSeconds[] seconds = Fill(() => new WaitSeconds(0));
+    static readonly WaitRealtime[] realtime = Fill(() => new WaitRealtime(0));
+    static int si, ri;
+
+    public static readonly WaitFixedStep FixedStep = new();
+    public static readonly WaitEndOfFrame EndOfFrame = new();
+
+    /// <summary>Game time: frozen while the time scale is 0, faster at higher game speeds.</summary>
+    public static WaitSeconds Seconds(float s)
+    {
+        var w = seconds[si = (si + 1) % Ring];
+        w.seconds = s;
+        return w;
+    }
+
+    /// <summary>Real time: goes on while paused.</summary>
+    public static WaitRealtime Realtime(float s)
+    {
+        var w = realtime[ri = (ri + 1) % Ring];
+        w.seconds = s;
+        return w;
+    }
+
+    public static WaitUntil Until(Func<bool> condition) => new(condition);
+    public static WaitWhile While(Func<bool> condition) => new(condition);
+
+    static T[] Fill<T>(Func<T> make)
+    {
+        var a = new T[Ring];
+        for (int i = 0; i < Ring; i++) a[i] = make();
+        return a;
+    }
+}
+
+/// <summary>A running timed sequence, owned by a behaviour.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind : byte { NextFrame, GameTime, RealTime, Condition, ConditionWhile, FixedStep, EndOfFrame, Child }
+
+    internal Behaviour owner = null!;
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal WaitKind wait;
+    internal double resumeAt;
+    internal Func<bool>? condition;
+    internal Routine? child;
+    internal bool finished;
+    internal int startedFrame;
+
+    public bool isDone => finished;
+}
+
+/// <summary>Runs routines and scheduled invokes of a world.</summary>
+internal sealed class RoutineRunner
+{
+    readonly World world;
+    readonly List<Routine> active = new(256);
+    readonly List<Routine> added = new(32);
+    readonly Stack<Routine> free = new();
+    readonly List<Scheduled> scheduled = new(32);
+    readonly List<Scheduled> scheduledAdded = new(8);
+
+    struct Scheduled
+    {
+        public Behaviour owner;
+        public Action action;
+        public double at;
+        public float rate;
+        public bool cancelled;
+    }
+
+    public RoutineRunner(World world) => this.world = world;
+
+    public int Count => active.Count + added.Count;
+
+    public Routine? Start(Behaviour owner, IEnumerator body)
+    {
+        if (!owner.gameObject.activeInHierarchy)
+        {
+            Log.Warning($"routine not started: '{owner.name}' is inactive");
+            return null;
+        }
+        var r = free.Count > 0 ? free.Pop() : new Routine();
+        r.owner = owner;
+        r.stack.Clear();
+        r.stack.Push(body);
+        r.finished = false;
+        r.child = null;
+        r.condition = null;
+        Advance(r);
+        if (!r.finished) added.Add(r);
+        return r;
+    }
+
+    public void Stop(Routine? r)
+    {
+        if (r is null || r.finished) return;
+        r.finished = true;
+        r.stack.Clear();
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in active) if (r.owner == owner) Stop(r);
+        foreach (var r in added) if (r.owner == owner) Stop(r);
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (var r in active) if (!r.finished && r.owner.gameObject == go) Stop(r);
+        foreach (var r in added) if (!r.finished && r.owner.gameObject == go) Stop(r);
+        CancelInvokesOn(go);
+    }
+
+    /// <summary>Resumes routines whose wait is over for this phase.</summary>
+    public void Tick(Routine.WaitKind phase)
+    {
+        Merge();
+        int n = active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = active[i];
+            if (r.finished || !Ready(r, phase)) continue;
+            Advance(r);
+        }
+        if (phase == Routine.WaitKind.NextFrame) Compact();
+    }
+
+    void Merge()
+    {
+        if (added.Count == 0) return;
+        active.AddRange(added);
+        added.Clear();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (r.finished) { r.owner = null!; r.condition = null; r.child = null; free.Push(r); }
+            else active[w++] = r;
+        }
+        active.RemoveRange(w, active.Count - w);
+    }
+
+    bool Ready(Routine r, Routine.WaitKind phase)
+    {
+        var t = world.time;
+        // A routine never resumes in the frame it last yielded in, except for fixed-step and end-of-frame waits.
+        if (phase == Routine.WaitKind.NextFrame && r.startedFrame == t.frameCount) return false;
+        switch (r.wait)
+        {
+            case Routine.WaitKind.NextFrame:
+                return phase == Routine.WaitKind.NextFrame;
+            case Routine.WaitKind.GameTime:
+                return phase == Routine.WaitKind.NextFrame && t.time >= r.resumeAt;
+            case Routine.WaitKind.RealTime:
+                return phase == Routine.WaitKind.NextFrame && t.realtimeSinceStartup >= r.resumeAt;
+            case Routine.WaitKind.Condition:
+                return phase == Routine.WaitKind.NextFrame && Safe(r, r.condition!, true);
+            case Routine.WaitKind.ConditionWhile:
+                return phase == Routine.WaitKind.NextFrame && !Safe(r, r.condition!, false);
+            case Routine.WaitKind.FixedStep:
+                return phase == Routine.WaitKind.FixedStep;
+            case Routine.WaitKind.EndOfFrame:
+                return phase == Routine.WaitKind.EndOfFrame;
+            case Routine.WaitKind.Child:
+                return phase == Routine.WaitKind.NextFrame && (r.child is null || r.child.finished);
+            default:
+                return false;
+        }
+    }
+
+    bool Safe(Routine r, Func<bool> f, bool onError)
+    {
+        try { return f(); }
+        catch (Exception e)
+        {
+            world.ReportError(e, r.owner);
+            r.finished = true;
+            return onError;
+        }
+    }
+
+    void Advance(Routine r)
+    {
+        var t = world.time;
+        r.startedFrame = t.frameCount;
+        while (r.stack.Count > 0)
+        {
+            var it = r.stack.Peek();
+            bool more;
+            try { more = it.MoveNext(); }
+            catch (Exception e)
+            {
+                world.ReportError(e, r.owner);
+                more = false;
+                r.stack.Clear();
+                break;
+            }
+            if (!more) { r.stack.Pop(); continue; }
+            switch (it.Current)
+            {
+                case null:
+                    r.wait = Routine.WaitKind.NextFrame;
+                    return;
+                case WaitSeconds s:
+                    r.wait = Routine.WaitKind.GameTime;
+                    r.resumeAt = t.time + s.seconds;
+                    return;
+                case WaitRealtime s:
+                    r.wait = Routine.WaitKind.RealTime;
+                    r.resumeAt = t.realtimeSinceStartup + s.seconds;
+                    return;
+                case WaitUntil u:
+                    r.wait = Routine.WaitKind.Condition;
+                    r.condition = u.condition;
+                    if (Safe(r, u.condition, true)) continue;
+                    return;
+                case WaitWhile u:
+                    r.wait = Routine.WaitKind.ConditionWhile;
+                    r.condition = u.condition;
+                    if (!Safe(r, u.condition, false)) continue;
+                    return;
+                case WaitFixedStep:
+                    r.wait = Routine.WaitKind.FixedStep;
+                    return;
+                case WaitEndOfFrame:
+                    r.wait = Routine.WaitKind.EndOfFrame;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                case Routine other:
+                    r.wait = Routine.WaitKind.Child;
+                    r.child = other;
+                    if (other.finished) continue;
+                    return;
+                default:
+                    r.wait = Routine.WaitKind.NextFrame;
+                    return;
+            }
+        }
+        r.finished = true;
+    }
+
+    // Invokes ----------------------------------------------------------------------------------
+
+    public void Schedule(Behaviour owner, Action action, float delay, float rate)
+    {
+        if (!owner.gameObject.activeInHierarchy) return;
+        scheduledAdded.Add(new Scheduled { owner = owner, action = action, at = world.time.time + delay, rate = rate });
+    }
+
+    public void CancelInvokes(Behaviour owner, Action? action)
+    {
+        Cancel(scheduled, owner, action);
+        Cancel(scheduledAdded, owner, action);
+    }
+
+    static void Cancel(List<Scheduled> list, Behaviour owner, Action? action)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].owner == owner && (action is null || span[i].action == action)) span[i].cancelled = true;
+    }
+
+    void CancelInvokesOn(GameObject go)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduled);
+        for (int i = 0; i < span.Length; i++) if (span[i].owner.gameObject == go) span[i].cancelled = true;
+        var span2 = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduledAdded);
+        for (int i = 0; i < span2.Length; i++) if (span2[i].owner.gameObject == go) span2[i].cancelled = true;
+    }
+
+    public bool IsInvoking(Behaviour owner, Action? action)
+    {
+        foreach (var s in scheduled) if (!s.cancelled && s.owner == owner && (action is null || s.action == action)) return true;
+        foreach (var s in scheduledAdded) if (!s.cancelled && s.owner == owner && (action is null || s.action == action)) return true;
+        return false;
+    }
+
+    public void TickInvokes()
+    {
+        if (scheduledAdded.Count > 0) { scheduled.AddRange(scheduledAdded); scheduledAdded.Clear(); }
+        double now = world.time.time;
+        int n = scheduled.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var s = scheduled[i];
+            if (s.cancelled || now < s.at) continue;
+            if (s.rate > 0) { s.at += s.rate; scheduled[i] = s; }
+            else { s.cancelled = true; scheduled[i] = s; }
+            try { s.action(); }
+            catch (Exception e) { world.ReportError(e, s.owner); }
+        }
+        scheduled.RemoveAll(static s => s.cancelled);
+    }
+}

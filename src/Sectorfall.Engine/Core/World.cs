@@ -1,0 +1,293 @@
+namespace Sectorfall.Engine;
+
+/// <summary>
+/// One running game: clock, objects, scenes, templates, physics, interface events, audio and input.
+/// Static entry points (<see cref="GameTime"/>, <see cref="Physics2D"/>, <see cref="Input"/>) speak
+/// for <see cref="Current"/>, which is per thread so tests can run worlds side by side.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] static World? current;
+    static World? main;
+
+    public static World Current => current ?? main ?? throw new InvalidOperationException("no world is running");
+    public static World? CurrentOrNull => current ?? main;
+
+    public readonly Clock time = new();
+    public readonly IPlatform platform;
+    public readonly SceneDirector scenes;
+    public readonly TemplateRegistry templates;
+    public readonly InputState input = new();
+    public readonly PhysicsWorld physics;
+    public readonly EventSystem events;
+    public readonly AudioSystem audio;
+    public readonly RenderRegistry rendering;
+    internal readonly Lifecycle lifecycle;
+    internal readonly RoutineRunner routines;
+
+    readonly List<GameObject> roots = new(256);
+    readonly List<(EngineObject obj, double at)> destroyQueue = new(64);
+    readonly List<GameObject> suspendedCreated = new(64);
+    int suspendDepth;
+
+    /// <summary>Errors logged in this world (callbacks that threw, errors the game logged).</summary>
+    public int errorCount { get; internal set; }
+    /// <summary>Errors that escaped the frame loop itself.</summary>
+    public int escapedErrorCount { get; private set; }
+    public int objectCount { get; private set; }
+    public bool quitRequested { get; private set; }
+    public event Action? quitting;
+
+    public World(IPlatform platform)
+    {
+        this.platform = platform;
+        lifecycle = new Lifecycle(this);
+        routines = new RoutineRunner(this);
+        scenes = new SceneDirector(this);
+        templates = new TemplateRegistry(this);
+        physics = new PhysicsWorld(this);
+        events = new EventSystem(this);
+        audio = new AudioSystem(this);
+        rendering = new RenderRegistry(this);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this the world of the calling thread (and of threads that have none).</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        main = this;
+    }
+
+    internal IReadOnlyList<GameObject> Roots() => roots;
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void RegisterNewObject(GameObject go)
+    {
+        objectCount++;
+        roots.Add(go);
+        go.scene = scenes.SceneForNewRoot();
+        if (suspendDepth > 0)
+        {
+            go.lifecycleSuspended = true;
+            suspendedCreated.Add(go);
+        }
+        else go.activeInHierarchyFlag = true;
+    }
+
+    internal void UnregisterObject(GameObject go) => objectCount--;
+    internal void AddRoot(GameObject go) { roots.Add(go); go.scene ??= scenes.active; }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    /// <summary>Builds an object tree with callbacks held back until <see cref="ResumeLifecycle"/>.</summary>
+    internal GameObject BuildSuspended(string name, Action<GameObject> build, Transform? parent)
+    {
+        suspendDepth++;
+        try
+        {
+            var go = new GameObject(this, name);
+            if (parent is not null) go.transform.SetParent(parent, false);
+            build(go);
+            return go;
+        }
+        finally { suspendDepth--; }
+    }
+
+    internal void ResumeLifecycle(GameObject go)
+    {
+        if (suspendDepth > 0) return;
+        var created = suspendedCreated.ToArray();
+        suspendedCreated.Clear();
+        foreach (var g in created) g.lifecycleSuspended = false;
+        foreach (var g in created) if (!g.destroyed) lifecycle.RefreshHierarchy(g);
+    }
+
+    internal void Call(Behaviour b, Action<Behaviour> callback)
+    {
+        try { callback(b); }
+        catch (Exception e) { ReportError(e, b); }
+    }
+
+    internal void ReportError(Exception e, Component? where)
+    {
+        string who = where is null ? "?" : SafeName(where);
+        Log.Exception(e, who);
+    }
+
+    static string SafeName(Component c)
+    {
+        try { return c.gameObject.name + " (" + c.GetType().Name + ")"; }
+        catch (InvalidOperationException) { return c.GetType().Name; }
+    }
+
+    internal void DeferDestroy(EngineObject? o, float delay)
+    {
+        if (o is null || o.destroyed) return;
+        destroyQueue.Add((o, time.time + delay));
+    }
+
+    /// <summary>Asks the frame loop to stop after this frame; behaviours hear <c>OnQuit</c> first.</summary>
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Tells every behaviour and listener that the application quits. Called once by the host.</summary>
+    public void NotifyQuit()
+    {
+        foreach (var root in roots.ToArray()) NotifyQuit(root);
+        try { quitting?.Invoke(); }
+        catch (Exception e) { ReportError(e, null); }
+    }
+
+    void NotifyQuit(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+            if (c is Behaviour b && b.awoken && !b.destroyed) Call(b, static x => x.OnQuit());
+        foreach (var child in go.transform.children.ToArray()) NotifyQuit(child.gameObject);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; input must already be polled.</summary>
+    public void Frame(float realDelta)
+    {
+        MakeCurrent();
+        try { RunFrame(realDelta); }
+        catch (Exception e)
+        {
+            escapedErrorCount++;
+            ReportError(e, null);
+        }
+    }
+
+    void RunFrame(float realDelta)
+    {
+        var t = time;
+        realDelta = Math.Max(0f, realDelta);
+        t.frameCount++;
+        t.unscaledDeltaTime = realDelta;
+        t.deltaTime = Math.Min(realDelta, t.maximumDeltaTime) * t.timeScale;
+        t.time += t.deltaTime;
+        t.unscaledTime += realDelta;
+        t.realtimeSinceStartup += realDelta;
+        input.BeginFrame();
+
+        lifecycle.RunStarts();
+        RunFixedSteps();
+
+        events.Process();
+
+        lifecycle.RunStarts();
+        lifecycle.Update();
+        routines.TickInvokes();
+        routines.Tick(Routine.WaitKind.NextFrame);
+        lifecycle.LateUpdate();
+        audio.Update();
+        routines.Tick(Routine.WaitKind.EndOfFrame);
+
+        ProcessDestroys();
+        scenes.EndOfFrame();
+        Prefs.FlushIfDirty();
+        input.EndFrame();
+    }
+
+    void RunFixedSteps()
+    {
+        var t = time;
+        t.accumulator += t.deltaTime;
+        int steps = 0;
+        // A hair of slack so 0.02 s steps of a 0.02 s frame are not lost to rounding.
+        while (t.accumulator >= t.fixedDeltaTime - 1e-6 && t.fixedDeltaTime > 0)
+        {
+            if (steps == t.maxFixedStepsPerFrame) { t.accumulator = 0; break; }
+            t.accumulator -= t.fixedDeltaTime;
+            t.fixedTime += t.fixedDeltaTime;
+            t.fixedStepCount++;
+            steps++;
+            t.inFixedStep = true;
+            try
+            {
+                lifecycle.RunStarts();
+                lifecycle.FixedUpdate();
+                physics.Step(t.fixedDeltaTime);
+                routines.Tick(Routine.WaitKind.FixedStep);
+            }
+            finally { t.inFixedStep = false; }
+        }
+    }
+
+    void ProcessDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        double now = time.time;
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var (o, at) = destroyQueue[i];
+            if (at > now) continue;
+            destroyQueue[i] = (o, double.NaN);
+            if (o.destroyed) continue;
+            if (o is GameObject go) lifecycle.DestroyNow(go);
+            else if (o is Component c) lifecycle.DestroyComponentNow(c);
+        }
+        destroyQueue.RemoveAll(static e => double.IsNaN(e.at));
+    }
+
+    /// <summary>Draws the world and then the canvases.</summary>
+    public void Render(IGraphics g)
+    {
+        MakeCurrent();
+        try { rendering.Render(g); }
+        catch (Exception e)
+        {
+            escapedErrorCount++;
+            ReportError(e, null);
+        }
+    }
+
+    // Lookups ------------------------------------------------------------------------------------
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var r in roots) if (FindIn(r, go => go.name == name) is { } f) return f;
+        return null;
+    }
+
+    public GameObject? FindByTag(string tag)
+    {
+        foreach (var r in roots) if (FindIn(r, go => go.tag == tag) is { } f) return f;
+        return null;
+    }
+
+    public GameObject[] FindAllByTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var r in roots) Collect(r, go => go.tag == tag, list);
+        return list.ToArray();
+    }
+
+    static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    {
+        if (!go.activeInHierarchyFlag) return null;
+        if (match(go)) return go;
+        foreach (var c in go.transform.children)
+            if (FindIn(c.gameObject, match) is { } f) return f;
+        return null;
+    }
+
+    static void Collect(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    {
+        if (!go.activeInHierarchyFlag) return;
+        if (match(go)) into.Add(go);
+        foreach (var c in go.transform.children) Collect(c.gameObject, match, into);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    {
+        foreach (var r in roots)
+            if (r.GetComponentInChildren<T>(includeInactive) is { } c) return c;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Sectorfall.Engine;
+
+/// <summary>No window: fixed text metrics, nothing drawn, nothing heard. Tests and --headless use it.</summary>
+public sealed class HeadlessPlatform : IPlatform, ITextMetrics
+{
+    public HeadlessPlatform(int width = 1280, int height = 720)
+    {
+        screenWidth = width;
+        screenHeight = height;
+    }
+
+    public bool isHeadless => true;
+    public bool isTouchDevice { get; set; }
+    public bool isMobile { get; set; }
+    public int screenWidth { get; set; }
+    public int screenHeight { get; set; }
+    public bool fullScreen { get; set; }
+    public ITextMetrics text => this;
+    public List<Uri> openedUrls { get; } = new();
+
+    /// <summary>Every character is 0.55 em wide and a line is 1.2 em high.</summary>
+    public Vector2 Measure(string s, float fontSize)
+    {
+        int lines = 1, longest = 0, run = 0;
+        foreach (var ch in s)
+        {
+            if (ch == '\n') { lines++; longest = Math.Max(longest, run); run = 0; }
+            else run++;
+        }
+        longest = Math.Max(longest, run);
+        return new Vector2(longest * fontSize * 0.55f, lines * fontSize * 1.2f);
+    }
+
+    public void SetTargetFrameRate(int fps) { }
+    public void SetVSync(bool on) { }
+    public void SetAntiAliasing(int samples) { }
+    public bool OpenUrl(Uri url) { openedUrls.Add(url); return true; }
+}
