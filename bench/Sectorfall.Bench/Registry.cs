@@ -1,0 +1,9 @@
+namespace Sectorfall.Bench;
+
+/// <summary>Every benchmark adds itself here.</summary>
+internal static partial class Registry
+{
+    public static void RegisterAll()
+    {
+    }
+}

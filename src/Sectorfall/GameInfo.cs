@@ -1,0 +1,7 @@
+namespace Sectorfall;
+
+/// <summary>Facts about the game build.</summary>
+public static class GameInfo
+{
+    public const string title = "Sectorfall";
+}

@@ -1,0 +1,12 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>Developer scenes, reached with --scene.</summary>
+public static class DevScenes
+{
+    public static void Register(World world)
+    {
+        world.scenes.Register("Splash", () => new GameObject("Splash"));
+    }
+}

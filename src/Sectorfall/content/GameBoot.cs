@@ -1,0 +1,15 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>Puts the game into a world: strings, templates and scenes. The app calls it once at start.</summary>
+public static class GameBoot
+{
+    /// <summary>The scene the game opens with when no --scene is given.</summary>
+    public const string firstScene = "Splash";
+
+    public static void Install(World world)
+    {
+        DevScenes.Register(world);
+    }
+}
