@@ -7,6 +7,6 @@ public static class DevScenes
 {
     public static void Register(World world)
     {
-        world.scenes.Register("Splash", () => new GameObject("Splash"));
+        _ = world;
     }
 }

@@ -10,6 +10,7 @@ public static class GameBoot
 
     public static void Install(World world)
     {
+        CampaignScenes.Register(world);
         DevScenes.Register(world);
     }
 }
