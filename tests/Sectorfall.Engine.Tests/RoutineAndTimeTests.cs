@@ -1,0 +1,159 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Engine.Tests;
+
+public class RoutineAndTimeTests
+{
+    readonly TestWorld tw = new();
+
+    sealed class Host : Behaviour { }
+
+    static IEnumerator Mark(List<string> log, string tag, Func<object?> wait)
+    {
+        log.Add(tag + ":start");
+        yield return wait();
+        log.Add(tag + ":done");
+    }
+
+    [Fact]
+    public void Game_time_waits_freeze_at_time_scale_zero_while_real_time_waits_go_on()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Mark(log, "game", () => Wait.Seconds(1f)));
+        host.StartRoutine(Mark(log, "real", () => Wait.Realtime(1f)));
+        GameTime.timeScale = 0f;
+        tw.StepSeconds(2f);
+        Assert.Equal(new[] { "game:start", "real:start", "real:done" }, log);
+        GameTime.timeScale = 1f;
+        tw.StepSeconds(1.05f);
+        Assert.Equal("game:done", log[^1]);
+    }
+
+    [Fact]
+    public void Waits_resume_on_the_right_frame()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(Mark(log, "next", () => null));
+        var r = host.StartRoutine(Mark(log, "sec", () => Wait.Seconds(0.5f)));
+        bool flag = false;
+        host.StartRoutine(Mark(log, "until", () => Wait.Until(() => flag)));
+        tw.Step();
+        Assert.Contains("next:done", log);
+        Assert.DoesNotContain("sec:done", log);
+        tw.StepSeconds(0.5f);
+        Assert.True(r!.isDone);
+        Assert.DoesNotContain("until:done", log);
+        flag = true;
+        tw.Step();
+        Assert.Contains("until:done", log);
+    }
+
+    [Fact]
+    public void Disabling_the_object_stops_its_routines_and_invokes()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        int ticks = 0, invoked = 0;
+        host.StartRoutine(Forever(() => ticks++));
+        host.Invoke(() => invoked++, 0.1f);
+        tw.Step(3);
+        host.gameObject.SetActive(false);
+        int at = ticks;
+        host.gameObject.SetActive(true);
+        tw.StepSeconds(0.5f);
+        Assert.Equal(at, ticks);
+        Assert.Equal(0, invoked);
+    }
+
+    static IEnumerator Forever(Action tick)
+    {
+        while (true) { tick(); yield return null; }
+    }
+
+    [Fact]
+    public void Invoke_fires_once_after_its_delay_and_cancel_invoke_prevents_it()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        int a = 0, b = 0, rep = 0;
+        Action bump = () => b++;
+        host.Invoke(() => a++, 0.2f);
+        host.Invoke(bump, 0.2f);
+        host.CancelInvoke(bump);
+        host.InvokeRepeating(() => rep++, 0f, 0.25f);
+        tw.StepSeconds(1.01f);
+        Assert.Equal(1, a);
+        Assert.Equal(0, b);
+        Assert.Equal(5, rep); // at 0, 0.25, 0.5, 0.75, 1.0
+    }
+
+    [Theory]
+    [InlineData(1f, 0.02f, 50)]
+    [InlineData(2f, 0.02f, 100)]
+    [InlineData(8f, 0.16f, 50)]
+    [InlineData(0.2f, 0.02f, 10)]
+    [InlineData(0f, 0.02f, 0)]
+    public void Fixed_steps_per_second_follow_time_scale_and_step(float scale, float step, int expected)
+    {
+        var counter = new GameObject("c").AddComponent<FixedCounter>();
+        GameTime.timeScale = scale;
+        GameTime.fixedDeltaTime = step;
+        tw.Step(60);
+        Assert.InRange(counter.steps, expected - 1, expected);
+        Assert.True(counter.sawFixedDelta);
+    }
+
+    sealed class FixedCounter : Behaviour
+    {
+        public int steps;
+        public bool sawFixedDelta = true;
+        protected internal override void FixedUpdate()
+        {
+            steps++;
+            if (GameTime.deltaTime != GameTime.fixedDeltaTime) sawFixedDelta = false;
+        }
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_a_fixed_step_resumes_inside_the_step()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var inStep = new List<bool>();
+        host.StartRoutine(FixedLoop(inStep));
+        tw.Step(10);
+        Assert.NotEmpty(inStep);
+        Assert.All(inStep, Assert.True);
+    }
+
+    IEnumerator FixedLoop(List<bool> into)
+    {
+        while (true)
+        {
+            yield return Wait.FixedStep;
+            into.Add(tw.world.time.inFixedStep);
+        }
+    }
+
+    [Fact]
+    public void Yielding_a_wait_allocates_nothing_after_warm_up()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        for (int i = 0; i < 20; i++) host.StartRoutine(Pulse());
+        tw.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Step(120);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used < 1024, $"allocated {used} bytes over 120 frames");
+    }
+
+    static IEnumerator Pulse()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(0.05f);
+            yield return null;
+            yield return Wait.FixedStep;
+        }
+    }
+}
