@@ -1,6 +1,86 @@
+using System.Globalization;
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
 namespace Sectorfall.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.usage);
+            return 2;
+        }
+        if (cl.help)
+        {
+            Console.WriteLine(CommandLine.usage);
+            return 0;
+        }
+        return Run(cl);
+    }
+
+    static int Run(CommandLine cl)
+    {
+        DataFolder.Override(cl.dataDir);
+        Log.OpenFile(Path.Combine(DataFolder.path, "log.txt"));
+        Rng.InitState(cl.seed ?? Environment.TickCount);
+
+        using var host = cl.headless ? (IHost)new HeadlessHost() : new WindowHost();
+        var world = new World(host.platform);
+        GameBoot.Install(world);
+
+        var scene = cl.scene ?? GameBoot.firstScene;
+        if (!world.scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"unknown scene '{scene}'; known: {string.Join(", ", world.scenes.registered.Order())}");
+            return 2;
+        }
+
+        bool bootFailed = false;
+        try
+        {
+            world.scenes.LoadNow(scene);
+            GameBoot.SetGameSpeed(world, cl.speed);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"building scene '{scene}'");
+            bootFailed = true;
+        }
+
+        if (!bootFailed)
+        {
+            var stop = StopCondition(world, cl);
+            host.Run(world, stop, cl.screenshot);
+        }
+
+        var t = world.time;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scene={world.scenes.active.name} frames={t.frameCount} gametime={t.time:0.00} objects={world.objectCount} errors={world.errorCount}"));
+        Log.CloseFile();
+        return bootFailed || world.escapedErrorCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// --frames counts frames, --seconds counts game time; a run held paused still ends after a
+    /// generous stretch of real time so an unattended run cannot hang.
+    /// </summary>
+    static Func<bool> StopCondition(World world, CommandLine cl)
+    {
+        int? frames = cl.frames;
+        double? seconds = cl.seconds;
+        double guard = seconds is { } s ? s * 10 + 60 : double.PositiveInfinity;
+        return () =>
+        {
+            var t = world.time;
+            if (frames is { } f && t.frameCount >= f) return true;
+            if (seconds is { } sec && (t.time >= sec - 1e-6 || t.unscaledTime >= guard)) return true;
+            return false;
+        };
+    }
 }

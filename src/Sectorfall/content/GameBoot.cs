@@ -13,4 +13,11 @@ public static class GameBoot
         CampaignScenes.Register(world);
         DevScenes.Register(world);
     }
+
+    /// <summary>Runs the game at speed <paramref name="k"/>: physics steps grow with it so the step count stays.</summary>
+    public static void SetGameSpeed(World world, float k)
+    {
+        world.time.timeScale = k;
+        world.time.fixedDeltaTime = 0.02f * k;
+    }
 }
