@@ -176,4 +176,35 @@ public class LifecycleTests
         public List<string> seen = null!;
         protected internal override void Awake() => seen.Add("children=" + transform.childCount);
     }
+
+    [Fact]
+    public void Toggling_pooled_objects_allocates_nothing_after_warm_up()
+    {
+        var pool = new List<GameObject>();
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject("Shot");
+            go.AddComponent<Spinner>();
+            pool.Add(go);
+        }
+        void Cycle()
+        {
+            foreach (var go in pool) go.SetActive(false);
+            tw.Step();
+            foreach (var go in pool) go.SetActive(true);
+            tw.Step();
+        }
+        for (int i = 0; i < 5; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used < 1024, $"allocated {used} bytes");
+        Assert.True(pool[0].GetComponent<Spinner>()!.updates > 20);
+    }
+
+    sealed class Spinner : Behaviour
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+    }
 }

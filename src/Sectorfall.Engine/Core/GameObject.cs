@@ -11,6 +11,8 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyFlag;
     internal bool lifecycleSuspended;
     internal Scene? scene;
+    /// <summary>A routine or invoke was started here since the last deactivation; saves a scan when pooled objects toggle.</summary>
+    internal bool hasScheduled;
 
     string objName;
     int objLayer;

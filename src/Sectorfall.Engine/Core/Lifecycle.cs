@@ -11,7 +11,7 @@ internal sealed class Lifecycle
     readonly List<Behaviour> pendingAdd = new(64);
     readonly List<Behaviour> pendingStart = new(64);
     readonly List<Behaviour> startBatch = new(64);
-    readonly List<Behaviour> liveBuffer = new(16);
+    readonly Stack<List<Behaviour>> buffers = new();
     bool removalsPending;
 
     public Lifecycle(World world) => this.world = world;
@@ -36,21 +36,29 @@ internal sealed class Lifecycle
         if (go.destroyed) active = false;
         bool was = go.activeInHierarchyFlag;
         go.activeInHierarchyFlag = active;
-        if (was != active || active)
+        if ((was != active || active) && go.components.Count > 0)
         {
-            // Components may add or remove components from their callbacks: iterate a copy.
-            liveBuffer.Clear();
+            // Callbacks may add or remove components or re-enter here: walk a rented copy.
+            var copy = Rent();
             foreach (var c in go.components)
-                if (c is Behaviour b) liveBuffer.Add(b);
-            var copy = liveBuffer.ToArray();
-            foreach (var b in copy) Refresh(b);
-            if (was && !active) world.routines.StopAllOn(go);
+                if (c is Behaviour b) copy.Add(b);
+            for (int i = 0; i < copy.Count; i++) Refresh(copy[i]);
+            Return(copy);
         }
+        if (was && !active && go.hasScheduled) world.routines.StopAllOn(go);
         for (int i = 0; i < go.transform.children.Count; i++)
         {
             var child = go.transform.children[i].gameObject;
             Propagate(child, active && child.activeSelfFlag);
         }
+    }
+
+    List<Behaviour> Rent() => buffers.Count > 0 ? buffers.Pop() : new List<Behaviour>(8);
+
+    void Return(List<Behaviour> list)
+    {
+        list.Clear();
+        buffers.Push(list);
     }
 
     public void Refresh(Component c)

@@ -117,6 +117,7 @@ internal sealed class RoutineRunner
             Log.Warning($"routine not started: '{owner.name}' is inactive");
             return null;
         }
+        owner.gameObject.hasScheduled = true;
         var r = free.Count > 0 ? free.Pop() : new Routine();
         r.owner = owner;
         r.stack.Clear();
@@ -144,6 +145,7 @@ internal sealed class RoutineRunner
 
     public void StopAllOn(GameObject go)
     {
+        go.hasScheduled = false;
         foreach (var r in active) if (!r.finished && r.owner.gameObject == go) Stop(r);
         foreach (var r in added) if (!r.finished && r.owner.gameObject == go) Stop(r);
         CancelInvokesOn(go);
@@ -288,6 +290,7 @@ internal sealed class RoutineRunner
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         if (!owner.gameObject.activeInHierarchy) return;
+        owner.gameObject.hasScheduled = true;
         scheduledAdded.Add(new Scheduled { owner = owner, action = action, at = world.time.time + delay, rate = rate });
     }
 

@@ -77,7 +77,12 @@ public sealed partial class World
 
     internal void UnregisterObject(GameObject go) => objectCount--;
     internal void AddRoot(GameObject go) { roots.Add(go); go.scene ??= scenes.active; }
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // New objects are re-parented right after creation: look from the end.
+        int i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     /// <summary>Builds an object tree with callbacks held back until <see cref="ResumeLifecycle"/>.</summary>
     internal GameObject BuildSuspended(string name, Action<GameObject> build, Transform? parent)
