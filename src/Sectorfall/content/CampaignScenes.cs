@@ -7,6 +7,18 @@ public static class CampaignScenes
 {
     public static void Register(World world)
     {
-        world.scenes.Register("Splash", () => new GameObject("Splash"));
+        GameData.Load(GameData.DefaultFolder);
+        world.scenes.Register(SceneNames.Splash, BuildSplash);
+        world.scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        world.scenes.Register(SceneNames.Tutorial, () => SectorScene.Build(SceneNames.Tutorial));
+        foreach (var scene in SceneNames.AllSectors())
+            world.scenes.Register(scene, () => SectorScene.Build(scene));
+    }
+
+    static void BuildSplash()
+    {
+        PersistentObjects.Ensure(SceneNames.Splash);
+        SceneKit.SceneBasics(SceneNames.Splash);
+        SceneKit.Fade(isFirstScene: true);
     }
 }

@@ -1,0 +1,37 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>Pieces every scene of the campaign is built from.</summary>
+internal static class SceneKit
+{
+    /// <summary>Builds an object with its behaviours configured before any of them wakes.</summary>
+    public static GameObject Build(string name, Action<GameObject> setup, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        setup(go);
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>The camera and the per-scene bootstrap.</summary>
+    public static void SceneBasics(string sceneName)
+    {
+        Build("Main Camera", go => go.AddComponent<Camera>().orthographicSize = 10f);
+        Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
+        _ = sceneName;
+    }
+
+    public static FirstScript Fade(bool isFirstScene)
+    {
+        FirstScript? fade = null;
+        Build("Fade", go =>
+        {
+            fade = go.AddComponent<FirstScript>();
+            fade.isFirstScene = isFirstScene;
+        });
+        return fade!;
+    }
+}

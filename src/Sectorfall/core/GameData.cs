@@ -1,0 +1,50 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The design data under data/ and the English string table, loaded once at start and only
+/// read afterwards. Loading checks every file and stops at the first fault.
+/// </summary>
+public static class GameData
+{
+    public static IReadOnlyDictionary<string, ShipData> ships = new Dictionary<string, ShipData>();
+    public static IReadOnlyDictionary<string, ProjectileData> projectiles = new Dictionary<string, ProjectileData>();
+    public static IReadOnlyDictionary<string, MissileData> missiles = new Dictionary<string, MissileData>();
+    public static LocalizedTexts texts = new();
+    /// <summary>By scene name, "Level 1" … "Level 65".</summary>
+    public static IReadOnlyDictionary<string, SectorInfo> sectors = new Dictionary<string, SectorInfo>();
+
+    /// <summary>The data folder shipped beside the game.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
+
+    public static void Load(string folder)
+    {
+        Localization.LoadFile(Path.Combine(folder, "lang", "en.json"), "en");
+        ships = Table<ShipData>(folder, "ships.json");
+        projectiles = Table<ProjectileData>(folder, "projectiles.json");
+        missiles = Table<MissileData>(folder, "missiles.json");
+        texts = DesignRecords.LoadSingle<LocalizedTexts>(Path.Combine(folder, "localized-texts.json"), "data/localized-texts.json", Localization.Has);
+        sectors = LoadSectors(folder);
+    }
+
+    static Dictionary<string, T> Table<T>(string folder, string file) where T : new() =>
+        DesignRecords.LoadTable<T>(Path.Combine(folder, file), "data/" + file, Localization.Has);
+
+    static Dictionary<string, SectorInfo> LoadSectors(string folder)
+    {
+        const string shown = "data/sectors.json";
+        var table = DesignRecords.LoadTable<SectorInfo>(Path.Combine(folder, "sectors.json"), shown);
+        foreach (var (scene, info) in table)
+        {
+            if (!SceneNames.IsSector(scene)) throw new DesignDataException($"{shown}: entry '{scene}' is not a sector scene name");
+            if (string.IsNullOrWhiteSpace(info.name)) throw new DesignDataException($"{shown}: entry '{scene}' has no name");
+        }
+        foreach (var scene in SceneNames.AllSectors())
+            if (!table.ContainsKey(scene)) throw new DesignDataException($"{shown}: entry '{scene}' is missing");
+        return table;
+    }
+
+    /// <summary>The player-facing name of a sector scene; the scene name itself for anything else.</summary>
+    public static string SectorName(string scene) => sectors.TryGetValue(scene, out var s) ? s.name : scene;
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Globalization;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The player's credits and their display. <see cref="money"/> is class-wide so it survives scene
+/// changes; <see cref="ChangeMoney"/> is the only way it changes and it never refuses, so the
+/// balance may go negative. A change counts up or down on screen over one second of real time.
+/// </summary>
+public sealed class GameResources : Behaviour
+{
+    public static GameResources? instance;
+    /// <summary>The credits text of the live display, if any.</summary>
+    public static string? text;
+    public static float money;
+    /// <summary>True until a credits display has been disabled: the next sector is entered from the menu, not by a jump.</summary>
+    public static bool isFirstScene = true;
+
+    public const float startingMoney = 5000f;
+    const float countSeconds = 1f;
+
+    public bool isMoneyTextLerping;
+    Routine? counting;
+
+    /// <summary>What the display shows now.</summary>
+    public string shownText { get; private set; } = "";
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (Saves.allSaves.floats.TryGetValue(SaveKeys.Money, out float saved))
+        {
+            if (isFirstScene) money = saved;
+        }
+        else money = startingMoney;
+        Show(money);
+    }
+
+    protected override void OnDisable()
+    {
+        isFirstScene = false;
+        StopCounting();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        text = null;
+    }
+
+    public void ChangeMoney(float add)
+    {
+        money += add;
+        StopCounting();
+        if (!gameObject.activeInHierarchy) Show(money);
+        else counting = StartRoutine(LerpMoneyText(add));
+    }
+
+    IEnumerator LerpMoneyText(float add)
+    {
+        isMoneyTextLerping = true;
+        float from = MathF.Truncate(money - add), to = MathF.Truncate(money);
+        
+        for (float elapsed = 0f; elapsed < countSeconds; elapsed += GameTime.unscaledDeltaTime)
+        {
+            Show(MathF.Truncate(Mathf.Lerp(from, to, elapsed / countSeconds)));
+            yield return null;
+        }
+        Show(money);
+        isMoneyTextLerping = false;
+        counting = null;
+    }
+
+    void StopCounting()
+    {
+        if (counting is null) return;
+        StopRoutine(counting);
+        counting = null;
+        isMoneyTextLerping = false;
+    }
+
+    /// <summary>Whole credits, no decimals; the fraction is dropped (toward zero), as the count shows it.</summary>
+    public static string Format(float value) => (MathF.Truncate(value) + 0f).ToString("0", CultureInfo.InvariantCulture); // + 0 turns -0 into 0
+
+    void Show(float value)
+    {
+        shownText = Format(value);
+        text = shownText;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Sectorfall;
+
+/// <summary>
+/// The one place that puts every class-wide field back as at program start: a fresh campaign
+/// in tests and a restart. Each subsystem adds its statics here.
+/// </summary>
+public static class GameState
+{
+    public static void ResetAll()
+    {
+        Saves.DataService = new JsonDataService();
+        Saves.allSaves = new AllSaves();
+        Saves.DisableAllInputs = false;
+        Saves.isTouchDevice = false;
+        Saves.isMobile = false;
+
+        DoNotDestroy.instance = null;
+        FirstMonoScript.instance = null;
+        FirstMonoScript.activeSceneName = "";
+
+        GameResources.instance = null;
+        GameResources.text = null;
+        GameResources.money = 0f;
+        GameResources.isFirstScene = true;
+
+        LoadGame.instance = null;
+    }
+}

@@ -1,0 +1,91 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The main menu's way into a campaign: loads "/Saves-all.json" on waking (or writes the empty
+/// store), offers Load only while a campaign is in progress, and starts a new one.
+/// </summary>
+public sealed class LoadGame : Behaviour
+{
+    public static LoadGame? instance;
+
+    /// <summary>Shown before a new game would overwrite a campaign in progress.</summary>
+    public GameObject? newGameWarningPage;
+    /// <summary>Offers the tutorial to a player who has never begun a campaign.</summary>
+    public GameObject? playTutorialPage;
+    /// <summary>Shuffles the AI ships over the stations and writes "/all-ships-location.json".</summary>
+    public Action? assignShipsToStations;
+    /// <summary>Set when Load should be offered; the menu's button follows it.</summary>
+    public bool canLoad { get; private set; }
+    /// <summary>One line for the menu when the save could not be read, else "".</summary>
+    public string saveProblem { get; private set; } = "";
+
+    protected override void Awake()
+    {
+        instance = this;
+        var load = Saves.LoadSaveFile();
+        // A file moved aside is as good as absent: the empty store can go in its place.
+        if (load.result is StoreLoadResult.Absent or StoreLoadResult.KeptAside) Saves.SaveData();
+        if (load.result == StoreLoadResult.KeptAside)
+            saveProblem = Localization.Format("menu.saveKeptAside", Path.GetFileName(load.keptAs!));
+        else if (load.result == StoreLoadResult.Unreadable)
+            saveProblem = Localization.Get("menu.saveUnreadable");
+        canLoad = CampaignInProgress;
+    }
+
+    protected override void Start() => canLoad = CampaignInProgress;
+
+    public static bool CampaignInProgress => Saves.allSaves.strings.ContainsKey(SaveKeys.AllEnemiesAreDone);
+
+    /// <summary>The sector of the last save point, if it is one the game knows; else the first sector.</summary>
+    public static string SavedSector()
+    {
+        var scene = Saves.GetString(SaveKeys.AllEnemiesAreDone);
+        if (SceneNames.IsSector(scene)) return scene;
+        if (scene != SceneNames.Tutorial) Log.Warning($"saved sector '{scene}' is unknown; the campaign goes on in {SceneNames.firstSector}");
+        return SceneNames.firstSector;
+    }
+
+    public void OnClickLoadGame()
+    {
+        if (!CampaignInProgress) return;
+        GameResources.isFirstScene = true;
+        SceneManager.LoadSceneAsync(SavedSector());
+    }
+
+    public void OnClickNewGame()
+    {
+        if (CampaignInProgress) newGameWarningPage?.SetActive(true);
+        else if (Prefs.HasKey(PrefKeys.TutorialCompleted)) StartANewGame();
+        else playTutorialPage?.SetActive(true);
+    }
+
+    /// <summary>From the tutorial offer: play the tutorial first.</summary>
+    public void OnClickPlayTutorial()
+    {
+        GameResources.isFirstScene = true;
+        SceneManager.LoadSceneAsync(SceneNames.Tutorial);
+    }
+
+    public void StartANewGame()
+    {
+        Prefs.SetString(PrefKeys.TutorialCompleted, SaveKeys.True);
+        assignShipsToStations?.Invoke();
+        float totalTime = Saves.allSaves.floats.GetValueOrDefault(SaveKeys.totaltime);
+        Saves.DeleteDataForNewGame();
+        Saves.allSaves = new AllSaves();
+        Saves.SaveData();
+        DoNotDestroy.instance?.sectorsVisited.Clear();
+        GameResources.isFirstScene = true;
+        Saves.allSaves.floats[SaveKeys.totaltime] = totalTime;
+        SceneManager.LoadSceneAsync(SceneNames.firstSector);
+        // f and h reach the file only at the next save point.
+        Saves.allSaves.strings[SaveKeys.UnreachableSectors] = SaveKeys.True;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,104 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The campaign store and its file. Everything is class-wide but the older-save folder; the
+/// object lives on the persistent object so the store exists (empty) before the menu wakes.
+/// Waking imports what an older version left behind: a campaign in the preferences store, and
+/// a folder of "*.txt" missions.
+/// </summary>
+public sealed class Saves : Behaviour
+{
+    public static IDataService DataService = new JsonDataService();
+    public static AllSaves allSaves = new();
+    public const string saveFileName = "/Saves-all.json";
+    /// <summary>While true, keyboard shortcuts and the navigation menu's buttons are held off.</summary>
+    public static bool DisableAllInputs;
+    /// <summary>Selects the touch variants of prompts, tooltips and ship tapping.</summary>
+    public static bool isTouchDevice;
+    /// <summary>Removes the third anti-aliasing choice.</summary>
+    public static bool isMobile;
+
+    /// <summary>The older version's mission folder: data folder + "/Saves".</summary>
+    public string SAVE_FOLDER = "";
+    public const string olderFolderName = "/Saves";
+
+    protected override void Awake()
+    {
+        // The platform knows what it is: a desktop with a mouse is neither.
+        isTouchDevice = Application.isTouchDevice;
+        isMobile = Application.isMobile;
+
+        allSaves = new AllSaves();
+        if (Prefs.HasKey(PrefKeys.Money) && !IsNewSavePresent(saveFileName)) OlderSaveImport.FromPreferences();
+        SAVE_FOLDER = DataFolder.path + olderFolderName;
+        if (Directory.Exists(SAVE_FOLDER)) OlderSaveImport.FromMissionFolder(SAVE_FOLDER);
+    }
+
+    public static void SaveData() => DataService.SaveData(saveFileName, allSaves, false);
+
+    /// <summary>The value under <paramref name="key"/>, or "" when absent, so it compares unequal to any name.</summary>
+    public static string GetString(string key) => allSaves.strings.TryGetValue(key, out var s) ? s : "";
+
+    public static bool IsNewSavePresent(string relativePath) => File.Exists(JsonDataService.FullPath(relativePath));
+
+    public static void DeleteDataForNewGame()
+    {
+        var path = JsonDataService.FullPath(saveFileName);
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>Copies a string from the preferences store under the same key; nothing when the store lacks it.</summary>
+    public static void SetString(string key)
+    {
+        if (Prefs.HasKey(key)) allSaves.strings[key] = Prefs.GetString(key);
+    }
+
+    /// <summary>Copies a float from the preferences store under the same key (0 when absent).</summary>
+    public static void SetFloat(string key) => allSaves.floats[key] = Prefs.GetFloat(key);
+
+    internal static void SetInt(string key) => allSaves.ints[key] = Prefs.GetInt(key);
+
+    /// <summary>
+    /// Loads "/Saves-all.json" into the store. A file that cannot be read is moved aside (same
+    /// name + ".corrupt", numbered when taken) so the empty store never overwrites it.
+    /// </summary>
+    public static StoreLoad LoadSaveFile()
+    {
+        if (!IsNewSavePresent(saveFileName)) return new StoreLoad(StoreLoadResult.Absent, null);
+        try
+        {
+            allSaves = DataService.LoadData<AllSaves>(saveFileName, false).Mend();
+            return new StoreLoad(StoreLoadResult.Loaded, null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var kept = KeepAside(JsonDataService.FullPath(saveFileName));
+            return new StoreLoad(kept is null ? StoreLoadResult.Unreadable : StoreLoadResult.KeptAside, kept);
+        }
+    }
+
+    /// <summary>Moves a bad file out of the way; its new path, or null when even that failed.</summary>
+    internal static string? KeepAside(string path)
+    {
+        string target = path + ".corrupt";
+        for (int i = 2; File.Exists(target); i++) target = path + ".corrupt" + i;
+        try
+        {
+            File.Move(path, target);
+            Log.Warning($"unreadable save {path} kept as {target}");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"unreadable save {path} could not be moved aside: {e.Message}");
+            return null;
+        }
+    }
+}
+
+public enum StoreLoadResult { Loaded, Absent, KeptAside, Unreadable }
+
+/// <param name="keptAs">Where an unreadable file now lies, when it was moved.</param>
+public readonly record struct StoreLoad(StoreLoadResult result, string? keptAs);

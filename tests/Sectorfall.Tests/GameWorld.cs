@@ -1,0 +1,84 @@
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+/// <summary>Tests that touch class-wide state (the store, credits, prefs, the data folder) run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+    public const string Name = "Game state";
+}
+
+/// <summary>
+/// A headless game in a fresh temporary data folder, with every class-wide field reset and the
+/// game's scenes installed. Stepped at 1/60 s per frame unless told.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public readonly HeadlessPlatform platform = new();
+    public readonly World world;
+    public readonly string dataDir;
+    public readonly List<(LogLevel level, string text)> log = new();
+
+    public GameWorld(string? dataDir = null)
+    {
+        this.dataDir = dataDir ?? NewDataDir();
+        DataFolder.Override(this.dataDir);
+        Prefs.Reload();
+        GameState.ResetAll();
+        Log.written += Record;
+        world = new World(platform);
+        GameBoot.Install(world);
+    }
+
+    public static string NewDataDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "sectorfall-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    void Record(LogLevel level, string text) { lock (log) log.Add((level, text)); }
+
+    public bool Logged(string part) { lock (log) return log.Any(l => l.text.Contains(part, StringComparison.Ordinal)); }
+
+    public string PathOf(string relative) => dataDir + relative;
+    public string ReadFile(string relative) => File.ReadAllText(PathOf(relative));
+
+    public string scene => world.scenes.active.name;
+
+    public void Load(string sceneName) => world.scenes.LoadNow(sceneName);
+
+    public void Step(int frames = 1, float dt = Frame)
+    {
+        for (int i = 0; i < frames; i++) world.Frame(dt);
+    }
+
+    public void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Ceiling(seconds / dt - 1e-4f), dt);
+
+    public void RunUntil(Func<bool> condition, float maxSeconds, float dt = Frame)
+    {
+        int max = (int)MathF.Ceiling(maxSeconds / dt);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return;
+            world.Frame(dt);
+        }
+        Assert.True(condition(), $"condition not met within {maxSeconds} s");
+    }
+
+    /// <summary>Ends the run as the app does: quit notification, then the preferences reach their file.</summary>
+    public void Quit()
+    {
+        world.NotifyQuit();
+        Prefs.Save();
+    }
+
+    public void Dispose()
+    {
+        Log.written -= Record;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}
