@@ -22,8 +22,12 @@ public sealed class GameWorld : IDisposable
     public readonly string dataDir;
     public readonly List<(LogLevel level, string text)> log = new();
 
+    readonly bool ownsDataDir;
+
+    /// <param name="dataDir">A folder shared by successive runs (a restart); the caller removes it. Else a fresh one, removed on dispose.</param>
     public GameWorld(string? dataDir = null)
     {
+        ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? NewDataDir();
         DataFolder.Override(this.dataDir);
         Prefs.Reload();
@@ -79,6 +83,11 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Log.written -= Record;
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        if (ownsDataDir) DeleteDataDir(dataDir);
+    }
+
+    public static void DeleteDataDir(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -56,13 +56,25 @@ public static class Prefs
     public static int GetInt(string key, int fallback = 0)
     {
         lock (gate)
-            return Values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d) ? (int)d : fallback;
+            return Number(key, out double d) ? (int)d : fallback;
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         lock (gate)
-            return Values.TryGetValue(key, out var n) && n is JsonValue v && v.TryGetValue(out double d) ? (float)d : fallback;
+            return Number(key, out double d) ? (float)d : fallback;
+    }
+
+    // A value set this session holds its own CLR type (int or float), one read from the file a
+    // JSON number; both must read back, so ask for each.
+    static bool Number(string key, out double d)
+    {
+        d = 0;
+        if (!Values.TryGetValue(key, out var n) || n is not JsonValue v) return false;
+        if (v.TryGetValue(out d)) return true;
+        if (v.TryGetValue(out float f)) { d = f; return true; }
+        if (v.TryGetValue(out int i)) { d = i; return true; }
+        return false;
     }
 
     public static string GetString(string key, string fallback = "")
