@@ -53,6 +53,13 @@ public sealed class GameWorld : IDisposable
 
     public string scene => world.scenes.active.name;
 
+    /// <summary>Program start without a scene: the persistent object (and so the store) wakes.</summary>
+    public void Boot()
+    {
+        Sectorfall.Content.PersistentObjects.Ensure(SceneNames.Splash);
+        Step();
+    }
+
     public void Load(string sceneName) => world.scenes.LoadNow(sceneName);
 
     public void Step(int frames = 1, float dt = Frame)

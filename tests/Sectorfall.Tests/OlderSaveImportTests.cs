@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Sectorfall.Content;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Tests;
@@ -22,12 +21,7 @@ public sealed class OlderSaveImportTests
         Prefs.SetFloat("Ship1y", -2f);
     }
 
-    /// <summary>Program start: the persistent object wakes the store.</summary>
-    static void Wake(GameWorld g)
-    {
-        PersistentObjects.Ensure(SceneNames.Splash);
-        g.Step();
-    }
+    static void Wake(GameWorld g) => g.Boot();
 
     static AllSaves FileStore(GameWorld g) =>
         JsonSerializer.Deserialize<AllSaves>(g.ReadFile(Saves.saveFileName), JsonDataService.options)!;
