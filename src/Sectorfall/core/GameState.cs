@@ -24,5 +24,8 @@ public static class GameState
         GameResources.isFirstScene = true;
 
         LoadGame.instance = null;
+
+        ObjectPool.SharedInstance = null;
+        ObjectPool2.SharedInstance = null;
     }
 }

@@ -1,0 +1,13 @@
+namespace Sectorfall;
+
+/// <summary>The scene's pool of projectile shots.</summary>
+public sealed class ObjectPool2 : PoolBase
+{
+    public static ObjectPool2? SharedInstance;
+
+    protected override void Awake()
+    {
+        SharedInstance = this;
+        base.Awake();
+    }
+}
