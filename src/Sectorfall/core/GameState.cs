@@ -27,5 +27,6 @@ public static class GameState
 
         ObjectPool.SharedInstance = null;
         ObjectPool2.SharedInstance = null;
+        ShipSpawner.ResetStatics();
     }
 }
