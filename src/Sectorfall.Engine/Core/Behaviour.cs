@@ -55,6 +55,10 @@ public abstract class Behaviour : Component
     /// <summary>The application is about to quit.</summary>
     protected internal virtual void OnQuit() { }
 
+    /// <summary>A renderer on this object came into / left the main camera's view (checked after <c>LateUpdate</c>).</summary>
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerStay2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }

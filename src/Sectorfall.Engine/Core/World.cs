@@ -183,6 +183,7 @@ public sealed partial class World
         routines.TickInvokes();
         routines.Tick(Routine.WaitKind.NextFrame);
         lifecycle.LateUpdate();
+        rendering.UpdateVisibility();
         audio.Update();
         routines.Tick(Routine.WaitKind.EndOfFrame);
 

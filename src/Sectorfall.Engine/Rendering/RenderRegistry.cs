@@ -1,10 +1,18 @@
 namespace Sectorfall.Engine;
 
-/// <summary>Everything drawable in a world, and the drawing walk. (Renderers are filled in by the rendering work.)</summary>
+/// <summary>
+/// Everything drawable in a world, and the drawing walk: clear with the main camera's colour, draw
+/// the renderers in its view in layer/order/creation order, apply the active bloom, then the
+/// interface. The walk reuses its lists: drawing a frame allocates nothing.
+/// </summary>
 public sealed class RenderRegistry
 {
     readonly World world;
     readonly List<Camera> cameras = new(2);
+    readonly List<Renderer> renderers = new(512);
+    readonly List<Renderer> drawList = new(512);
+    readonly List<BloomVolume> blooms = new(1);
+    long nextSequence;
 
     internal RenderRegistry(World world) => this.world = world;
 
@@ -18,12 +26,93 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>The enabled bloom volume that applies, or null.</summary>
+    public BloomVolume? activeBloom => blooms.Count > 0 ? blooms[^1] : null;
+
+    /// <summary>Renderers that are active and enabled, in no particular order.</summary>
+    public IReadOnlyList<Renderer> liveRenderers => renderers;
+
     internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
+    internal void AddBloom(BloomVolume b) { if (!blooms.Contains(b)) blooms.Add(b); }
+    internal void RemoveBloom(BloomVolume b) => blooms.Remove(b);
+
+    internal long NextSequence() => ++nextSequence;
+
+    internal void Add(Renderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0) return;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[i] = moved;
+        moved.registryIndex = i;
+        renderers.RemoveAt(last);
+        r.registryIndex = -1;
+    }
+
+    /// <summary>Refreshes every renderer's <see cref="Renderer.isVisible"/> against the main camera; once a frame.</summary>
+    internal void UpdateVisibility()
+    {
+        var cam = mainCamera;
+        bool any = cam is not null;
+        var view = any ? cam!.worldView : default;
+        // Callbacks may enable or disable renderers: walk a copy.
+        drawList.Clear();
+        drawList.AddRange(renderers);
+        foreach (var r in drawList)
+            if (r.registryIndex >= 0) r.SetVisible(any && view.Overlaps(Grow(r.bounds)));
+        drawList.Clear();
+    }
+
+    /// <summary>A point or a line has no area; give it a hair so it still counts as in view.</summary>
+    static Rect Grow(Rect r) => r.width > 0 && r.height > 0 ? r : new Rect(r.x - 1e-4f, r.y - 1e-4f, r.width + 2e-4f, r.height + 2e-4f);
 
     internal void Render(IGraphics g)
     {
-        g.Clear(mainCamera?.backgroundColor ?? Color.black);
-        _ = world;
+        var cam = mainCamera;
+        g.Clear(cam?.backgroundColor ?? Color.black);
+        var bloom = activeBloom;
+        bool uiInBloom = bloom is not null && bloom.includeInterface;
+        g.BeginWorld();
+        if (cam is not null) DrawWorld(g, RenderView.Of(cam, g.width, g.height));
+        if (uiInBloom) UiRenderer.Draw(world, g);
+        g.EndWorld(bloom?.settings);
+        if (!uiInBloom) UiRenderer.Draw(world, g);
+    }
+
+    void DrawWorld(IGraphics g, in RenderView view)
+    {
+        var rect = view.worldRect;
+        drawList.Clear();
+        foreach (var r in renderers)
+            if (rect.Overlaps(Grow(r.bounds))) drawList.Add(r);
+        drawList.Sort(DrawOrder.instance);
+        foreach (var r in drawList)
+        {
+            try { r.Draw(g, view); }
+            catch (Exception e) { world.ReportError(e, r); }
+        }
+        drawList.Clear();
+    }
+
+    sealed class DrawOrder : IComparer<Renderer>
+    {
+        public static readonly DrawOrder instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = SortingLayer.GetLayerValueFromID(a!.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b!.sortingLayerID));
+            if (c != 0) return c;
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+        }
     }
 }
