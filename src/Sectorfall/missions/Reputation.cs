@@ -1,0 +1,29 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The player's standing with each side, from −100 (at war) to 100 (trusted). Class-wide so it
+/// outlives the sector; every change goes through the clamp.
+/// </summary>
+public sealed class Reputation : Behaviour
+{
+    public const int min = -100, max = 100;
+
+    public static int reputationFaction1;
+    public static int reputationFaction2;
+    public static int reputationPirate;
+
+    public static int Clamp(int value) => Math.Clamp(value, min, max);
+
+    public void ChangeReputationF1(int change) => reputationFaction1 = Clamp(reputationFaction1 + change);
+    public void ChangeReputationF2(int change) => reputationFaction2 = Clamp(reputationFaction2 + change);
+    public void ChangeReputationPirate(int change) => reputationPirate = Clamp(reputationPirate + change);
+
+    public static void ResetStatics()
+    {
+        reputationFaction1 = 0;
+        reputationFaction2 = 0;
+        reputationPirate = 0;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+public sealed partial class ShipController
+{
+    Action<string>? relationHandler;
+    Action? valueReport;
+    bool registered;
+    readonly WaitSeconds wait5 = new(5f), wait1 = new(1f), wait01 = new(0.1f);
+
+    protected override void Awake()
+    {
+        newWaypointCreated = false;
+        mode = Mode.Attack;
+        distanceFromEnemy = distanceFromPreferredSqr = distanceFromClosestSqr = float.PositiveInfinity;
+        isEscortFreighter = isEscortFreighterF1 || isEscortFreighterF2 || isEscortFreighterPirate;
+        relationHandler = UpdateIconsAndIndicatorsColor;
+        valueReport = ReportValue;
+
+        mainScript2 = GetComponent<MainScript2>();
+        rb = GetComponent<Rigidbody2D>();
+        cam = Camera.main;
+        FindShieldCollider();
+        if (!isStation) sparkNSmokesParent = shieldCollider is not null ? shieldCollider.transform : transform.childCount > 0 ? transform.GetChild(0) : null;
+        shipSpawner = ShipSpawner.instance;
+        pageManager = PageManager.instance;
+        reputation = EnemyAllyList.instance?.reputation;
+        shipStats = GetComponentInChildren<ShipStats>(true) ?? ShipStatusCanvas.Create(this);
+
+        shipTag = tag;
+        isPlayer = shipTag == Helper.player;
+        isFaction1 = shipTag == Helper.faction1;
+        isFaction2 = shipTag == Helper.faction2;
+        isPirate = shipTag == Helper.pirate;
+
+        if (isCarrier || isEnemyFreighter || isStation)
+            speed = !cantKilled && IsKorvathSector() ? 2f : shipData.speed;
+        if (isPlayerCarrier)
+        {
+            isSelected = true;
+            currentOutline = selectedOutlineMaterial;
+            defaultSpeed = speed;
+        }
+        if (isFighter) totalValue += ((shipData.speed + shipData.rotateSpeed + 1f) * 20f + shipData.hull) * 10f;
+    }
+
+    static bool IsKorvathSector()
+    {
+        string k = Saves.GetString(SaveKeys.KorvathSector);
+        return k.Length > 0 && k == FirstMonoScript.activeSceneName;
+    }
+
+    void FindShieldCollider()
+    {
+        shieldCollider = GetComponentInChildren<CapsuleCollider2D>(true);
+        if (shieldCollider is not null && shieldCollider.gameObject == gameObject) shieldCollider = null;
+        if (shieldCollider is not null) return;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var c = transform.GetChild(i).gameObject.GetComponent<CircleCollider2D>();
+            if (c is not null) { shieldCollider = c; return; }
+        }
+    }
+
+    protected override void Start()
+    {
+        if (isPlayerCarrier) StartRoutine(WaypointRoutine());
+        else if (isEnemyFreighter && !StartFreighter()) return;
+        else if (isEnemyCarrier)
+        {
+            target = transform.position;
+            targetPlayerCarrier = Rng.value < PlayerCarrierPreference();
+        }
+        else if (isFighter)
+        {
+            target = transform.position;
+            if (fakeFighterTemplate is not null)
+            {
+                fakeFighter = Instantiate(fakeFighterTemplate, transform.position, transform.eulerZ);
+                fakeFighter.SetActive(false);
+            }
+        }
+        if (!isFighter)
+        {
+            orderInLayer = layerAvailable;
+            layerAvailable += 6;
+        }
+        if (!isPlayer) UpdateIconsAndIndicatorsColor(shipTag);
+    }
+
+    /// <summary>How likely an enemy carrier is to go for capital ships over fighters.</summary>
+    static float PlayerCarrierPreference()
+    {
+        if (Saves.allSaves.strings.ContainsKey(SaveKeys.KVDefeated)) return 1.01f;
+        if (Saves.allSaves.strings.ContainsKey(SaveKeys.KVCinematicOver)) return 0.9f;
+        float s = ShipSpawner.playerStrenght;
+        return s < 15000f ? 0.5f : s < 30000f ? 0.6f : s < 45000f ? 0.7f : 0.8f;
+    }
+
+    protected override void OnEnable()
+    {
+        var registry = EnemyAllyList.instance;
+        if (!isPlayer)
+        {
+            if (registry is not null) registry.enemyAddedOrRemoved += relationHandler!;
+            shipSpawner?.CheckIfFactionShipExist();
+        }
+        if (isFighter) FindMotherShip(registry);
+        registry?.Register(this);
+        registered = registry is not null;
+        Invoke(valueReport!, 0.02f);
+        tag = shipTag;
+        isKilled = false;
+        if (isEnemyCarrier)
+        {
+            StartRoutine(EnemyCarrierRoutine());
+            StartRoutine(AimOffsetRoutine());
+        }
+        else if (isFighter)
+        {
+            StartRoutine(FighterRoutine());
+            StartRoutine(OrbitDirectionRoutine());
+        }
+        else if (isStation) StartRoutine(StationRoutine());
+    }
+
+    void FindMotherShip(EnemyAllyList? registry)
+    {
+        fighterMotherShip = fighterSpawner is not null ? fighterSpawner.transform : fighterMotherShip;
+        if (!isEnemyFighter || registry is null || !CheckForMissions.isPirateHuntMission) return;
+        var hangarShip = fighterSpawner?.GetComponentInParent<ShipController>();
+        if (hangarShip is null || !hangarShip.isStation) return;
+        var fleet = registry.allPlayerCarriersSC;
+        if (fleet.Count > 0) fighterMotherShip = fleet[0].transform;
+    }
+
+    void ReportValue()
+    {
+        if (isPlayerCarrier || isPlayerFighter) ShipSpawner.playerStrenght += totalValue;
+        else if (isFaction1) ShipSpawner.faction1Strenght += totalValue;
+        else if (isFaction2) ShipSpawner.faction2Strenght += totalValue;
+        else if (isPirate) ShipSpawner.pirateStrenght += totalValue;
+    }
+
+    protected override void OnDisable()
+    {
+        var registry = EnemyAllyList.instance;
+        if (registered && registry is not null) registry.Unregister(this);
+        registered = false;
+        if (!isPlayer)
+        {
+            if (registry is not null) registry.enemyAddedOrRemoved -= relationHandler!;
+            shipSpawner?.CheckIfFactionShipExist();
+        }
+    }
+
+    /// <summary>Hull is gone: stop the vitals, drop out of every side and start the death sequence.</summary>
+    public void Killed()
+    {
+        if (shipStats is not null) shipStats.StopAllRoutines();
+        if (isKilled) return;
+        tag = Helper.untaggedTag;
+        isKilled = true;
+        if (!isStation) StartRoutine(LerpSpeedCarrier(0.5f, 2f));
+        if (mainScript2 is not null) mainScript2.StartRoutine(mainScript2.DeathExplosion());
+    }
+
+    /// <summary>The player's relation to <paramref name="faction"/> changed: recolour if it is our side.</summary>
+    public void UpdateIconsAndIndicatorsColor(string faction)
+    {
+        if (faction != tag) return;
+        var r = EnemyAllyList.instance;
+        if (r is null) return;
+        statusColor = r.playerEnemies.Contains(faction) ? Helper.enemyColor
+            : r.playerAllies.Contains(faction) ? Helper.allyColor : Helper.neutralColor;
+        if (shipStats is not null) shipStats.SetRelationColor(statusColor);
+        if (!isFighter)
+        {
+            if (r.playerEnemiesTmp.Contains(faction) || r.playerEnemies.Contains(faction)) currentOutline = Helper.enemyColor;
+            else if (r.playerAllies.Contains(faction)) currentOutline = Helper.allyColor;
+            else if (r.playerNeutrals.Contains(faction)) currentOutline = Helper.neutralColor;
+        }
+        if (gameObject.activeInHierarchy && indicatorImage is not null)
+            indicatorImage.SetColor(r.playerEnemies.Contains(faction) || r.playerEnemiesTmp.Contains(faction) ? Helper.enemyColor
+                : r.playerAllies.Contains(faction) ? Helper.allyColor : Helper.neutralColor);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+// The story ship never dies: below half hull it jumps to a sector of its side, or, with nowhere
+// left to go, leaves through a portal and counts as beaten.
+public sealed partial class ShipStats
+{
+    public const float portalSeconds = 26f;
+
+    void FleeRule()
+    {
+        var ship = shipController!;
+        if (isFleed || hullShip >= fiftyPercentOfHull) return;
+        string kv = Saves.GetString(SaveKeys.KorvathSector);
+        if (kv.Length > 0 && kv == FirstMonoScript.activeSceneName) return;
+        var nodes = ship.pageManager?.mapNodes;
+        var current = FirstMonoScript.instance?.currentMapNode;
+        bool major = ship.isFaction1 || ship.isFaction2;
+        if (major && nodes is not null && current is not null && SectorsOwnedBy(ship.tag, nodes) > 1)
+        {
+            var node = GetClosestOwnNode(nodes, current.transform.position, ship.tag);
+            if (node is not null)
+            {
+                isFleed = true;
+                var dir = Vector2.Normalize(node.position.XY() - current.transform.position.XY());
+                ship.isEnemyFleeing = true;
+                canvas?.SetActive(false);
+                energyShip = maxEnergy;
+                ship.mode = Mode.Idle;
+                ship.target += new Vector3(dir * 600f, 0f);
+                ship.isAttackOn = false;
+                return;
+            }
+        }
+        ship.disableRotation = true;
+        canvas?.SetActive(false);
+        isFleed = true;
+        ship.boostParent?.gameObject.SetActive(false);
+        StartRoutine(LerpCamera());
+    }
+
+    static int SectorsOwnedBy(string side, List<Transform> nodes)
+    {
+        int n = 0;
+        for (int i = 0; i < nodes.Count; i++)
+            if (Saves.GetString(SaveKeys.AreaOf(nodes[i].name)) == side) n++;
+        return n;
+    }
+
+    /// <summary>The nearest node owned by <paramref name="side"/>, skipping the node we stand on.</summary>
+    public static Transform? GetClosestOwnNode(List<Transform> nodes, Vector3 current, string side)
+    {
+        Transform? best = null;
+        float bestSqr = float.PositiveInfinity;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (Saves.GetString(SaveKeys.AreaOf(n.name)) != side) continue;
+            float d = Vector2.DistanceSquared(n.position.XY(), current.XY());
+            if (d < 10f || d >= bestSqr) continue;
+            best = n;
+            bestSqr = d;
+        }
+        return best;
+    }
+
+    /// <summary>Leaves through a portal: the antagonist is beaten once it is through.</summary>
+    IEnumerator LerpCamera()
+    {
+        var ship = shipController!;
+        if (portalTemplate is not null)
+        {
+            var ahead = ship.transform.position + new Vector3(ship.transform.right * 25f, 0f);
+            Instantiate(portalTemplate, ahead, ship.transform.eulerZ + 180f);
+        }
+        Saves.allSaves.strings[SaveKeys.KVDefeated] = SaveKeys.True;
+        yield return Wait.Seconds(portalSeconds);
+        ship.disableRotationNMovement = true;
+        ship.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+public sealed partial class ShipStats
+{
+    readonly WaitSeconds rechargeWait = new(5f);
+
+    bool isFighterShip => shipController is not null && shipController.isFighter;
+
+    protected override void Awake()
+    {
+        shipController = GetComponentInParent<ShipController>();
+        if (shipController is null) return;
+        shipData = shipController.shipData;
+        if (isFighterShip)
+        {
+            nonFighterStats?.SetActive(false);
+            fighterStats?.SetActive(false);
+            if (shipController.isPlayerFighter) { SetRelationColor(Helper.playerColor); factionIcon = ""; }
+            else factionIcon = shipController.tag;
+        }
+        else
+        {
+            fighterStats?.SetActive(false);
+            maxHull = shipData.hull;
+            maxShield = shipData.shield;
+            maxEnergy = shipData.energy;
+            hullShip = maxHull;
+            shieldShip = maxShield;
+            energyShip = maxEnergy;
+            shieldRechargeInOneTime = maxShield / 15;
+            energyRechargeInOneTime = maxEnergy / 5;
+            canvas?.SetActive(!shipController.disableRotation);
+        }
+        SetBarRanges();
+        string kv = Saves.GetString(SaveKeys.KorvathSector);
+        if (kv.Length > 0 && kv == FirstMonoScript.activeSceneName && Saves.GetString(SaveKeys.PirateAttackSector).Length == 0)
+            canvas?.SetActive(false);
+        CollectSparks();
+        key = shipController.gameObject.name + shipController.shipNumber;
+        if (shipController.isPlayerCarrier) ImportFromPrefs();
+    }
+
+    void SetBarRanges()
+    {
+        if (sliderHull is not null) { sliderHull.maxValue = maxHull + maxAdditionalHull; sliderHull.value = hullTotal; }
+        if (sliderShield is not null) { sliderShield.maxValue = maxShield + maxAdditionalShields; sliderShield.value = shieldTotal; }
+        if (sliderEnergy is not null) { sliderEnergy.maxValue = maxEnergy + maxAdditionalEnergy; sliderEnergy.value = energyTotal; }
+    }
+
+    void CollectSparks()
+    {
+        sparkNSmokes.Clear();
+        var parent = shipController?.sparkNSmokesParent;
+        if (parent is null) return;
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var go = parent.GetChild(i).gameObject;
+            if (go.name.StartsWith("Spark", StringComparison.Ordinal) || go.name.StartsWith("Smoke", StringComparison.Ordinal)) sparkNSmokes.Add(go);
+        }
+    }
+
+    /// <summary>Older builds kept vitals in the preferences; move them into the store once.</summary>
+    void ImportFromPrefs()
+    {
+        if (!Prefs.HasKey(SaveKeys.EnergyMain(key))) return;
+        string[] names = [SaveKeys.HullMain(key), SaveKeys.ShieldMain(key), SaveKeys.EnergyMain(key), SaveKeys.Hull(key), SaveKeys.Shield(key), SaveKeys.Energy(key)];
+        foreach (var n in names) Saves.allSaves.floats[n] = Prefs.GetFloat(n);
+        Prefs.DeleteKey(SaveKeys.EnergyMain(key));
+    }
+
+    protected override void Start()
+    {
+        if (shipController is null) return;
+        // Fleet numbers are handed out after waking, so the key is settled here.
+        key = shipController.gameObject.name + shipController.shipNumber;
+        if (shipController.isPlayerCarrier) RestoreVitals();
+        if (!isFighterShip)
+        {
+            StartRoutine(ShieldRecharge());
+            StartRoutine(EnergyRecharge());
+        }
+        tenPercentOfHull = maxHull * 10 / 100f;
+        twentyPercentOfHull = maxHull * 20 / 100f;
+        fiftyPercentOfHull = maxHull / 2;
+        if (tenPercentOfHull > hullShip && sparkNSmokes.Count > 0)
+        {
+            isShipUnderFire = true;
+            for (int i = 0; i < 3; i++) sparkNSmokes[Rng.Range(0, sparkNSmokes.Count)].SetActive(true);
+        }
+        factionIcon = SideIcon();
+        if (shipController.isPlayerCarrier) shipNumberText = shipController.shipNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    string SideIcon()
+    {
+        var ship = shipController!;
+        bool kvOver = Saves.allSaves.strings.ContainsKey(SaveKeys.KVCinematicOver);
+        string losing = Saves.GetString(SaveKeys.LosingFaction);
+        if (ship.isFaction1) return kvOver && losing == Helper.faction1 ? "KV" : Helper.faction1;
+        if (ship.isFaction2) return kvOver && losing == Helper.faction2 ? "KV" : Helper.faction2;
+        if (ship.isPirate) return Helper.pirate;
+        return "";
+    }
+
+    void RestoreVitals()
+    {
+        var f = Saves.allSaves.floats;
+        if (GameResources.isFirstScene && f.ContainsKey(SaveKeys.HullMain(key)))
+            SetBarsFrom(SaveKeys.HullMain(key), SaveKeys.ShieldMain(key), SaveKeys.EnergyMain(key));
+        else if (f.ContainsKey(SaveKeys.Hull(key)))
+            SetBarsFrom(SaveKeys.Hull(key), SaveKeys.Shield(key), SaveKeys.Energy(key));
+        else return;
+        // Read back through the bars, which clamp to their ranges.
+        if (sliderHull is not null) hullShip = (int)sliderHull.value;
+        if (sliderShield is not null) shieldShip = MathF.Truncate(sliderShield.value);
+        if (sliderEnergy is not null) energyShip = MathF.Truncate(sliderEnergy.value);
+    }
+
+    void SetBarsFrom(string hull, string shield, string energy)
+    {
+        var f = Saves.allSaves.floats;
+        if (sliderHull is not null) sliderHull.value = f.GetValueOrDefault(hull);
+        if (sliderShield is not null) sliderShield.value = f.GetValueOrDefault(shield);
+        if (sliderEnergy is not null) sliderEnergy.value = f.GetValueOrDefault(energy);
+    }
+
+    protected override void OnEnable()
+    {
+        if (indicator is not null) indicator.SetActive(true);
+        if (!isFighterShip || shipData is null) return;
+        maxHull = shipData.hull;
+        hullShip = maxHull;
+        var parent = shipController?.sparkNSmokesParent;
+        if (parent is not null)
+            for (int i = 0; i < parent.childCount; i++) parent.GetChild(i).gameObject.SetActive(false);
+        isShipUnderFire = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (indicator is not null) indicator.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        TickBars();
+        KeepUnrotated();
+    }
+
+    void KeepUnrotated()
+    {
+        if (canvas is not null) canvas.transform.eulerZ = 0f;
+        if (shipController is not null && nonFighterStats is not null && !isFighterShip)
+        {
+            var p = nonFighterStats.transform.position;
+            var s = shipController.transform.position;
+            nonFighterStats.transform.position = new System.Numerics.Vector3(s.X, p.Y, p.Z);
+        }
+    }
+
+    bool alive => shipController is not null && !shipController.isKilled;
+
+    IEnumerator ShieldRecharge()
+    {
+        while (true)
+        {
+            yield return rechargeWait;
+            float half = shieldRechargeInOneTime / 2f;
+            if (shieldTotal < maxShield + maxAdditionalShields && alive && energyShip >= half && shipController!.isDefenceOn)
+            {
+                ChangeEnergy("", -half);
+                ChangeShield("", shieldRechargeInOneTime);
+            }
+        }
+    }
+
+    IEnumerator EnergyRecharge()
+    {
+        while (true)
+        {
+            yield return rechargeWait;
+            if (roomInEnergyBatchOne && roomInEnergyBatchTwo && energyTotal < maxEnergy + maxAdditionalEnergy && alive)
+                ChangeEnergy("", energyRechargeInOneTime);
+        }
+    }
+
+    public void SetRelationColor(Color c) => circleImage = c;
+
+    public void SaveStatsAfterJump()
+    {
+        var f = Saves.allSaves.floats;
+        f[SaveKeys.Hull(key)] = hullShip;
+        f[SaveKeys.Shield(key)] = shieldShip;
+        f[SaveKeys.Energy(key)] = energyShip;
+    }
+
+    public IEnumerator SaveHullNShiedMain()
+    {
+        yield return Wait.Realtime(2f);
+        var r = EnemyAllyList.instance;
+        if (r is null || r.playerAllTargetsSC.Count == 0)
+        {
+            shieldShip = maxShield;
+            energyShip = maxEnergy;
+            ChangeShield("", 0f);
+            ChangeEnergy("", 0f);
+        }
+        var f = Saves.allSaves.floats;
+        f[SaveKeys.HullMain(key)] = hullShip;
+        f[SaveKeys.ShieldMain(key)] = shieldShip;
+        f[SaveKeys.EnergyMain(key)] = energyShip;
+    }
+
+    public void DeleteShipStats()
+    {
+        var f = Saves.allSaves.floats;
+        f.Remove(SaveKeys.Hull(key));
+        f.Remove(SaveKeys.Shield(key));
+        f.Remove(SaveKeys.Energy(key));
+    }
+}
