@@ -63,6 +63,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerStay2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
+    /// <summary>Solid colliders began, went on or stopped touching (this object's collider or body's).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
     // Routines ---------------------------------------------------------------------------------
 
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then resumes it as its waits allow.</summary>
@@ -88,7 +93,7 @@ public abstract class Behaviour : Component
 /// <summary>Which per-frame callbacks a behaviour type overrides, found once per type.</summary>
 internal readonly struct CallbackMask
 {
-    public readonly bool update, fixedUpdate, lateUpdate, triggers;
+    public readonly bool update, fixedUpdate, lateUpdate, triggers, collisions;
     static readonly Dictionary<Type, CallbackMask> cache = new();
 
     CallbackMask(Type t)
@@ -98,6 +103,8 @@ internal readonly struct CallbackMask
         lateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
         triggers = Overrides(t, nameof(Behaviour.OnTriggerEnter2D)) || Overrides(t, nameof(Behaviour.OnTriggerStay2D))
             || Overrides(t, nameof(Behaviour.OnTriggerExit2D));
+        collisions = Overrides(t, nameof(Behaviour.OnCollisionEnter2D)) || Overrides(t, nameof(Behaviour.OnCollisionStay2D))
+            || Overrides(t, nameof(Behaviour.OnCollisionExit2D));
     }
 
     public bool any => update || fixedUpdate || lateUpdate;
@@ -116,6 +123,8 @@ internal readonly struct CallbackMask
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         if (m is null && method.StartsWith("OnTrigger", StringComparison.Ordinal))
             m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(Collider2D)]);
+        else if (m is null && method.StartsWith("OnCollision", StringComparison.Ordinal))
+            m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(Collision2D)]);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }
