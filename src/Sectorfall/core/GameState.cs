@@ -28,5 +28,11 @@ public static class GameState
         ObjectPool.SharedInstance = null;
         ObjectPool2.SharedInstance = null;
         ShipSpawner.ResetStatics();
+
+        ShipController.ResetStatics();
+        EnemyAllyList.ResetStatics();
+        Reputation.ResetStatics();
+        CheckForMissions.ResetStatics();
+        PageManager.instance = null;
     }
 }
