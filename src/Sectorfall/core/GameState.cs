@@ -28,6 +28,12 @@ public static class GameState
         ObjectPool.SharedInstance = null;
         ObjectPool2.SharedInstance = null;
         ShipSpawner.ResetStatics();
+        BuyShipButton.ResetStatics();
+        ProjectileSpawner.playerLaserCount = 0;
+        MainScript2.tempShipCount = 0;
+        MainScript2.isPreparingFleetJump = false;
+        GameOverPage.instance = null;
+        LevelLoader.instance = null;
 
         ShipController.ResetStatics();
         EnemyAllyList.ResetStatics();

@@ -1,0 +1,31 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>The page shown when the player's fleet is gone; its one way on is the main menu.</summary>
+public sealed class GameOverPage : Behaviour
+{
+    public static GameOverPage? instance;
+    /// <summary>The page's content, hidden until the game is over.</summary>
+    public GameObject? page;
+    /// <summary>Objects of the jump controls, hidden for good at game over.</summary>
+    public List<GameObject> disableOnHyperJumpPage = new();
+    public bool isShowing;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Show()
+    {
+        isShowing = true;
+        page?.SetActive(true);
+        foreach (var go in disableOnHyperJumpPage) if (go != null) go.SetActive(false);
+    }
+
+    /// <summary>Bound to the page's menu button.</summary>
+    public void BackToMenu() => SceneManager.LoadScene(SceneNames.MainMenu);
+}

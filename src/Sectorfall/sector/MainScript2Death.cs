@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+public sealed partial class MainScript2
+{
+    /// <summary>The fleet jump this ship was waiting on, if one is being prepared.</summary>
+    public static int tempShipCount;
+    public static bool isPreparingFleetJump;
+
+    readonly List<Renderer> effectRenderers = new(4);
+
+    /// <summary>
+    /// Settles a death: strengths, reputation, a beaten faction's flight, the fleet slot and game
+    /// over; then the explosions, the wreck and deactivation. Started only by <see cref="ShipController.Killed"/>.
+    /// </summary>
+    public IEnumerator DeathExplosion()
+    {
+        var ship = gameObject.GetComponent<ShipController>();
+        if (ship is null) yield break;
+        SettleStrength(ship);
+        if ((ship.isEnemyCarrier || ship.isEnemyFreighter) && ship.shipSpawner is not null)
+        {
+            if (FirstMonoScript.activeSceneName != SceneNames.Tutorial) SettleReputation(ship);
+            if (!MissionRunsHere()) CheckFlight(ship);
+        }
+
+        var pos = transform.position;
+        if (ship.isFighter)
+        {
+            if (ship.deathWithoutExplosion)
+            {
+                ship.deathWithoutExplosion = false;
+                gameObject.SetActive(false);
+                yield break;
+            }
+            int k = Rng.Range(2, 4);
+            for (int i = 0; i < k; i++)
+            {
+                var at = transform.position + new Vector3(Rng.Range(-0.5f, 0.5f), Rng.Range(-0.5f, 0.5f), 0f);
+                Effect(explosionName, at with { Z = 0f }, Rng.Range(1.5f, 2f), ship.orderInLayer + 1, false);
+                yield return Wait.Seconds(Rng.Range(1.1f, 1.4f));
+            }
+            Effect(bigExplosionName, transform.position, Rng.Range(0.2f, 0.8f), ship.orderInLayer + 3, true);
+            ship.deathWithoutExplosion = false;
+            gameObject.SetActive(false);
+            yield break;
+        }
+
+        if (!(ship.isCarrier || ship.isEnemyFreighter || ship.isStation || ship.isEscortFreighter)) yield break;
+        int small = Rng.Range(3, 5);
+        for (int i = 0; i < small; i++)
+        {
+            var at = transform.position + new Vector3(Rng.Range(-2f, 2f), Rng.Range(-1.5f, 1.5f), 0f);
+            Effect(explosionName, at with { Z = 0f }, Rng.Range(4f, 5f), ship.orderInLayer + 1, false);
+            yield return Wait.Seconds(Rng.Range(1.3f, 1.7f));
+        }
+        pos = transform.position;
+        float rot = transform.eulerZ;
+        gameObject.SetActive(false);
+        if (destroyedTemplate is not null)
+        {
+            var wreck = Instantiate(destroyedTemplate, pos, rot);
+            if (wreck.GetComponent<DestroyedShip>() is { } d) d.SetOrder(ship.orderInLayer + 1);
+            wreck.SetActive(true);
+        }
+        Effect(bigExplosionName, pos, Rng.Range(1.7f, 2f), ship.orderInLayer + 1, false);
+        if (ship.isPlayerCarrier) LeaveFleet(ship);
+    }
+
+    static bool MissionRunsHere() => CheckForMissions.instance is { } m && m.missionType.Length > 0;
+
+    static void SettleStrength(ShipController ship)
+    {
+        if (ship.isStation)
+        {
+            if (ship.isFaction1) ShipSpawner.faction1Strenght -= ship.totalValue;
+            else if (ship.isFaction2) ShipSpawner.faction2Strenght -= ship.totalValue;
+            else if (ship.isPirate) ShipSpawner.pirateStrenght -= ship.totalValue;
+        }
+        else
+        {
+            if ((ship.isPlayerCarrier || ship.isEnemyCarrier || ship.isEnemyFreighter) && ship.boostParent is { } flames)
+                flames.gameObject.SetActive(false);
+            if (ship.isPlayerCarrier || ship.isPlayerFighter) ShipSpawner.playerStrenght -= ship.totalValue;
+            else if (ship.isFaction1) ShipSpawner.faction1Strenght -= ship.totalValue;
+            else if (ship.isFaction2) ShipSpawner.faction2Strenght -= ship.totalValue;
+            else if (ship.isPirate) ShipSpawner.pirateStrenght -= ship.totalValue;
+        }
+        ship.totalValue = 0f;
+    }
+
+    /// <summary>Player damage on the dead ship, in reputation: damage / 50 to the nearest whole, halves to even.</summary>
+    public static int ReputationFor(int damageByPlayer) => (int)Math.Round(damageByPlayer / 50.0, MidpointRounding.ToEven);
+
+    static void SettleReputation(ShipController ship)
+    {
+        var reg = EnemyAllyList.instance;
+        var rep = ship.reputation ?? reg?.reputation;
+        if (reg is null || rep is null || ship.shipStats is null) return;
+        int add = ReputationFor(ship.shipStats.damageByPlayerToThisShip);
+        string area = Saves.GetString(SaveKeys.AreaOf(FirstMonoScript.activeSceneName));
+        if (reg.allFaction1CarriersSC.Contains(ship) && reg.playerEnemiesTmp.Contains(Helper.faction1))
+        {
+            rep.ChangeReputationF1(-add);
+            if (area == Helper.faction2) rep.ChangeReputationF2(add);
+            else if (area == Helper.pirate) rep.ChangeReputationPirate(add);
+        }
+        else if (reg.allFaction2CarriersSC.Contains(ship) && reg.playerEnemiesTmp.Contains(Helper.faction2))
+        {
+            rep.ChangeReputationF2(-add);
+            if (area == Helper.faction1) rep.ChangeReputationF1(add);
+            else if (area == Helper.pirate) rep.ChangeReputationPirate(add);
+        }
+        else if (reg.allPirateCarriersSC.Contains(ship) && reg.playerEnemiesTmp.Contains(Helper.pirate))
+        {
+            rep.ChangeReputationPirate(-add);
+            if (area == Helper.faction1) rep.ChangeReputationF1(add);
+            else if (area == Helper.faction2) rep.ChangeReputationF2(add);
+        }
+    }
+
+    /// <summary>A major faction outmatched more than two to one gives up the sector and jumps away.</summary>
+    static void CheckFlight(ShipController ship)
+    {
+        var reg = EnemyAllyList.instance;
+        if (reg is null) return;
+        if (ship.isFaction1 && reg.allFaction1CarriersSC.Contains(ship))
+        {
+            bool atWar = reg.playerEnemiesTmp.Contains(Helper.faction1) || reg.playerEnemies.Contains(Helper.faction1);
+            float against = (atWar ? ShipSpawner.playerStrenght : 0f) + ShipSpawner.faction2Strenght;
+            if (against > 2f * ShipSpawner.faction1Strenght) Flee(reg.allFaction1CarriersSC, ship);
+        }
+        else if (ship.isFaction2 && reg.allFaction2CarriersSC.Contains(ship))
+        {
+            bool atWar = reg.playerEnemiesTmp.Contains(Helper.faction2) || reg.playerEnemies.Contains(Helper.faction2);
+            float against = (atWar ? ShipSpawner.playerStrenght : 0f) + ShipSpawner.faction1Strenght;
+            if (against > 2f * ShipSpawner.faction2Strenght) Flee(reg.allFaction2CarriersSC, ship);
+        }
+    }
+
+    static void Flee(List<ShipController> carriers, ShipController dead)
+    {
+        var (sceneName, dir) = NearestOtherSector(dead);
+        ShipSpawner.enemyFleetJumpedToSceneName = sceneName;
+        foreach (var c in carriers)
+        {
+            c.isEnemyFleeing = true;
+            c.mode = Mode.Idle;
+            c.target += new Vector3(dir.X, dir.Y, 0f) * 600f;
+        }
+    }
+
+    /// <summary>The map node nearest to this sector's, and the unit direction to it on the map.</summary>
+    static (string name, Vector2 dir) NearestOtherSector(ShipController dead)
+    {
+        var here = FirstMonoScript.instance?.currentMapNode;
+        var nodes = dead.pageManager?.mapNodes ?? PageManager.instance?.mapNodes;
+        if (here is not null && nodes is not null)
+        {
+            var p = here.transform.position.XY();
+            Transform? best = null;
+            float bestD = float.PositiveInfinity;
+            foreach (var n in nodes)
+            {
+                if (n == null) continue;
+                float d = Vector2.DistanceSquared(p, n.position.XY());
+                if (d > 10f && d < bestD) { bestD = d; best = n; }
+            }
+            if (best is not null) return (best.name, Vector2.Normalize(best.position.XY() - p));
+        }
+        // No galaxy map in this scene: leave the way the ship was heading.
+        return ("", dead.transform.right);
+    }
+
+    static void LeaveFleet(ShipController ship)
+    {
+        if (BuyShipButton.ship1SC == ship) BuyShipButton.ship1SC = null;
+        else if (BuyShipButton.ship2SC == ship) BuyShipButton.ship2SC = null;
+        else if (BuyShipButton.ship3SC == ship) BuyShipButton.ship3SC = null;
+        else if (BuyShipButton.ship4SC == ship) BuyShipButton.ship4SC = null;
+        BuyShipButton.allSC.Remove(ship);
+        if (isPreparingFleetJump) tempShipCount--;
+        if (FleetIsEmpty()) GameOver();
+    }
+
+    static bool FleetIsEmpty() =>
+        BuyShipButton.ship1SC == null && BuyShipButton.ship2SC == null && BuyShipButton.ship3SC == null && BuyShipButton.allSC.Count == 0;
+
+    /// <summary>The last fleet ship is gone: no more jumps, and the game-over page with its way to the menu.</summary>
+    public static void GameOver()
+    {
+        if (LevelLoader.instance is { } loader) loader.isGameOver = true;
+        GameOverPage.instance?.Show();
+    }
+
+    void Effect(string name, Vector3 at, float scale, int order, bool descending)
+    {
+        var pool = ObjectPool.SharedInstance;
+        if (pool == null || name.Length == 0) return;
+        var fx = pool.GetPooledObject(name);
+        if (fx is null) return;
+        fx.transform.position = at;
+        fx.transform.localScale = new Vector3(scale, scale, scale);
+        effectRenderers.Clear();
+        fx.GetComponentsInChildren(effectRenderers, true);
+        for (int i = 0; i < effectRenderers.Count; i++) effectRenderers[i].sortingOrder = descending ? order - i : order;
+        effectRenderers.Clear();
+        fx.SetActive(true);
+    }
+}

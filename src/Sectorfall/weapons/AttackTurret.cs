@@ -1,0 +1,90 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// A weapon turret: once a second it picks what its gun should shoot (on player carriers the
+/// preferred enemy when in range, else the closest), and turns toward it on every physics step.
+/// </summary>
+public sealed class AttackTurret : Behaviour
+{
+    const float rad2Deg = 57.29578f;
+
+    public ShipController? shipController;
+    public Transform? closestTarget;
+    public float rotateSpeed = 6f;
+    public bool targetShipNose;
+    public float rangeSqr;
+    public ShipController? preferredOrClosest;
+    public ProjectileSpawner? projectileSpawner;
+    public Transform? missileTurretTarget;
+
+    protected override void Start()
+    {
+        shipController = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        if (projectileSpawner is not null)
+        {
+            rangeSqr = projectileSpawner.range * projectileSpawner.range;
+            targetShipNose = true;
+        }
+        Invoke(SortLayer, 1f);
+        StartRoutine(TrackTarget());
+    }
+
+    public void SortLayer()
+    {
+        if (shipController is not null && gameObject.GetComponent<SpriteRenderer>() is { } sr) sr.sortingOrder = shipController.orderInLayer + 1;
+    }
+
+    IEnumerator TrackTarget()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1f);
+            var ship = shipController;
+            if (ship is null) continue;
+            if (ship.isPlayerCarrier)
+            {
+                Aim(PlayerChoice(ship));
+            }
+            else if (ship.closestEnemy != null)
+            {
+                Aim(ship.closestEnemy.gameObject.GetComponent<ShipController>());
+            }
+        }
+    }
+
+    ShipController? PlayerChoice(ShipController ship)
+    {
+        var preferred = ship.preferredEnemy != null ? ship.preferredEnemy.gameObject.GetComponent<ShipController>() : null;
+        var closest = ship.closestEnemy != null ? ship.closestEnemy.gameObject.GetComponent<ShipController>() : null;
+        if (preferred != null)
+        {
+            if (preferred == closest && rangeSqr > ship.distanceFromPreferredSqr)
+                return preferred.gameObject.activeInHierarchy ? preferred : null;
+            if (rangeSqr > ship.distanceFromPreferredSqr && preferred.gameObject.activeInHierarchy) return preferred;
+        }
+        if (closest != null && closest.gameObject.activeInHierarchy && rangeSqr > ship.distanceFromClosestSqr) return closest;
+        return null;
+    }
+
+    void Aim(ShipController? choice)
+    {
+        preferredOrClosest = choice;
+        if (choice is null) { closestTarget = null; return; }
+        var t = choice.transform;
+        var nose = t.childCount > 0 ? t.GetChild(0) : t;
+        closestTarget = targetShipNose ? nose : t;
+        missileTurretTarget = nose;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var aim = closestTarget;
+        if (aim == null) return;
+        var offset = aim.position - transform.position;
+        float angle = MathF.Atan2(offset.Y, offset.X) * rad2Deg;
+        transform.eulerZ = Mathf.LerpAngle(transform.eulerZ, angle, GameTime.fixedDeltaTime * rotateSpeed);
+    }
+}
