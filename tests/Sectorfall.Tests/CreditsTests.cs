@@ -44,11 +44,13 @@ public sealed class CreditsTests
         Assert.NotEqual(-1000, halfway);
         Assert.NotEqual(5000, halfway);
         Assert.True(credits.isMoneyTextLerping);
+        Assert.True(credits.audioSource!.isPlaying);
 
         g.StepSeconds(0.6f);
         Assert.Equal(-1000f, GameResources.money);
         Assert.Equal("-1000", credits.shownText);
         Assert.False(credits.isMoneyTextLerping);
+        Assert.False(credits.audioSource.isPlaying);
     }
 
     [Fact]

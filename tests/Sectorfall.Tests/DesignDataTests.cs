@@ -6,30 +6,45 @@ namespace Sectorfall.Tests;
 public sealed class DesignDataTests
 {
     [Fact]
-    public void The_shipped_data_loads_with_defaults_for_fields_left_out()
+    public void The_shipped_data_loads_and_every_shared_message_has_wording()
     {
         GameData.Load(GameData.DefaultFolder);
 
-        var carrier = GameData.ships["Carrier1"];
-        Assert.Equal((1200, 3), (carrier.hull, carrier.weaponSlots));
-        Assert.Equal((2f, 4f), (carrier.minSpeed, carrier.maxSpeed));
-        var fighter = GameData.ships["Fighter1"];
-        Assert.Equal(1.5f, fighter.speed);
-        var laser = GameData.projectiles["Laser1"];
-        Assert.Equal((0, 3), (laser.energyDamage, laser.maxNumberOfFires));
-        Assert.False(string.IsNullOrWhiteSpace(laser.description.GetLocalizedString()));
-        Assert.NotEqual(laser.description.key, laser.description.GetLocalizedString());
-        var missile = GameData.missiles["Missile1"];
-        Assert.Equal((false, 2f, 4f, 1), (missile.isSerpent, missile.minRechargeTime, missile.maxRechargeTime, missile.minNumberOfFires));
+        Assert.NotEmpty(GameData.ships);
+        Assert.NotEmpty(GameData.projectiles);
+        Assert.NotEmpty(GameData.missiles);
         Assert.Equal(65, GameData.sectors.Count);
         Assert.Equal(65, GameData.sectors.Values.Select(s => s.name).Distinct().Count());
         Assert.NotEqual("Level 65", GameData.SectorName("Level 65"));
-        // Every shared message has wording.
         foreach (var f in typeof(LocalizedTexts).GetFields())
         {
             var s = (LocalizedString)f.GetValue(GameData.texts)!;
             Assert.True(Localization.Has(s.key), $"{f.Name} → '{s.key}' has no text");
         }
+    }
+
+    static Dictionary<string, T> LoadFrom<T>(string json, Func<string, bool>? strings = null) where T : new()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, json);
+            return DesignRecords.LoadTable<T>(file, "data/test.json", strings);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void Fields_left_out_keep_their_defaults()
+    {
+        var ship = LoadFrom<ShipData>("{\"Carrier9\":{\"hull\":1200,\"rotateSpeed\":0.5}}")["Carrier9"];
+        Assert.Equal((1200, 0.5f, 2f, 4f, 1.5f, 0), (ship.hull, ship.rotateSpeed, ship.minSpeed, ship.maxSpeed, ship.speed, ship.shield));
+        var gun = LoadFrom<ProjectileData>("{\"Laser9\":{\"description\":\"d\",\"maxNumberOfFires\":3}}", k => k == "d")["Laser9"];
+        Assert.Equal(("d", 1, 1, 0, 1f, 2f, 1, 3), (gun.description.key, gun.hullDamage, gun.shieldDamage, gun.energyDamage,
+            gun.minRechargeTime, gun.maxRechargeTime, gun.minNumberOfFires, gun.maxNumberOfFires));
+        var missile = LoadFrom<MissileData>("{\"Missile9\":{\"isSerpent\":true}}")["Missile9"];
+        Assert.Equal((true, 3f, 2f, 4f, 3, 1, 1), (missile.isSerpent, missile.disableThisAfter, missile.minRechargeTime,
+            missile.maxRechargeTime, missile.hullDamage, missile.minNumberOfFires, missile.maxNumberOfFires));
     }
 
     [Theory]

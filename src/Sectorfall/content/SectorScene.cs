@@ -9,7 +9,15 @@ internal static class SectorScene
     {
         PersistentObjects.Ensure(sceneName);
         SceneKit.SceneBasics(sceneName);
-        SceneKit.Build("Credits", go => go.AddComponent<GameResources>());
+        Starfield.Build(seed: 1000 + SceneNames.SectorNumber(sceneName));
+        SceneKit.Build("Credits", go =>
+        {
+            var sound = go.AddComponent<AudioSource>();
+            sound.clip = GameSounds.CreditsCount;
+            sound.loop = true;
+            sound.outputGroup = "UI";
+            go.AddComponent<GameResources>().audioSource = sound;
+        });
         SceneKit.Fade(isFirstScene: false);
     }
 }

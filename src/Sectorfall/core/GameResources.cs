@@ -21,7 +21,11 @@ public sealed class GameResources : Behaviour
     public const float startingMoney = 5000f;
     const float countSeconds = 1f;
 
+    /// <summary>The counting sound.</summary>
+    public AudioSource? audioSource;
     public bool isMoneyTextLerping;
+    /// <summary>Shows <see cref="shownText"/> on screen, if the display has a face.</summary>
+    public Action<string>? onShown;
     Routine? counting;
 
     /// <summary>What the display shows now.</summary>
@@ -62,12 +66,14 @@ public sealed class GameResources : Behaviour
     {
         isMoneyTextLerping = true;
         float from = MathF.Truncate(money - add), to = MathF.Truncate(money);
+        audioSource?.Play();
         
         for (float elapsed = 0f; elapsed < countSeconds; elapsed += GameTime.unscaledDeltaTime)
         {
             Show(MathF.Truncate(Mathf.Lerp(from, to, elapsed / countSeconds)));
             yield return null;
         }
+        audioSource?.Stop();
         Show(money);
         isMoneyTextLerping = false;
         counting = null;
@@ -78,6 +84,7 @@ public sealed class GameResources : Behaviour
         if (counting is null) return;
         StopRoutine(counting);
         counting = null;
+        audioSource?.Stop();
         isMoneyTextLerping = false;
     }
 
@@ -88,5 +95,6 @@ public sealed class GameResources : Behaviour
     {
         shownText = Format(value);
         text = shownText;
+        onShown?.Invoke(shownText);
     }
 }
