@@ -193,7 +193,7 @@ public sealed class ShipsRegistryTests : IDisposable
 
         r.MakeHostile(Helper.pirate);
         Assert.Equal(Helper.enemyColor, pirate.statusColor);
-        Assert.Equal(Helper.enemyColor, pirate.shipStats!.circleImage);
+        Assert.Equal(Helper.enemyColor, pirate.shipStats!.circleImage!.color with { a = 1f });
         Assert.Equal(Helper.enemyColor, pirate.currentOutline);
 
         pirate.gameObject.SetActive(false);

@@ -20,7 +20,7 @@ public sealed partial class ShipStats : Behaviour
     public ShipData? shipData;
     public float tenPercentOfHull, twentyPercentOfHull, fiftyPercentOfHull;
     public List<GameObject> sparkNSmokes = new();
-    public List<Behaviour> sparkPS = new();
+    public List<ParticleEmitter> sparkPS = new();
     /// <summary>Save key: ship object name + fleet number, e.g. "Ship3(Clone)2".</summary>
     public string key = "";
     /// <summary>The visible part of the status canvas; hiding it hides every bar.</summary>
@@ -42,8 +42,8 @@ public sealed partial class ShipStats : Behaviour
     public int damageByPlayerToThisShip;
     public bool isShipUnderFire;
     public bool isAnimating;
-    /// <summary>Colour of the relation ring around the ship.</summary>
-    public Color circleImage = Helper.playerColor;
+    /// <summary>The relation ring around the ship.</summary>
+    public SpriteRenderer? circleImage;
     /// <summary>Which side icon the panel shows ("" = none, else a faction string or "KV").</summary>
     public string factionIcon = "";
     public string shipNumberText = "";

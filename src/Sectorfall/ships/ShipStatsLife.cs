@@ -50,15 +50,22 @@ public sealed partial class ShipStats
         if (sliderEnergy is not null) { sliderEnergy.maxValue = maxEnergy + maxAdditionalEnergy; sliderEnergy.value = energyTotal; }
     }
 
+    public static bool IsSparkOrSmoke(string name) =>
+        name.StartsWith("Spark", StringComparison.Ordinal) || name.StartsWith("Smoke", StringComparison.Ordinal);
+
     void CollectSparks()
     {
         sparkNSmokes.Clear();
+        sparkPS.Clear();
         var parent = shipController?.sparkNSmokesParent;
         if (parent is null) return;
         for (int i = 0; i < parent.childCount; i++)
         {
             var go = parent.GetChild(i).gameObject;
-            if (go.name.StartsWith("Spark", StringComparison.Ordinal) || go.name.StartsWith("Smoke", StringComparison.Ordinal)) sparkNSmokes.Add(go);
+            if (!IsSparkOrSmoke(go.name)) continue;
+            sparkNSmokes.Add(go);
+            var e = go.GetComponent<ParticleEmitter>();
+            if (e is not null) sparkPS.Add(e);
         }
     }
 
@@ -85,6 +92,7 @@ public sealed partial class ShipStats
         tenPercentOfHull = maxHull * 10 / 100f;
         twentyPercentOfHull = maxHull * 20 / 100f;
         fiftyPercentOfHull = maxHull / 2;
+        for (int i = 0; i < sparkPS.Count; i++) sparkPS[i].sortingOrder = shipController.orderInLayer - 1;
         if (tenPercentOfHull > hullShip && sparkNSmokes.Count > 0)
         {
             isShipUnderFire = true;
@@ -144,21 +152,17 @@ public sealed partial class ShipStats
         if (indicator is not null) indicator.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        TickBars();
-        KeepUnrotated();
-    }
+    protected override void Update() => TickBars();
 
+    protected override void LateUpdate() => KeepUnrotated();
+
+    // The panel hangs under the hull at a fixed offset and never turns with it.
     void KeepUnrotated()
     {
-        if (canvas is not null) canvas.transform.eulerZ = 0f;
-        if (shipController is not null && nonFighterStats is not null && !isFighterShip)
-        {
-            var p = nonFighterStats.transform.position;
-            var s = shipController.transform.position;
-            nonFighterStats.transform.position = new System.Numerics.Vector3(s.X, p.Y, p.Z);
-        }
+        if (canvas is null || shipController is null) return;
+        var t = canvas.transform;
+        t.position = shipController.transform.position;
+        t.eulerZ = 0f;
     }
 
     bool alive => shipController is not null && !shipController.isKilled;
@@ -187,7 +191,10 @@ public sealed partial class ShipStats
         }
     }
 
-    public void SetRelationColor(Color c) => circleImage = c;
+    public void SetRelationColor(Color c)
+    {
+        if (circleImage is not null) circleImage.color = c with { a = circleImage.color.a };
+    }
 
     public void SaveStatsAfterJump()
     {

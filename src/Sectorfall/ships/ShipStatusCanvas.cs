@@ -5,11 +5,13 @@ namespace Sectorfall;
 
 /// <summary>
 /// Builds the status canvas a ship carries when the scene gives no template for it: a holder with
-/// <see cref="ShipStats"/>, the visible panel, and the hull, shield and energy bars under the hull.
+/// <see cref="ShipStats"/>, the visible panel with the relation ring and the hull, shield and energy
+/// bars under the hull, and spark and smoke effects when the ship has none of its own.
 /// </summary>
 public static class ShipStatusCanvas
 {
-    public const float barWidth = 6f, barHeight = 0.35f, barGap = 0.5f, panelOffset = -5f;
+    public const float barHeight = 0.45f, barGap = 0.55f;
+    public static readonly Color hullColor = new(0.9f, 0.35f, 0.28f), shieldColor = new(0.35f, 0.75f, 1f), energyColor = new(1f, 0.85f, 0.3f);
 
     public static ShipStats Create(ShipController ship)
     {
@@ -24,34 +26,103 @@ public static class ShipStatusCanvas
         return Build(ship);
     }
 
+    /// <summary>Longest side of the hull sprite, or a carrier's usual size when it has none.</summary>
+    static float HullSize(ShipController ship)
+    {
+        var sr = ship.GetComponent<SpriteRenderer>();
+        var s = sr?.drawSize ?? Vector2.Zero;
+        float size = MathF.Max(s.X, s.Y);
+        return size > 0f ? size : 8f;
+    }
+
     static ShipStats Build(ShipController ship)
     {
+        float size = HullSize(ship);
         var holder = new GameObject("ShipStatCanvas");
         holder.SetActive(false);
         holder.transform.SetParent(ship.transform, false);
         var stats = holder.AddComponent<ShipStats>();
         var canvas = new GameObject("Canvas");
         canvas.transform.SetParent(holder.transform, false);
+        stats.canvas = canvas;
+
+        var ring = new GameObject("Circle");
+        ring.transform.SetParent(canvas.transform, false);
+        var ringSr = ring.AddComponent<SpriteRenderer>();
+        ringSr.sprite = ShapeSprites.ring;
+        ringSr.size = new Vector2(size * 1.25f, size * 1.25f);
+        ringSr.sortingLayerName = "Ships";
+        ringSr.sortingOrder = -1;
+        ringSr.color = Helper.playerColor with { a = 0.55f };
+        stats.circleImage = ringSr;
+
         var nonFighter = new GameObject("NonFighterStats");
         nonFighter.transform.SetParent(canvas.transform, false);
-        nonFighter.transform.localPosition = new Vector3(0f, panelOffset, 0f);
+        nonFighter.transform.localPosition = new Vector3(0f, -(size * 0.62f + 1f), 0f);
         var fighter = new GameObject("FighterStats");
         fighter.transform.SetParent(canvas.transform, false);
-        stats.canvas = canvas;
         stats.nonFighterStats = nonFighter;
         stats.fighterStats = fighter;
-        stats.sliderHull = MakeBar(nonFighter.transform, "Hull", 0f);
-        stats.sliderShield = MakeBar(nonFighter.transform, "Shield", -barGap);
-        stats.sliderEnergy = MakeBar(nonFighter.transform, "Energy", -2f * barGap);
+        var barSize = new Vector2(MathF.Max(4f, size * 0.8f), barHeight);
+        stats.sliderHull = MakeBar(nonFighter.transform, "Hull", 0f, barSize, hullColor);
+        stats.sliderShield = MakeBar(nonFighter.transform, "Shield", -barGap, barSize, shieldColor);
+        stats.sliderEnergy = MakeBar(nonFighter.transform, "Energy", -2f * barGap, barSize, energyColor);
+
+        var sparkParent = ship.sparkNSmokesParent;
+        if (sparkParent is not null && !HasEffects(sparkParent)) AddEffects(sparkParent, size);
         holder.SetActive(true);
         return stats;
     }
 
-    static StatBar MakeBar(Transform parent, string name, float y)
+    static StatBar MakeBar(Transform parent, string name, float y, Vector2 size, Color color)
     {
         var go = new GameObject(name + "Bar");
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(0f, y, 0f);
-        return go.AddComponent<StatBar>();
+        var bar = go.AddComponent<StatBar>();
+        bar.size = size;
+        bar.Build(color, 10 + (int)(-y * 4f));
+        return bar;
+    }
+
+    static bool HasEffects(Transform parent)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+            if (ShipStats.IsSparkOrSmoke(parent.GetChild(i).name)) return true;
+        return false;
+    }
+
+    static void AddEffects(Transform parent, float size)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            bool spark = i % 2 == 0;
+            var go = new GameObject((spark ? "Spark" : "Smoke") + i);
+            go.transform.SetParent(parent, false);
+            go.transform.localPosition = new Vector3((i - 1.5f) * size * 0.15f, (i % 3 - 1) * size * 0.08f, 0f);
+            var e = go.AddComponent<ParticleEmitter>();
+            e.sprite = ShapeSprites.glow;
+            e.maxParticles = 24;
+            e.simulationSpace = ParticleSpace.World;
+            if (spark)
+            {
+                e.rateOverTime = 14f;
+                e.startLifetimeMin = 0.2f; e.startLifetimeMax = 0.5f;
+                e.startSpeedMin = 2f; e.startSpeedMax = 5f;
+                e.startSize = 0.25f; e.endSize = 0.05f;
+                e.startColor = new Color(1f, 0.85f, 0.4f); e.endColor = new Color(1f, 0.4f, 0.1f, 0f);
+            }
+            else
+            {
+                e.rateOverTime = 5f;
+                e.startLifetimeMin = 1.2f; e.startLifetimeMax = 2.4f;
+                e.startSpeedMin = 0.3f; e.startSpeedMax = 1f;
+                e.startSize = 0.5f; e.endSize = 1.6f;
+                e.additive = false;
+                e.startColor = new Color(0.35f, 0.33f, 0.32f, 0.5f); e.endColor = new Color(0.2f, 0.2f, 0.2f, 0f);
+            }
+            e.sortingLayerName = "Ships";
+            go.SetActive(false);
+        }
     }
 }
