@@ -22,7 +22,26 @@ public interface IGraphics
     void BeginWorld();
     void EndWorld(BloomSettings? bloom);
 
+    /// <summary>
+    /// <paramref name="sprite"/> in a rectangle of |<paramref name="size"/>| whose point at
+    /// <paramref name="pivot"/> (fractions from its top left) sits at <paramref name="position"/>, turned
+    /// about it by <paramref name="rotation"/>; a negative size component mirrors the image about the pivot.
+    /// </summary>
     void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color tint, BlendMode blend);
+
+    /// <summary>
+    /// A four-cornered shape (corners a, b, c, d in order around it) textured by <paramref name="sprite"/>
+    /// (u runs a→b, v runs a→d) with a colour per corner blended across it: tapered, shaded lines.
+    /// Without a platform version it is drawn as the sprite stretched over the a→b length with the mean colour.
+    /// </summary>
+    void DrawQuad(Sprite sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd, BlendMode blend)
+    {
+        var mid = (a + b + c + d) * 0.25f;
+        var along = (b - a + c - d) * 0.5f;
+        float across = ((d - a).Length() + (c - b).Length()) * 0.5f;
+        var mean = new Color((ca.r + cb.r + cc.r + cd.r) / 4, (ca.g + cb.g + cc.g + cd.g) / 4, (ca.b + cb.b + cc.b + cd.b) / 4, (ca.a + cb.a + cc.a + cd.a) / 4);
+        DrawSprite(sprite, mid, new Vector2(along.Length(), across), new Vector2(0.5f, 0.5f), MathF.Atan2(along.Y, along.X) * Mathf.Rad2Deg, mean, blend);
+    }
     /// <summary>Part of a sprite (source in 0–1 texture coordinates, v down) into a rectangle.</summary>
     void DrawSpriteRegion(Sprite sprite, Rect source, Rect dest, Color tint, BlendMode blend);
     void FillRect(Rect rect, Color color);

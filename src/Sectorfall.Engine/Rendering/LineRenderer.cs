@@ -77,7 +77,6 @@ public sealed class LineRenderer : Renderer
 
         var sprite = texture ?? ShapeSprites.softLine;
         var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
-        bool varies = startWidth != endWidth || startColor != endColor;
         float run = 0f;
         for (int i = 0; i < segments; i++)
         {
@@ -85,31 +84,26 @@ public sealed class LineRenderer : Renderer
             var b = World((i + 1) % n);
             float len = Vector2.Distance(a, b);
             if (len <= 0f) continue;
-            // A taper or a colour ramp is drawn in short steps so it does not jump at the joins.
-            int pieces = varies ? Math.Clamp((int)(len / total * 24f) + 1, 1, 24) : 1;
-            for (int k = 0; k < pieces; k++)
-            {
-                float f0 = k / (float)pieces, f1 = (k + 1) / (float)pieces;
-                float t = (run + len * (f0 + f1) * 0.5f) / total;
-                var p0 = view.ToPixels(Vector2.Lerp(a, b, f0));
-                var p1 = view.ToPixels(Vector2.Lerp(a, b, f1));
-                DrawPiece(g, sprite, p0, p1, t, view.pixelsPerUnit, blend);
-            }
+            float t0 = run / total, t1 = (run + len) / total;
             run += len;
+            var p0 = view.ToPixels(a);
+            var p1 = view.ToPixels(b);
+            var c0 = Color.Lerp(startColor, endColor, t0);
+            var c1 = Color.Lerp(startColor, endColor, t1);
+            float w0 = Width(t0, view.pixelsPerUnit, ref c0), w1 = Width(t1, view.pixelsPerUnit, ref c1);
+            if ((w0 <= 0f && w1 <= 0f) || (c0.a <= 0f && c1.a <= 0f)) continue;
+            var d = (p1 - p0) / (p1 - p0).Length();
+            var nrm = new Vector2(-d.Y, d.X);
+            g.DrawQuad(sprite, p0 - nrm * (w0 * 0.5f), p1 - nrm * (w1 * 0.5f), p1 + nrm * (w1 * 0.5f), p0 + nrm * (w0 * 0.5f), c0, c1, c1, c0, blend);
         }
     }
 
-    void DrawPiece(IGraphics g, Sprite sprite, Vector2 p0, Vector2 p1, float t, float ppu, BlendMode blend)
+    /// <summary>Width in pixels at <paramref name="t"/>; under a pixel it fades instead of thinning so it does not shimmer.</summary>
+    float Width(float t, float ppu, ref Color c)
     {
         float width = Mathf.Lerp(startWidth, endWidth, t) * widthMultiplier * ppu;
-        if (width <= 0f) return;
-        var c = Color.Lerp(startColor, endColor, t);
-        // Under a pixel wide, fade instead of thinning so the line does not shimmer.
+        if (width <= 0f) return 0f;
         if (width < 1f) { c = c with { a = c.a * width }; width = 1f; }
-        if (c.a <= 0f) return;
-        var d = p1 - p0;
-        float len = d.Length();
-        float angle = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
-        g.DrawSprite(sprite, (p0 + p1) * 0.5f, new Vector2(len, width), new Vector2(0.5f, 0.5f), angle, c, blend);
+        return width;
     }
 }

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Sectorfall.Engine.Raylib;
+
+/// <summary>
+/// A scalable TTF found on the system (fontconfig first, then the usual folders), rasterised at a
+/// set of pixel sizes as they are needed; text is drawn with the nearest size at or above the asked
+/// one, scaled with bilinear filtering. Without a TTF, Raylib's built-in font serves.
+/// Lines are laid out here, one by one, so <see cref="Measure"/> matches what <see cref="Draw"/> draws.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    static readonly int[] sizes = [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
+    const float LineHeight = 1.2f;
+
+    readonly string? path;
+    readonly Dictionary<int, Font> loaded = new();
+    readonly int[] codepoints = Codepoints();
+    // Pinned, so a pointer into it stays valid while Raylib reads it.
+    byte[] utf8 = GC.AllocateArray<byte>(256, pinned: true);
+
+    public FontCache()
+    {
+        path = FindFontFile();
+        if (path is null) Log.Warning("no TTF font found; using the built-in font");
+        else Log.Info($"font: {path}");
+    }
+
+    public string? fontPath => path;
+
+    static string? FindFontFile()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("sans-serif");
+            using var p = Process.Start(psi);
+            if (p is not null)
+            {
+                string file = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(2000);
+                if (IsTtf(file)) return file;
+            }
+        }
+        catch (System.ComponentModel.Win32Exception) { }
+        catch (InvalidOperationException) { }
+
+        string[] known =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+            "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+            "/System/Library/Fonts/Supplemental/Arial.ttf",
+            "/Library/Fonts/Arial.ttf",
+            @"C:\Windows\Fonts\segoeui.ttf",
+            @"C:\Windows\Fonts\arial.ttf",
+        ];
+        foreach (var k in known) if (File.Exists(k)) return k;
+        return null;
+    }
+
+    static bool IsTtf(string file) =>
+        file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x25B2, 0x25BC]);
+        return list.ToArray();
+    }
+
+    (Font font, float spacing) For(float fontSize)
+    {
+        if (path is null) return (RL.GetFontDefault(), MathF.Max(1f, fontSize / 10f));
+        int want = sizes[^1];
+        foreach (var s in sizes) if (s >= fontSize - 0.01f) { want = s; break; }
+        if (!loaded.TryGetValue(want, out var f))
+        {
+            f = RL.LoadFontEx(path, want, codepoints, codepoints.Length);
+            if (f.Texture.Id == 0) f = RL.GetFontDefault();
+            else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            loaded[want] = f;
+        }
+        return (f, 0f);
+    }
+
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (fontSize <= 0f || text.Length == 0) return new Vector2(0, text.Length == 0 ? 0 : fontSize * LineHeight);
+        var (font, spacing) = For(fontSize);
+        float widest = 0f;
+        int lines = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            lines++;
+            if (line.IsEmpty) continue;
+            widest = MathF.Max(widest, RL.MeasureTextEx(font, Utf8(line), fontSize, spacing).X);
+        }
+        return new Vector2(widest, lines * fontSize * LineHeight);
+    }
+
+    public void Draw(string text, Vector2 topLeft, float fontSize, Raylib_cs.Color color)
+    {
+        if (fontSize <= 0f || text.Length == 0) return;
+        var (font, spacing) = For(fontSize);
+        float step = fontSize * LineHeight;
+        // Centre the glyph box in its 1.2 em line.
+        float y = topLeft.Y + (step - fontSize) * 0.5f;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            if (!line.IsEmpty) RL.DrawTextEx(font, Utf8(line), new Vector2(MathF.Round(topLeft.X), MathF.Round(y)), fontSize, spacing, color);
+            y += step;
+        }
+    }
+
+    sbyte* Utf8(ReadOnlySpan<char> s)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (utf8.Length < need) utf8 = GC.AllocateArray<byte>(Math.Max(need, utf8.Length * 2), pinned: true);
+        int n = Encoding.UTF8.GetBytes(s, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8) return (sbyte*)p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded.Values)
+            if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
+        loaded.Clear();
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EColor = Sectorfall.Engine.Color;
+using EBlend = Sectorfall.Engine.BlendMode;
+using RColor = Raylib_cs.Color;
+
+namespace Sectorfall.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frame with Raylib. Without bloom the world goes straight to the window (and
+/// gets its multisampling); with bloom it goes to an offscreen target that is composed onto the
+/// window with its glow in <see cref="EndWorld"/>. Blend changes are batched: Raylib flushes on each.
+/// </summary>
+internal sealed class RaylibGraphics : IGraphics, IDisposable
+{
+    readonly TextureCache textures = new();
+    readonly FontCache fonts;
+    readonly Stack<Rect> clips = new(8);
+    BloomPass? bloom;
+    RenderTexture2D worldTarget;
+    int targetW, targetH;
+    EColor clearColor = EColor.black;
+    EBlend blend = EBlend.Alpha;
+    bool offscreen, wantOffscreen;
+
+    public RaylibGraphics(FontCache fonts) => this.fonts = fonts;
+
+    public int width => RL.GetScreenWidth();
+    public int height => RL.GetScreenHeight();
+
+    /// <summary>Whether this frame's world pass will need the offscreen target (set before drawing).</summary>
+    public void BeginFrame(bool bloomExpected)
+    {
+        if (bloomExpected && bloom is null) bloom = new BloomPass();
+        wantOffscreen = bloomExpected && bloom is { available: true };
+        blend = EBlend.Alpha;
+    }
+
+    public void EndFrame()
+    {
+        SetBlend(EBlend.Alpha);
+        while (clips.Count > 0) PopClip();
+        textures.EndFrame();
+    }
+
+    public void Clear(EColor color)
+    {
+        clearColor = color;
+        RL.ClearBackground(ToRl(color with { a = 1f }));
+    }
+
+    public void BeginWorld()
+    {
+        offscreen = wantOffscreen;
+        if (!offscreen) return;
+        EnsureWorldTarget();
+        RL.BeginTextureMode(worldTarget);
+        RL.ClearBackground(ToRl(clearColor with { a = 1f }));
+    }
+
+    public void EndWorld(BloomSettings? settings)
+    {
+        SetBlend(EBlend.Alpha);
+        if (!offscreen) return;
+        RL.EndTextureMode();
+        offscreen = false;
+        int w = width, h = height;
+        BloomPass.DrawTarget(worldTarget, w, h);
+        if (settings is { } s && bloom is { available: true }) bloom.Apply(worldTarget, s, w, h);
+    }
+
+    void EnsureWorldTarget()
+    {
+        int w = Math.Max(1, width), h = Math.Max(1, height);
+        if (w == targetW && h == targetH) return;
+        if (targetW > 0) RL.UnloadRenderTexture(worldTarget);
+        worldTarget = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(worldTarget.Texture, TextureFilter.Bilinear);
+        targetW = w;
+        targetH = h;
+    }
+
+    void SetBlend(EBlend mode)
+    {
+        if (mode == blend) return;
+        if (blend != EBlend.Alpha) RL.EndBlendMode();
+        if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        blend = mode;
+    }
+
+    public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend mode)
+    {
+        if (tint.a <= 0f || size.X == 0f || size.Y == 0f) return;
+        var tex = textures.Get(sprite);
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        // A negative size mirrors the image about its pivot.
+        if (size.X < 0) { src.Width = -src.Width; pivot.X = 1f - pivot.X; size.X = -size.X; }
+        if (size.Y < 0) { src.Height = -src.Height; pivot.Y = 1f - pivot.Y; size.Y = -size.Y; }
+        SetBlend(mode);
+        RL.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, size.X, size.Y), pivot * size, rotation, ToRl(tint));
+    }
+
+    public void DrawQuad(Sprite sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor ca, EColor cb, EColor cc, EColor cd, EBlend mode)
+    {
+        var tex = textures.Get(sprite);
+        SetBlend(mode);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        // Raylib culls one winding: go round the way its own sprites do.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0)
+        {
+            Vertex(a, ca, 0, 0); Vertex(b, cb, 1, 0); Vertex(c, cc, 1, 1); Vertex(d, cd, 0, 1);
+        }
+        else
+        {
+            Vertex(a, ca, 0, 0); Vertex(d, cd, 0, 1); Vertex(c, cc, 1, 1); Vertex(b, cb, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 p, EColor c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void DrawSpriteRegion(Sprite sprite, Rect source, Rect dest, EColor tint, EBlend mode)
+    {
+        if (tint.a <= 0f || dest.width <= 0f || dest.height <= 0f) return;
+        var tex = textures.Get(sprite);
+        var src = new Rectangle(source.x * tex.Width, source.y * tex.Height, source.width * tex.Width, source.height * tex.Height);
+        SetBlend(mode);
+        RL.DrawTexturePro(tex, src, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, ToRl(tint));
+    }
+
+    public void FillRect(Rect rect, EColor color)
+    {
+        SetBlend(EBlend.Alpha);
+        RL.DrawRectangleRec(ToRl(rect), ToRl(color));
+    }
+
+    public void FillRoundedRect(Rect rect, float radius, EColor color)
+    {
+        SetBlend(EBlend.Alpha);
+        float shorter = MathF.Min(rect.width, rect.height);
+        if (radius <= 0f || shorter <= 0f) { RL.DrawRectangleRec(ToRl(rect), ToRl(color)); return; }
+        RL.DrawRectangleRounded(ToRl(rect), Math.Clamp(radius * 2f / shorter, 0f, 1f), Segments(radius) / 4, ToRl(color));
+    }
+
+    public void DrawRectOutline(Rect rect, float thickness, EColor color)
+    {
+        SetBlend(EBlend.Alpha);
+        RL.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color)
+    {
+        SetBlend(EBlend.Alpha);
+        RL.DrawLineEx(a, b, thickness, ToRl(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, EColor color, EBlend mode)
+    {
+        if (radius <= 0f) return;
+        SetBlend(mode);
+        RL.DrawCircleSector(center, radius, 0f, 360f, Segments(radius), ToRl(color));
+    }
+
+    public void DrawCircleOutline(Vector2 center, float radius, float thickness, EColor color)
+    {
+        if (radius <= 0f || thickness <= 0f) return;
+        SetBlend(EBlend.Alpha);
+        float inner = MathF.Max(0f, radius - thickness * 0.5f);
+        RL.DrawRing(center, inner, radius + thickness * 0.5f, 0f, 360f, Segments(radius), ToRl(color));
+    }
+
+    public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, EColor color)
+    {
+        if (radius <= 0f || endAngle == startAngle) return;
+        SetBlend(EBlend.Alpha);
+        int segs = Math.Max(4, (int)(Segments(radius) * MathF.Abs(endAngle - startAngle) / 360f));
+        RL.DrawCircleSector(center, radius, startAngle, endAngle, segs, ToRl(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
+    {
+        SetBlend(EBlend.Alpha);
+        // Raylib culls one winding; on a y-down screen it wants the other order from the y-up one.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        RL.DrawTriangle(a, b, c, ToRl(color));
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, EColor color)
+    {
+        SetBlend(EBlend.Alpha);
+        fonts.Draw(text, topLeft, fontSize, ToRl(color));
+    }
+
+    public void PushClip(Rect rect)
+    {
+        if (clips.Count > 0) rect = Intersect(clips.Peek(), rect);
+        clips.Push(rect);
+        ApplyClip(rect);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else RL.EndScissorMode();
+    }
+
+    static void ApplyClip(Rect r)
+    {
+        int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.x + r.width) - x), h = Math.Max(0, (int)MathF.Ceiling(r.y + r.height) - y);
+        RL.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <summary>Both rectangles are top-left based here; the overlap, or an empty one.</summary>
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.x + a.width, b.x + b.width), y1 = MathF.Min(a.y + a.height, b.y + b.height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f) + 16, 16, 128);
+
+    static Rectangle ToRl(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (targetW > 0) RL.UnloadRenderTexture(worldTarget);
+        targetW = targetH = 0;
+        bloom?.Dispose();
+        textures.Dispose();
+    }
+}
