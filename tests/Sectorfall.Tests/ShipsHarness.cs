@@ -69,6 +69,7 @@ public sealed class ShipsHarness : IDisposable
 
     public void Step(int frames = 1) => game.Step(frames);
     public void StepSeconds(float s) => game.StepSeconds(s);
+    public void RunUntil(Func<bool> condition, float maxSeconds) => game.RunUntil(condition, maxSeconds);
 
     public void Dispose() => game.Dispose();
 }
