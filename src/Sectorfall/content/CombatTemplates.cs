@@ -48,7 +48,7 @@ internal static class CombatTemplates
         sr.sprite = CombatArt.Bolt(heavy);
         sr.additive = true;
         sr.color = ShotColor(side, data);
-        sr.sortingLayerName = "Default";
+        sr.sortingLayerName = "Effects";
         var body = go.AddComponent<Rigidbody2D>();
         body.continuous = true;
         var col = go.AddComponent<CircleCollider2D>();
@@ -94,6 +94,7 @@ internal static class CombatTemplates
         e.sprite = CombatArt.Spark();
         e.additive = true;
         e.maxParticles = count;
+        e.sortingLayerName = "Effects";
         var fx = go.AddComponent<PooledEffect>();
         fx.lifetime = effectLife;
         if (sound.Length > 0) fx.sound = CombatArt.Clip(sound);

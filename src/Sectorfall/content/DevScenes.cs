@@ -8,5 +8,6 @@ public static class DevScenes
     public static void Register(World world)
     {
         _ = world;
+        SkirmishScene.Register(world);
     }
 }

@@ -70,7 +70,7 @@ public sealed partial class MainScript2
         if (ship.isPlayerCarrier) LeaveFleet(ship);
     }
 
-    static bool MissionRunsHere() => CheckForMissions.instance is { } m && m.missionType.Length > 0;
+    static bool MissionRunsHere() => ShipSpawner.instance is { missionInThisScene: true };
 
     static void SettleStrength(ShipController ship)
     {

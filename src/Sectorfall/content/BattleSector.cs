@@ -1,0 +1,73 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>
+/// The per-scene objects a battle needs (registry, spawner, pages, missions, reputation, loader,
+/// game-over page, both pools) and a way to bring a ship in.
+/// </summary>
+public static class BattleSector
+{
+    /// <summary>Copies per shot kind and per effect kind made at scene start; both may grow.</summary>
+    public static int shotsPerKind = 40, effectsPerKind = 24;
+
+    public static void Build(World world, int fleetCount)
+    {
+        _ = fleetCount;
+        SetCollisionLayers();
+        SceneKit.Build("Sector", go =>
+        {
+            go.AddComponent<PageManager>();
+            go.AddComponent<CheckForMissions>();
+            go.AddComponent<ShipSpawner>();
+            go.AddComponent<LevelLoader>();
+            var reg = go.AddComponent<EnemyAllyList>();
+            reg.reputation = go.AddComponent<Reputation>();
+        });
+        SceneKit.Build("Game Over", go =>
+        {
+            var page = go.AddComponent<GameOverPage>();
+            page.page = GameOverView.Build(go.transform);
+        });
+        SceneKit.Build("Shot Pool", go =>
+        {
+            var pool = go.AddComponent<ObjectPool2>();
+            foreach (var t in world.templates.All)
+                if (t.data is ProjectileData) pool.itemsToPool.Add(new ObjectPoolItem(t, shotsPerKind / (t.name.StartsWith("F", StringComparison.Ordinal) || t.name.StartsWith("P ", StringComparison.Ordinal) ? 1 : 4), true));
+        });
+        SceneKit.Build("Effect Pool", go =>
+        {
+            var pool = go.AddComponent<ObjectPool>();
+            foreach (var name in CombatTemplates.effectNames)
+                if (world.templates.Find(name) is { } t) pool.itemsToPool.Add(new ObjectPoolItem(t, effectsPerKind, true));
+        });
+    }
+
+    /// <summary>Shots pass each other and ships pass each other; only shots meet ships.</summary>
+    public static void SetCollisionLayers()
+    {
+        int[] shipLayers = [3, 6, 9, 10, 11, 12, 13, 14];
+        foreach (var a in shipLayers)
+            foreach (var b in shipLayers) Physics2D.IgnoreLayerCollision(a, b, true);
+        Physics2D.IgnoreLayerCollision(0, 0, true);
+    }
+
+    /// <summary>Brings one ship of a class in, facing <paramref name="heading"/> degrees.</summary>
+    public static GameObject Spawn(World world, string shipClass, Vector2 at, float heading, int fleetNumber)
+    {
+        var t = world.templates.Find(shipClass) ?? throw new InvalidOperationException($"no ship class '{shipClass}'");
+        var go = world.templates.Instantiate(t, new Vector3(at, 0f), heading, null);
+        var sc = go.GetComponent<ShipController>()!;
+        sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
+        if (sc.isPlayerCarrier)
+        {
+            sc.shipNumber = fleetNumber;
+            if (fleetNumber == 1) BuyShipButton.ship1SC = sc;
+            else if (fleetNumber == 2) BuyShipButton.ship2SC = sc;
+            else if (fleetNumber == 3) BuyShipButton.ship3SC = sc;
+            BuyShipButton.allSC.Add(sc);
+        }
+        return go;
+    }
+}

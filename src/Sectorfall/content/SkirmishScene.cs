@@ -1,0 +1,55 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>
+/// Developer scene "Skirmish": a player fleet, a Faction1 group and a pirate band, placed apart,
+/// fight on their own until one side is left. The camera frames whatever still fights.
+/// </summary>
+public static class SkirmishScene
+{
+    public const string sceneName = "Skirmish";
+
+    public static void Register(World world)
+    {
+        CombatContent.Ensure(world);
+        world.scenes.Register(sceneName, () => Build(world));
+    }
+
+    /// <summary>Which classes each side brings, and where the group starts.</summary>
+    public static readonly (string side, string[] ships, Vector2 at)[] groups =
+    [
+        (Helper.player, ["Ship4", "Ship3", "Ship3"], new Vector2(-70f, -10f)),
+        (Helper.faction1, ["F1 AIShip3", "F1 AIShip2", "F1 AIShip2", "F1 AIShip1"], new Vector2(60f, 45f)),
+        (Helper.pirate, ["P AIShip2", "P AIShip2", "P AIShip1", "P AIShip1", "P AIShip1"], new Vector2(55f, -55f)),
+    ];
+
+    static void Build(World world)
+    {
+        // The player is at war with Faction1 here; pirates fight everyone.
+        Reputation.reputationFaction1 = -60;
+        Reputation.reputationPirate = -60;
+        FirstMonoScript.activeSceneName = sceneName;
+        var camera = SceneKit.Build("Main Camera", go =>
+        {
+            var cam = go.AddComponent<Camera>();
+            cam.orthographicSize = 60f;
+            cam.backgroundColor = new Color(0.02f, 0.025f, 0.05f);
+            go.AddComponent<BattleCamera>();
+        });
+        var stars = Starfield.Build(7);
+        stars.transform.SetParent(camera.transform, false);
+        stars.transform.localScale = new Vector3(5f, 5f, 1f);
+        BattleSector.Build(world, fleetCount: 3);
+        var commander = SceneKit.Build("Fleet Commander", go => go.AddComponent<SkirmishCommander>());
+        foreach (var (side, ships, at) in groups)
+            for (int i = 0; i < ships.Length; i++)
+            {
+                var pos = at + new Vector2((i % 2) * 14f - 7f, (i - ships.Length / 2f) * 13f);
+                float heading = Mathf.Angle(-at);
+                var go = BattleSector.Spawn(world, ships[i], pos, heading, i + 1);
+                if (side == Helper.player) commander.GetComponent<SkirmishCommander>()!.Add(go.GetComponent<ShipController>()!);
+            }
+    }
+}
