@@ -10,6 +10,7 @@ internal sealed class Contact
     public int genA, genB, stamp, index;
     public ulong key;
     public bool trigger, entered;
+    /// <summary>What each side hears of a solid touch.</summary>
     public readonly Collision2D forA = new(), forB = new();
 }
 
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
     readonly Stack<Contact> contactPool = new(256);
     readonly List<(Contact contact, ContactEvent kind)> touchEvents = new(1024);
     readonly List<Contact> exitEvents = new(256);
+    int contactsMade;
     bool delivering;
 
     /// <summary>Pairs touching after the last step.</summary>
@@ -32,22 +34,23 @@ public sealed partial class PhysicsWorld
         var g = grid;
         var entries = g.entries;
         var st = states;
-        for (int bucket = 0; bucket < g.bucketCount; bucket++)
+        bool hashed = !g.dense;
+        for (int cell = 0; cell < g.cellCount; cell++)
         {
-            int start = g.starts[bucket], end = g.starts[bucket + 1];
+            int start = g.starts[cell], end = g.starts[cell + 1];
             for (int i = start; i < end - 1; i++)
             {
-                var ei = entries[i];
+                ref var ei = ref entries[i];
                 for (int j = i + 1; j < end; j++)
                 {
-                    var ej = entries[j];
-                    if (ei.cx != ej.cx || ei.cy != ej.cy) continue;
-                    ref var sa = ref st[ei.slot];
-                    ref var sb = ref st[ej.slot];
-                    if (!Collides(sa, sb)) continue;
+                    ref var ej = ref entries[j];
+                    // Cheap filters from the entries alone: layers that meet, not both static nor one body, bounds.
+                    if ((ei.collideMask & ej.layerBit) == 0 || ei.body == ej.body) continue;
+                    if (ei.minX > ej.maxX || ej.minX > ei.maxX || ei.minY > ej.maxY || ej.minY > ei.maxY) continue;
+                    if (hashed && (ei.cx != ej.cx || ei.cy != ej.cy)) continue;
                     // Report a pair only in the cell holding the corner where their bounds start to overlap.
-                    if (g.Cell(MathF.Max(sa.minX, sb.minX)) != ei.cx || g.Cell(MathF.Max(sa.minY, sb.minY)) != ei.cy) continue;
-                    if (Touching(sa, sb)) Touch(ei.slot, ej.slot);
+                    if (g.Cell(MathF.Max(ei.minX, ej.minX)) != ei.cx || g.Cell(MathF.Max(ei.minY, ej.minY)) != ei.cy) continue;
+                    if (Touching(st[ei.slot], st[ej.slot])) Touch(ei.slot, ej.slot);
                 }
             }
         }
@@ -57,16 +60,16 @@ public sealed partial class PhysicsWorld
             for (int s = 0; s < slotCount; s++)
             {
                 if (s == o || slots[s] is null) continue;
-                if (st[s].cx1 < st[s].cx0 && s < o) continue; // two oversize ones meet once
+                if (s < o && g.IsOversize(s)) continue; // two oversize ones meet once
                 if (Collides(st[o], st[s]) && Touching(st[o], st[s])) Touch(o, s);
             }
         }
     }
 
-    /// <summary>Cheap filters: a body involved, not the same body, layers that meet, bounds that overlap.</summary>
+    /// <summary>A body involved but not the same one on both, layers that meet, bounds that overlap.</summary>
     bool Collides(in ColliderState a, in ColliderState b) =>
-        (a.hasBody || b.hasBody) && (a.bodyId != b.bodyId || a.bodyId == 0)
-        && (layerMasks[a.layer] & (1 << b.layer)) != 0 && a.BoundsOverlap(b);
+        a.bodyId != b.bodyId && (layerMasks[a.layer] & (1 << b.layer)) != 0
+        && a.BoundsOverlap(b.minX, b.minY, b.maxX, b.maxY);
 
     void Touch(int slotA, int slotB)
     {
@@ -91,7 +94,20 @@ public sealed partial class PhysicsWorld
             Unlink(c);
             exitEvents.Add(c);
         }
-        c = contactPool.Count > 0 ? contactPool.Pop() : new Contact();
+        if (contactPool.Count == 0)
+        {
+            // Double the records at hand, and room for them in every list that holds them:
+            // a new peak of touching pairs soon stops costing anything.
+            int more = Math.Max(64, contactsMade);
+            contactsMade += more;
+            contactPool.EnsureCapacity(contactsMade);
+            contacts.EnsureCapacity(contactsMade);
+            contactsByKey.EnsureCapacity(contactsMade);
+            exitEvents.EnsureCapacity(contactsMade);
+            touchEvents.EnsureCapacity(contactsMade);
+            for (int i = 0; i < more; i++) contactPool.Push(new Contact());
+        }
+        c = contactPool.Pop();
         c.a = a; c.b = b; c.key = key;
         c.bodyA = a.body; c.bodyB = b.body;
         c.genA = a.generation; c.genB = b.generation;

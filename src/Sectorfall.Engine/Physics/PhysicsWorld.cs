@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
             var c = slots[s];
             if (c is not null) RefreshState(c, ref states[s]);
         }
-        grid.Build(states, slots, slotCount);
+        grid.Build(states, slots, slotCount, layerMasks);
         foreach (int s in freedSinceBuild) freeSlots.Push(s);
         freedSinceBuild.Clear();
         addedSinceBuild.Clear();

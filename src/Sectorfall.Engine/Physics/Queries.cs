@@ -29,7 +29,13 @@ public sealed partial class PhysicsWorld
         q.Bounds(out float x0, out float y0, out float x1, out float y1);
         var g = grid;
         int cx0 = g.Cell(x0), cy0 = g.Cell(y0), cx1 = g.Cell(x1), cy1 = g.Cell(y1);
-        long cells = (long)(cx1 - cx0 + 1) * (cy1 - cy0 + 1);
+        if (g.dense)
+        {
+            // Only the occupied block has cells.
+            cx0 = Math.Max(cx0, g.minCx); cy0 = Math.Max(cy0, g.minCy);
+            cx1 = Math.Min(cx1, g.maxCx); cy1 = Math.Min(cy1, g.maxCy);
+        }
+        long cells = (long)Math.Max(0, cx1 - cx0 + 1) * Math.Max(0, cy1 - cy0 + 1);
         if (cells > g.entryCount + 64)
         {
             // Bigger than the whole table: walking the colliders is cheaper than walking the cells.
@@ -39,10 +45,11 @@ public sealed partial class PhysicsWorld
         for (int cy = cy0; cy <= cy1; cy++)
             for (int cx = cx0; cx <= cx1; cx++)
             {
-                int b = g.Bucket(cx, cy);
+                int b = g.Index(cx, cy);
+                if (b < 0) continue;
                 for (int i = g.starts[b], end = g.starts[b + 1]; i < end; i++)
                 {
-                    var e = g.entries[i];
+                    ref var e = ref g.entries[i];
                     if (e.cx == cx && e.cy == cy) ConsiderOverlap(e.slot, q, mask, stamp, x0, y0, x1, y1);
                 }
             }
@@ -176,10 +183,10 @@ public sealed partial class PhysicsWorld
         float dY = stepY == 0 ? float.PositiveInfinity : cs / MathF.Abs(d.Y);
         while (true)
         {
-            int b = g.Bucket(cx, cy);
-            for (int i = g.starts[b], end = g.starts[b + 1]; i < end; i++)
+            int b = g.Index(cx, cy);
+            for (int i = b < 0 ? 0 : g.starts[b], end = b < 0 ? 0 : g.starts[b + 1]; i < end; i++)
             {
-                var e = g.entries[i];
+                ref var e = ref g.entries[i];
                 if (e.cx == cx && e.cy == cy) ConsiderRay(e.slot, o, d, distance, mask, stamp, nearestOnly, ref best, ref bestT);
             }
             float tNext = MathF.Min(tMaxX, tMaxY);

@@ -8,37 +8,44 @@ internal struct ColliderState
     public Shape shape;
     /// <summary>Bounds of the shape, grown to cover where it was before this step's move.</summary>
     public float minX, minY, maxX, maxY;
-    public int cx0, cy0, cx1, cy1;
     /// <summary>How far the carrying body moved this step.</summary>
     public Vector2 disp;
     public float sweepR;
     public int layer, bodyId, chainHash, shapeVersion, queryStamp;
     public bool hasBody, trigger, swept;
 
-    public readonly bool BoundsOverlap(in ColliderState o) =>
-        minX <= o.maxX && o.minX <= maxX && minY <= o.maxY && o.minY <= maxY;
-
     public readonly bool BoundsOverlap(float x0, float y0, float x1, float y1) =>
         minX <= x1 && x0 <= maxX && minY <= y1 && y0 <= maxY;
 }
 
 /// <summary>
-/// Uniform grid kept as a spatial hash and rebuilt each step by counting sort: every collider is
-/// listed in each cell its bounds cover. Entries keep their cell so hash neighbours are told apart.
-/// Colliders covering too many cells go to a short list tested against everything instead.
+/// Uniform grid rebuilt each step by counting sort: every collider is listed in each cell its
+/// bounds cover, with what the pair filter needs copied in so the pair walk stays in one array.
+/// Cells are a dense block over the occupied area, or a spatial hash when that area is mostly
+/// empty (a straggler far away). Colliders covering too many cells go to a short list instead.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    internal struct Entry { public int slot, cx, cy; }
+    internal struct Entry
+    {
+        public int slot, body, layerBit, collideMask, cx, cy;
+        public float minX, minY, maxX, maxY;
+    }
+
+    struct CellRange { public int x0, y0, x1, y1; }
 
     float size = 4f, inv = 0.25f;
     internal int[] starts = new int[129];
     int[] fill = new int[128];
+    CellRange[] ranges = new CellRange[256];
     internal Entry[] entries = new Entry[512];
-    internal int bucketCount = 128, entryCount;
+    internal int cellCount = 128, entryCount;
+    /// <summary>Dense: cell (x, y) is at (x - minCx) + (y - minCy) · width. Else hashed.</summary>
+    internal bool dense;
+    int width;
     internal int[] oversize = new int[16];
     internal int oversizeCount;
-    /// <summary>Cells covered by anything, for bounding ray walks; empty when minCx &gt; maxCx.</summary>
+    /// <summary>Cells covered by anything; empty when minCx &gt; maxCx.</summary>
     internal int minCx, minCy, maxCx, maxCy;
     public int maxCellsPerCollider = 64;
 
@@ -55,51 +62,77 @@ internal sealed class SpatialGrid
 
     public int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * inv, -1e8f, 1e8f));
 
-    public int Bucket(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & (bucketCount - 1);
+    /// <summary>Where cell (cx, cy) lives, or -1 when nothing can be there.</summary>
+    public int Index(int cx, int cy)
+    {
+        if (dense)
+        {
+            if (cx < minCx || cx > maxCx || cy < minCy || cy > maxCy) return -1;
+            return cx - minCx + (cy - minCy) * width;
+        }
+        return (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & (cellCount - 1);
+    }
 
-    public void Build(ColliderState[] states, Collider2D?[] slots, int slotCount)
+    public void Build(ColliderState[] states, Collider2D?[] slots, int slotCount, int[] layerMasks)
     {
         int total = 0;
         oversizeCount = 0;
         minCx = minCy = int.MaxValue;
         maxCx = maxCy = int.MinValue;
+        if (ranges.Length < slotCount) ranges = new CellRange[Math.Max(slotCount, ranges.Length * 2)];
         for (int s = 0; s < slotCount; s++)
         {
             if (slots[s] is null) continue;
             ref var st = ref states[s];
-            st.cx0 = Cell(st.minX); st.cy0 = Cell(st.minY);
-            st.cx1 = Cell(st.maxX); st.cy1 = Cell(st.maxY);
-            minCx = Math.Min(minCx, st.cx0); minCy = Math.Min(minCy, st.cy0);
-            maxCx = Math.Max(maxCx, st.cx1); maxCy = Math.Max(maxCy, st.cy1);
-            long cells = (long)(st.cx1 - st.cx0 + 1) * (st.cy1 - st.cy0 + 1);
+            var r = new CellRange { x0 = Cell(st.minX), y0 = Cell(st.minY), x1 = Cell(st.maxX), y1 = Cell(st.maxY) };
+            long cells = (long)(r.x1 - r.x0 + 1) * (r.y1 - r.y0 + 1);
             if (cells > maxCellsPerCollider)
             {
                 if (oversizeCount == oversize.Length) Array.Resize(ref oversize, oversizeCount * 2);
                 oversize[oversizeCount++] = s;
-                st.cx1 = st.cx0 - 1; // marks "not in cells"
-                continue;
+                r.x1 = r.x0 - 1; // listed in no cell
             }
-            total += (int)cells;
+            else
+            {
+                total += (int)cells;
+                minCx = Math.Min(minCx, r.x0); minCy = Math.Min(minCy, r.y0);
+                maxCx = Math.Max(maxCx, r.x1); maxCy = Math.Max(maxCy, r.y1);
+            }
+            ranges[s] = r;
         }
 
-        int wanted = 64;
-        while (wanted < total * 2) wanted <<= 1;
-        if (wanted > bucketCount || wanted * 8 < bucketCount)
+        long area = minCx > maxCx ? 0 : (long)(maxCx - minCx + 1) * (maxCy - minCy + 1);
+        dense = area <= Math.Max(4096, 4L * total);
+        int wanted;
+        if (dense)
         {
-            bucketCount = wanted;
-            if (starts.Length < wanted + 1) { starts = new int[wanted + 1]; fill = new int[wanted]; }
+            width = Math.Max(0, maxCx - minCx + 1);
+            wanted = (int)Math.Max(area, 1);
+        }
+        else
+        {
+            wanted = 64;
+            while (wanted < total * 2) wanted <<= 1;
+        }
+        cellCount = wanted;
+        if (starts.Length < wanted + 1)
+        {
+            // Grow with room to spare: the occupied area creeps as things wander.
+            int n = Math.Max(wanted + 1, starts.Length * 2);
+            starts = new int[n];
+            fill = new int[n];
         }
         if (entries.Length < total) entries = new Entry[Math.Max(total, entries.Length * 2)];
-        Array.Clear(starts, 0, bucketCount + 1);
+        Array.Clear(starts, 0, cellCount + 1);
 
         for (int s = 0; s < slotCount; s++)
         {
             if (slots[s] is null) continue;
-            ref var st = ref states[s];
-            for (int cy = st.cy0; cy <= st.cy1; cy++)
-                for (int cx = st.cx0; cx <= st.cx1; cx++) starts[Bucket(cx, cy) + 1]++;
+            var r = ranges[s];
+            for (int cy = r.y0; cy <= r.y1; cy++)
+                for (int cx = r.x0; cx <= r.x1; cx++) starts[Index(cx, cy) + 1]++;
         }
-        for (int b = 0; b < bucketCount; b++)
+        for (int b = 0; b < cellCount; b++)
         {
             starts[b + 1] += starts[b];
             fill[b] = starts[b];
@@ -107,11 +140,24 @@ internal sealed class SpatialGrid
         for (int s = 0; s < slotCount; s++)
         {
             if (slots[s] is null) continue;
+            var r = ranges[s];
+            if (r.x1 < r.x0) continue;
             ref var st = ref states[s];
-            for (int cy = st.cy0; cy <= st.cy1; cy++)
-                for (int cx = st.cx0; cx <= st.cx1; cx++)
-                    entries[fill[Bucket(cx, cy)]++] = new Entry { slot = s, cx = cx, cy = cy };
+            var e = new Entry
+            {
+                slot = s, body = st.hasBody ? st.bodyId : 0, layerBit = 1 << st.layer, collideMask = layerMasks[st.layer],
+                minX = st.minX, minY = st.minY, maxX = st.maxX, maxY = st.maxY,
+            };
+            for (int cy = r.y0; cy <= r.y1; cy++)
+                for (int cx = r.x0; cx <= r.x1; cx++)
+                {
+                    e.cx = cx; e.cy = cy;
+                    entries[fill[Index(cx, cy)]++] = e;
+                }
         }
         entryCount = total;
     }
+
+    /// <summary>Whether the collider in <paramref name="slot"/> sits in the oversize list rather than in cells.</summary>
+    public bool IsOversize(int slot) => ranges[slot].x1 < ranges[slot].x0;
 }
