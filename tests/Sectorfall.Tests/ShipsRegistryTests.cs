@@ -316,3 +316,36 @@ public sealed class ShipsRegistryTests : IDisposable
         Assert.Equal([pirate], r.playerAllTargetsSC);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class ShipsIndicatorTests : IDisposable
+{
+    readonly ShipsHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void An_off_screen_ship_gets_an_arrow_on_the_screen_rim_in_its_relation_colour()
+    {
+        var camGo = new GameObject("Main Camera");
+        camGo.AddComponent<Camera>().orthographicSize = 20f;
+        Reputation.reputationPirate = -50;
+        h.registry.SetRelationsFromReputation();
+        var pirate = h.Ship(Helper.pirate, ShipKind.EnemyCarrier, 500f, 0f, setUp: s => s.disableRotationNMovement = true);
+        var ally = h.Ship(Helper.player, ShipKind.PlayerCarrier, 5f, 0f);
+        h.StepSeconds(0.7f);
+
+        var arrow = pirate.indicatorImage!;
+        Assert.True(arrow.shown);
+        Assert.Equal(Helper.enemyColor, arrow.color);
+        Assert.Equal(Screen.width - arrow.pixelSize.X / 2f, arrow.screenPosition.X, 0.5f);
+        Assert.Equal(Screen.height / 2f, arrow.screenPosition.Y, 1f);
+        Assert.True(arrow.transform.right.X < -0.99f, $"arrow x axis {arrow.transform.right}"); // faces the centre
+        Assert.False(ally.indicatorImage!.shown);
+        Assert.Equal(Helper.playerColor, ally.indicatorImage.color);
+
+        pirate.gameObject.SetActive(false);
+        h.StepSeconds(0.6f);
+        Assert.False(arrow.gameObject.activeSelf);
+    }
+}

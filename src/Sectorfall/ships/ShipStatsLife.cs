@@ -41,6 +41,31 @@ public sealed partial class ShipStats
         CollectSparks();
         key = shipController.gameObject.name + shipController.shipNumber;
         if (shipController.isPlayerCarrier) ImportFromPrefs();
+        MakeIndicator();
+    }
+
+    void MakeIndicator()
+    {
+        var ship = shipController!;
+        var template = ship.isPlayerCarrier || ship.isEnemyCarrier || ship.isEnemyFreighter ? indicatorCarriers
+            : ship.isFighter ? indicatorFighters : indicatorStation;
+        var parent = EnemyAllyList.instance?.transform;
+        if (parent is not null && parent.childCount > 0) parent = parent.GetChild(0);
+        GameObject go;
+        if (template is not null) go = Instantiate(template, parent);
+        else
+        {
+            go = new GameObject("Indicator " + ship.gameObject.name);
+            go.SetActive(false);
+            if (parent is not null) go.transform.SetParent(parent, false);
+        }
+        var ind = go.GetComponent<EnemyAllyIndicator>() ?? go.AddComponent<EnemyAllyIndicator>();
+        ind.targetShip = ship;
+        ship.indicatorImage = ind;
+        if (ship.isFighter) ind.pixelSize = new System.Numerics.Vector2(12f, 12f);
+        go.SetActive(ship.gameObject.activeInHierarchy);
+        if (ship.isPlayerCarrier || ship.isPlayerFighter) ind.SetColor(Helper.playerColor);
+        indicator = go;
     }
 
     void SetBarRanges()
@@ -150,6 +175,11 @@ public sealed partial class ShipStats
     protected override void OnDisable()
     {
         if (indicator is not null) indicator.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (indicator is not null) Destroy(indicator);
     }
 
     protected override void Update() => TickBars();
