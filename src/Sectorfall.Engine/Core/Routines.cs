@@ -239,6 +239,8 @@ internal sealed class RoutineRunner
                 r.stack.Clear();
                 break;
             }
+            // The step may have stopped its own routine (its object deactivated, StopAllRoutines).
+            if (r.finished) return;
             if (!more) { r.stack.Pop(); continue; }
             switch (it.Current)
             {

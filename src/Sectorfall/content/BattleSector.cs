@@ -60,6 +60,13 @@ public static class BattleSector
         var go = world.templates.Instantiate(t, new Vector3(at, 0f), heading, null);
         var sc = go.GetComponent<ShipController>()!;
         sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
+        // Whoever brings a side in marks it present, so the registry builds its targets and clears it later.
+        if (EnemyAllyList.instance is { } reg)
+        {
+            if (sc.isFaction1) reg.isFaction1Present = true;
+            else if (sc.isFaction2) reg.isFaction2Present = true;
+            else if (sc.isPirate) reg.isPiratePresent = true;
+        }
         if (sc.isPlayerCarrier)
         {
             sc.shipNumber = fleetNumber;

@@ -22,7 +22,30 @@ internal sealed class SkirmishCommander : Behaviour
         fleet.Add((ship, wp.transform));
     }
 
+    /// <summary>The side left standing once only one has ships; empty while the fight goes on.</summary>
+    public string winner = "";
+
     protected override void Start() => StartRoutine(Command());
+
+    void ReportOutcome(EnemyAllyList reg)
+    {
+        if (winner.Length > 0) return;
+        int sides = 0;
+        string last = "";
+        if (Alive(reg.allPlayerSCExcludingFighters)) { sides++; last = Helper.player; }
+        if (Alive(reg.allFaction1SCExcludingFighters)) { sides++; last = Helper.faction1; }
+        if (Alive(reg.allFaction2SCExcludingFighters)) { sides++; last = Helper.faction2; }
+        if (Alive(reg.allPirateSCExcludingFighters)) { sides++; last = Helper.pirate; }
+        if (sides > 1) return;
+        winner = sides == 1 ? last : "none";
+        Log.Info($"Skirmish over at {GameTime.time:0} s: {winner} left standing");
+    }
+
+    static bool Alive(List<ShipController> ships)
+    {
+        foreach (var s in ships) if (s != null && !s.isKilled) return true;
+        return false;
+    }
 
     IEnumerator Command()
     {
@@ -31,6 +54,7 @@ internal sealed class SkirmishCommander : Behaviour
             yield return Wait.Seconds(3f);
             var reg = EnemyAllyList.instance;
             if (reg is null) continue;
+            ReportOutcome(reg);
             foreach (var (ship, wp) in fleet)
             {
                 if (ship == null || ship.isKilled) continue;

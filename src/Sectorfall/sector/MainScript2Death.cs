@@ -34,6 +34,7 @@ public sealed partial class MainScript2
             {
                 ship.deathWithoutExplosion = false;
                 gameObject.SetActive(false);
+                yield return null;
                 yield break;
             }
             int k = Rng.Range(2, 4);
@@ -46,6 +47,7 @@ public sealed partial class MainScript2
             Effect(bigExplosionName, transform.position, Rng.Range(0.2f, 0.8f), ship.orderInLayer + 3, true);
             ship.deathWithoutExplosion = false;
             gameObject.SetActive(false);
+            yield return null;
             yield break;
         }
 
@@ -68,6 +70,9 @@ public sealed partial class MainScript2
         }
         Effect(bigExplosionName, pos, Rng.Range(1.7f, 2f), ship.orderInLayer + 1, false);
         if (ship.isPlayerCarrier) LeaveFleet(ship);
+        // This routine stopped with the ship; yielding (rather than ending) keeps the runner from
+        // unwinding a stack it has already cleared.
+        yield return null;
     }
 
     static bool MissionRunsHere() => ShipSpawner.instance is { missionInThisScene: true };
