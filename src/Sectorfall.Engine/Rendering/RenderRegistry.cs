@@ -94,7 +94,7 @@ public sealed class RenderRegistry
         drawList.Clear();
         foreach (var r in renderers)
             if (rect.Overlaps(Grow(r.bounds))) drawList.Add(r);
-        drawList.Sort(DrawOrder.instance);
+        drawList.Sort(drawOrder);
         foreach (var r in drawList)
         {
             try { r.Draw(g, view); }
@@ -103,16 +103,14 @@ public sealed class RenderRegistry
         drawList.Clear();
     }
 
-    sealed class DrawOrder : IComparer<Renderer>
-    {
-        public static readonly DrawOrder instance = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    static readonly Comparison<Renderer> drawOrder = CompareDrawOrder;
 
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = SortingLayer.GetLayerValueFromID(a!.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b!.sortingLayerID));
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
+    static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        int c = SortingLayer.GetLayerValueFromID(a.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.sortingLayerID));
+        if (c != 0) return c;
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Engine.Tests;
+
+public class RenderParticleTests
+{
+    static ParticleEmitter MakeEmitter(TestWorld tw, Action<ParticleEmitter> setup)
+    {
+        var go = new GameObject("fx");
+        go.SetActive(false);
+        var pe = go.AddComponent<ParticleEmitter>();
+        pe.rateOverTime = 0f;
+        pe.startLifetimeMin = pe.startLifetimeMax = 1f;
+        setup(pe);
+        go.SetActive(true);
+        return pe;
+    }
+
+    [Theory]
+    // time scale, seconds stepped, particles left of a 50-particle burst with a 1 s life
+    [InlineData(1f, 0.5f, 50)]
+    [InlineData(1f, 0.95f, 50)]
+    [InlineData(1f, 1.05f, 0)]
+    [InlineData(2f, 0.45f, 50)]
+    [InlineData(2f, 0.55f, 0)]
+    [InlineData(0f, 5f, 50)]     // paused game: sparks hang in the air
+    public void A_burst_lives_its_lifetime_in_game_time(float timeScale, float seconds, int alive)
+    {
+        var tw = new TestWorld();
+        tw.world.time.timeScale = timeScale;
+        var pe = MakeEmitter(tw, p => { p.bursts.Add(new ParticleBurst(0f, 50)); p.looping = false; });
+        Assert.Equal(50, pe.particleCount);
+        tw.StepSeconds(seconds, 0.01f);
+        Assert.Equal(alive, pe.particleCount);
+        Assert.Equal(alive > 0, pe.isAlive);
+    }
+
+    [Fact]
+    public void Rate_emission_settles_at_rate_times_lifetime()
+    {
+        var tw = new TestWorld();
+        var pe = MakeEmitter(tw, p => { p.rateOverTime = 40f; p.startLifetimeMin = p.startLifetimeMax = 0.5f; });
+        tw.StepSeconds(3f);
+        Assert.InRange(pe.particleCount, 19, 21);
+    }
+
+    [Fact]
+    public void Looping_bursts_repeat_each_cycle_and_stop_when_stopped()
+    {
+        var tw = new TestWorld();
+        var pe = MakeEmitter(tw, p =>
+        {
+            p.duration = 1f;
+            p.bursts.Add(new ParticleBurst(0f, 10));
+            p.startLifetimeMin = p.startLifetimeMax = 0.3f;
+        });
+        Assert.Equal(10, pe.particleCount);
+        tw.StepSeconds(0.5f, 0.01f);
+        Assert.Equal(0, pe.particleCount);
+        tw.StepSeconds(0.55f, 0.01f);                  // into the second cycle
+        Assert.Equal(10, pe.particleCount);
+
+        pe.Stop();
+        tw.StepSeconds(2f, 0.01f);
+        Assert.Equal(0, pe.particleCount);
+        Assert.False(pe.isAlive);
+    }
+
+    [Fact]
+    public void The_pool_caps_the_count_and_Emit_adds_at_once()
+    {
+        var tw = new TestWorld();
+        var pe = MakeEmitter(tw, p => { p.maxParticles = 30; p.playOnAwake = false; });
+        Assert.False(pe.isPlaying);
+        pe.Emit(12);
+        Assert.Equal(12, pe.particleCount);
+        pe.Emit(100);
+        Assert.Equal(30, pe.particleCount);
+    }
+
+    [Fact]
+    public void Disabling_the_object_clears_its_particles_and_enabling_replays()
+    {
+        var tw = new TestWorld();
+        var pe = MakeEmitter(tw, p => p.bursts.Add(new ParticleBurst(0f, 8)));
+        pe.gameObject.SetActive(false);
+        Assert.Equal(0, pe.particleCount);
+        pe.gameObject.SetActive(true);
+        Assert.Equal(8, pe.particleCount);
+        Assert.True(pe.isPlaying);
+    }
+
+    [Fact]
+    public void Particles_fly_within_the_spread_from_the_emitters_heading()
+    {
+        var tw = new TestWorld();
+        new GameObject("Camera").AddComponent<Camera>().orthographicSize = 50f;
+        var pe = MakeEmitter(tw, p =>
+        {
+            p.bursts.Add(new ParticleBurst(0f, 200));
+            p.spreadAngle = 20f;
+            p.startSpeedMin = p.startSpeedMax = 10f;
+            p.startLifetimeMin = p.startLifetimeMax = 5f;
+            p.transform.eulerZ = 90f;                   // straight up in the world
+        });
+        tw.StepSeconds(0.5f);
+        var g = new RecordingGraphics();
+        tw.world.Render(g);
+        var drawn = g.sprites.ToList();
+        Assert.Equal(200, drawn.Count);
+        foreach (var c in drawn)
+        {
+            // Up in the world is up on screen: above the centre line (y < 360), within ±10°.
+            var d = new Vector2(c.position.X - 640f, 360f - c.position.Y);
+            Assert.InRange(Mathf.Angle(d), 79.9f, 100.1f);
+            Assert.Equal(BlendMode.Additive, c.blend);
+        }
+    }
+
+    [Fact]
+    public void Simulating_and_drawing_allocate_nothing_after_warm_up()
+    {
+        var tw = new TestWorld();
+        new GameObject("Camera").AddComponent<Camera>();
+        var pe = MakeEmitter(tw, p =>
+        {
+            p.rateOverTime = 300f;
+            p.bursts.Add(new ParticleBurst(0.2f, 40));
+            p.duration = 0.5f;
+            p.maxParticles = 500;
+            p.gravity = new Vector2(0, -2f);
+            p.drag = 0.5f;
+        });
+        var line = new GameObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2, 0, 0)]);
+        line.startColor = Color.red;
+        var sprite = new GameObject("ship").AddComponent<SpriteRenderer>();
+        sprite.sprite = ShapeSprites.circle;
+        sprite.outline = true;
+        var g = new RecordingGraphics { record = false };
+        for (int i = 0; i < 120; i++) { tw.Step(); tw.world.Render(g); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.spriteCount = 0;
+        for (int i = 0; i < 240; i++) { tw.Step(); tw.world.Render(g); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(pe.particleCount > 100, $"only {pe.particleCount} particles");
+        Assert.True(g.spriteCount > 240 * 100, $"only {g.spriteCount} sprites drawn");
+        Assert.Equal(0, allocated);
+    }
+}
