@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Bench;
+
+/// <summary>
+/// A full battle at speed 8: carriers of three sides with their guns, turrets, shots in flight,
+/// hits, effects and the registry, for 75, 150 and 300 ships. Hulls are made deep enough that no
+/// one dies in the measured window, so it is the steady state of a fight.
+/// </summary>
+internal static class BattleBench
+{
+    const int WarmUp = 600, Measured = 1200;
+    const float Frame = 1f / 60f;
+
+    [ModuleInitializer]
+    internal static void Register() => Program.Register("battle", Run);
+
+    static void Run()
+    {
+        foreach (int n in new[] { 75, 150, 300 }) RunOnce(n);
+    }
+
+    static readonly string[][] classes =
+    [
+        ["Ship2", "Ship3", "Ship4", "Ship5"],
+        ["F1 AIShip1", "F1 AIShip2", "F1 AIShip3", "F1 AIShip4"],
+        ["P AIShip1", "P AIShip2", "P AIShip3", "P AIShip4"],
+    ];
+
+    static void RunOnce(int count)
+    {
+        GameState.ResetAll();
+        var world = new World(new HeadlessPlatform());
+        Rng.InitState(11);
+        CombatContent.Ensure(world);
+        // Pools sized for the fight, so the measured frames never grow one.
+        BattleSector.shotsPerKind = 40 + count;
+        BattleSector.effectsPerKind = 24 + count / 2;
+        Reputation.reputationFaction1 = -60;
+        Reputation.reputationPirate = -60;
+        world.scenes.Register("Bench", () =>
+        {
+            FirstMonoScript.activeSceneName = "Bench";
+            BattleSector.Build(world, 3);
+        });
+        world.scenes.LoadNow("Bench");
+        world.Frame(Frame);
+        Vector2[] centres = [new(-90f, 0f), new(60f, 80f), new(60f, -80f)];
+        var ships = new List<ShipController>();
+        for (int i = 0; i < count; i++)
+        {
+            int side = i % 3, k = i / 3;
+            var at = centres[side] + new Vector2((k % 8) * 14f, (k / 8) * 14f) - new Vector2(50f, 30f);
+            var sc = BattleSector.Spawn(world, classes[side][k % 4], at, Mathf.Angle(-centres[side]), 1 + k % 3).GetComponent<ShipController>()!;
+            ships.Add(sc);
+        }
+        world.Frame(Frame);
+        foreach (var s in ships) s.shipStats!.hullShip = 10_000_000;
+        GameBoot.SetGameSpeed(world, 8f);
+
+        for (int i = 0; i < WarmUp; i++) world.Frame(Frame);
+        int pooled = ObjectPool2.SharedInstance!.pooledObjects.Count + ObjectPool.SharedInstance!.pooledObjects.Count;
+        int shotsLive = 0;
+        foreach (var o in ObjectPool2.SharedInstance!.pooledObjects) if (o.activeInHierarchy) shotsLive++;
+
+        GC.Collect();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Measured; i++) world.Frame(Frame);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+
+        int grown = ObjectPool2.SharedInstance!.pooledObjects.Count + ObjectPool.SharedInstance!.pooledObjects.Count - pooled;
+        int alive = 0;
+        foreach (var s in ships) if (!s.isKilled) alive++;
+        double fps = Measured / sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}");
+    }
+}
