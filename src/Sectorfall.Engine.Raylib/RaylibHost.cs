@@ -69,6 +69,8 @@ public static class RaylibHost
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Raylib batches draws until the frame ends: flush them so the file holds all of it.
+            Rlgl.DrawRenderBatchActive();
             var img = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(img, full);
             RL.UnloadImage(img);
