@@ -77,6 +77,8 @@ public sealed partial class ShipController : Behaviour
     // --- References (found when waking) ---
     public MainScript2? mainScript2;
     public Rigidbody2D? rb;
+    /// <summary>The hull sprite: its sorting order and outline follow the ship.</summary>
+    public SpriteRenderer? spriteRenderer;
     public Camera? cam;
     public Collider2D? shieldCollider;
     public Transform? sparkNSmokesParent;

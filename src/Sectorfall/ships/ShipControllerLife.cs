@@ -22,6 +22,7 @@ public sealed partial class ShipController
 
         mainScript2 = GetComponent<MainScript2>();
         rb = GetComponent<Rigidbody2D>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
         cam = Camera.main;
         FindShieldCollider();
         if (!isStation) sparkNSmokesParent = shieldCollider is not null ? shieldCollider.transform : transform.childCount > 0 ? transform.GetChild(0) : null;
@@ -87,7 +88,9 @@ public sealed partial class ShipController
         {
             orderInLayer = layerAvailable;
             layerAvailable += 6;
+            if (spriteRenderer is not null) spriteRenderer.sortingOrder = orderInLayer;
         }
+        ShowOutline();
         if (!isPlayer) UpdateIconsAndIndicatorsColor(shipTag);
     }
 
@@ -168,6 +171,14 @@ public sealed partial class ShipController
         if (mainScript2 is not null) mainScript2.StartRoutine(mainScript2.DeathExplosion());
     }
 
+    /// <summary>A selected ship draws its outline in the selection or relation colour.</summary>
+    public void ShowOutline()
+    {
+        if (spriteRenderer is null || !isSelected) return;
+        spriteRenderer.outline = true;
+        spriteRenderer.outlineColor = currentOutline;
+    }
+
     /// <summary>The player's relation to <paramref name="faction"/> changed: recolour if it is our side.</summary>
     public void UpdateIconsAndIndicatorsColor(string faction)
     {
@@ -183,6 +194,7 @@ public sealed partial class ShipController
             else if (r.playerAllies.Contains(faction)) currentOutline = Helper.allyColor;
             else if (r.playerNeutrals.Contains(faction)) currentOutline = Helper.neutralColor;
         }
+        ShowOutline();
         if (gameObject.activeInHierarchy && indicatorImage is not null)
             indicatorImage.SetColor(r.playerEnemies.Contains(faction) || r.playerEnemiesTmp.Contains(faction) ? Helper.enemyColor
                 : r.playerAllies.Contains(faction) ? Helper.allyColor : Helper.neutralColor);
