@@ -34,7 +34,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Texture2D tex;
         fixed (byte* p = sprite.pixels)
         {
-            var img = new Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         }
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

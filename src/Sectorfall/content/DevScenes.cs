@@ -7,7 +7,7 @@ public static class DevScenes
 {
     public static void Register(World world)
     {
-        _ = world;
+        Dev.SandboxScene.Register(world);
         SkirmishScene.Register(world);
     }
 }
