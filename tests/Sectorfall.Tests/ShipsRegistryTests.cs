@@ -169,16 +169,23 @@ public sealed class ShipsRegistryTests : IDisposable
     }
 
     [Fact]
-    public void An_allied_side_fired_on_past_the_limit_stops_being_an_ally()
+    public void An_allied_side_fired_on_past_the_limit_stops_being_an_ally_and_the_task_and_mission_fail()
     {
         Reputation.reputationFaction2 = 40;
         r.SetRelationsFromReputation();
+        var missions = new GameObject("Missions").AddComponent<CheckForMissions>();
+        missions.missionType = Helper.pirateHuntMission;
+        h.spawner.missionInThisScene = true;
+        h.spawner.taskFrom = Helper.faction2;
         h.pages.isWarningShownInSector = true; // already warned about someone in this sector
         var stats = h.Ship(Helper.faction2, ShipKind.EnemyCarrier, data: ShipsHarness.Data(hull: 100000)).shipStats!;
         for (int i = 0; i < 40; i++) stats.ChangeHull(Helper.player, -1);
         Assert.Contains(Helper.faction2, r.playerEnemies);
         Assert.DoesNotContain(Helper.faction2, r.playerAllies);
         Assert.DoesNotContain(Helper.player, r.faction2Allies);
+        Assert.Equal("", h.spawner.taskFrom);
+        Assert.Equal("", missions.missionType);
+        Assert.False(h.spawner.missionInThisScene);
     }
 
     [Fact]

@@ -16,6 +16,13 @@ public sealed class CheckForMissions : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The mission running in this sector has failed.</summary>
+    public void MissionFailed()
+    {
+        missionType = "";
+        isPirateHuntMission = false;
+    }
+
     public static void ResetStatics()
     {
         instance = null;

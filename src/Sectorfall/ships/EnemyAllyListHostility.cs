@@ -12,6 +12,10 @@ public sealed partial class EnemyAllyList
         AddEnemy(side);
         targetMissiles.Add(side + "Missile");
         shipSpawner?.TaskFailed();
+        // Firing on a side ends any mission running here: it can no longer be completed.
+        var missions = checkForMissions ?? CheckForMissions.instance;
+        if (missions is not null && missions.missionType.Length > 0) missions.MissionFailed();
+        if (shipSpawner is not null) shipSpawner.missionInThisScene = false;
         if (playerAllies.Contains(side)) RemovePlayerAllies(side);
         if (side == Helper.faction1) faction1Icon = Helper.enemyColor;
         else if (side == Helper.faction2) faction2Icon = Helper.enemyColor;
