@@ -55,7 +55,9 @@ public sealed class UiScene
     public Image Box(string name, Vector2 center, Vector2 size, Transform? parent = null)
     {
         var rt = UiFactory.CreateElement(name, parent ?? canvas.transform);
-        rt.Place(TextAnchor.LowerLeft, center - size / 2, size);
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.anchoredPosition = center;
+        rt.sizeDelta = size;
         return rt.gameObject.AddComponent<Image>();
     }
 
