@@ -6,7 +6,7 @@ namespace Sectorfall.Content;
 /// <summary>Frames every ship still fighting: glides to their centre and zooms to fit them.</summary>
 internal sealed class BattleCamera : Behaviour
 {
-    public float minSize = 30f, maxSize = 110f, margin = 18f;
+    public float minSize = 28f, maxSize = 62f, margin = 8f;
     Camera? cam;
 
     protected override void Awake() => cam = gameObject.GetComponent<Camera>();

@@ -14,7 +14,7 @@ internal static class CombatArt
     {
         ref var s = ref heavy ? ref heavyBolt : ref bolt;
         if (s is not null) return s;
-        int w = heavy ? 40 : 32, h = heavy ? 14 : 10;
+        int w = heavy ? 56 : 44, h = heavy ? 18 : 14;
         var c = new PixelCanvas(w, h);
         var mid = new Vector2(w / 2f, h / 2f);
         for (int i = 0; i < 6; i++)
@@ -23,7 +23,7 @@ internal static class CombatArt
             c.Glow(new Vector2(x, mid.Y), h * 0.55f, new Color(1f, 1f, 1f, 0.35f));
         }
         c.DrawLine(new Vector2(w * 0.15f, mid.Y), new Vector2(w * 0.88f, mid.Y), h * 0.28f, Color.white);
-        return s = c.ToSprite(heavy ? "bolt-heavy" : "bolt", 32f);
+        return s = c.ToSprite(heavy ? "bolt-heavy" : "bolt", 16f);
     }
 
     /// <summary>A round soft spark for particles.</summary>

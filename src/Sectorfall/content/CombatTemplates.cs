@@ -88,7 +88,7 @@ internal static class CombatTemplates
         e.startLifetimeMin = life * 0.6f; e.startLifetimeMax = life;
         e.startSpeedMin = speed * 0.4f; e.startSpeedMax = speed;
         e.spreadAngle = arc;
-        e.startSize = size; e.endSize = size * 0.3f;
+        e.startSize = size * 2f; e.endSize = size * 0.6f;
         e.startColor = color; e.endColor = color with { a = 0f };
         e.drag = 2f;
         e.sprite = CombatArt.Spark();

@@ -36,17 +36,17 @@ internal static class ShipTemplates
         var d = GameData.ships[name];
         int slots = Math.Max(1, d.weaponSlots);
         if (name.StartsWith("Ship", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out int pc))
-            return new(name, Helper.player, Kind.PlayerCarrier, 5f + 0.8f * pc, pc, PlayerGuns(pc, slots));
+            return new(name, Helper.player, Kind.PlayerCarrier, 8f + 1.2f * pc, pc, PlayerGuns(pc, slots));
         var (side, prefix) = SideOf(name);
         if (side is null) return null;
         if (name.Contains("AIShip", StringComparison.Ordinal) && int.TryParse(name.AsSpan(name.Length - 1), out int ec))
-            return new(name, side, Kind.EnemyCarrier, 5.5f + 1.0f * ec, ec, Repeat(prefix + " Laser1", slots, prefix + " Burst1"));
+            return new(name, side, Kind.EnemyCarrier, 8.5f + 1.4f * ec, ec, Repeat(prefix + " Laser1", slots, prefix + " Burst1"));
         if (name.Contains("Fighter", StringComparison.Ordinal))
-            return new(name, side, Kind.Fighter, 1.8f, 1, [side == Helper.player ? "Laser1" : prefix + " Laser1"]);
+            return new(name, side, Kind.Fighter, 2.6f, 1, [side == Helper.player ? "Laser1" : prefix + " Laser1"]);
         if (name.Contains("Escort Freighter", StringComparison.Ordinal))
-            return new(name, Helper.player, Kind.EscortFreighter, 6.5f, 1, ["Laser1"]);
+            return new(name, Helper.player, Kind.EscortFreighter, 10f, 1, ["Laser1"]);
         if (name.Contains("Freighter", StringComparison.Ordinal))
-            return new(name, side, Kind.Freighter, 6f, 1, [prefix + " Laser1"]);
+            return new(name, side, Kind.Freighter, 9f, 1, [prefix + " Laser1"]);
         if (name.Contains("Station", StringComparison.Ordinal) && int.TryParse(name.AsSpan(name.Length - 1), out int lvl))
             return new(name, side, Kind.Station, 11f + 2.5f * lvl, 2 + lvl, Repeat(prefix + " Laser2", slots, prefix + " Burst2"));
         return null;

@@ -46,7 +46,7 @@ public static class SkirmishScene
         foreach (var (side, ships, at) in groups)
             for (int i = 0; i < ships.Length; i++)
             {
-                var pos = at + new Vector2((i % 2) * 14f - 7f, (i - ships.Length / 2f) * 13f);
+                var pos = at + new Vector2((i % 2) * 20f - 10f, (i - ships.Length / 2f) * 18f);
                 float heading = Mathf.Angle(-at);
                 var go = BattleSector.Spawn(world, ships[i], pos, heading, i + 1);
                 if (side == Helper.player) commander.GetComponent<SkirmishCommander>()!.Add(go.GetComponent<ShipController>()!);
