@@ -52,20 +52,30 @@ public sealed class Label : Graphic
 
     internal float LineHeightPixels(float pixelSize) => TextLayout.LineHeight(metrics, pixelSize) * lineSpacing;
 
+    string? widthText;
+    float widthSize = -1f, widthValue;
+
     /// <summary>Width of the text on one line per paragraph, in canvas units.</summary>
     public float preferredWidth
     {
         get
         {
             float s = pixelScale;
-            float widest = 0f;
-            foreach (var p in (text ?? "").Split('\n')) widest = Math.Max(widest, metrics.Measure(p, fontSize * s).X);
-            return widest / s;
+            float px = fontSize * s;
+            if (widthText != text || widthSize != px)
+            {
+                float widest = 0f;
+                foreach (var p in (text ?? "").Split('\n')) widest = Math.Max(widest, metrics.Measure(p, px).X);
+                widthText = text;
+                widthSize = px;
+                widthValue = widest;
+            }
+            return widthValue / s;
         }
     }
 
     /// <summary>Height of the text wrapped to the current width, in canvas units.</summary>
-    public float preferredHeight => GetPreferredValues(rectTransform.rect.width).Y;
+    public float preferredHeight => renderedSize.Y;
 
     /// <summary>Size of the text laid out within <paramref name="width"/> canvas units (wrapping when on).</summary>
     public Vector2 GetPreferredValues(float width)

@@ -18,10 +18,14 @@ public abstract class LayoutGroup : Behaviour
         if (gameObject.GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
     }
 
+    readonly List<RectTransform> kids = new(8);
+
+    /// <summary>The children laid out, in a list this group reuses (valid until its next call).</summary>
     protected List<RectTransform> Children()
     {
-        var list = new List<RectTransform>();
-        foreach (var t in transform.Children())
+        var list = kids;
+        list.Clear();
+        foreach (var t in transform.children)
             if (t.gameObject.activeSelf && t.gameObject.GetComponent<RectTransform>() is { } rt && !LayoutUtility.Ignored(rt)) list.Add(rt);
         return list;
     }
@@ -67,7 +71,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var align = Anchors.Fraction(childAlignment);
         // Cross axis first: a label's preferred height depends on the width it is given.
         int cross = 1 - mainAxis;
-        var crossSize = new float[kids.Count];
+        var crossSize = Buffer(ref crossBuf, kids.Count);
         float crossAvail = Axis(r.size, cross) - Pad(padding, cross);
         for (int i = 0; i < kids.Count; i++)
         {
@@ -84,9 +88,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
 
         float mainAvail = Axis(r.size, mainAxis) - Pad(padding, mainAxis);
-        var mainSize = new float[kids.Count];
+        var mainSize = Buffer(ref mainBuf, kids.Count);
         float used = spacing * (kids.Count - 1), flexTotal = 0;
-        var flexes = new float[kids.Count];
+        var flexes = Buffer(ref flexBuf, kids.Count);
         for (int i = 0; i < kids.Count; i++)
         {
             mainSize[i] = ChildSize(kids[i], mainAxis);
@@ -112,6 +116,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else LayoutUtility.PlaceFromTopLeft(kids[i], off, pos, crossSize[i], mainSize[i]);
             pos += mainSize[i] + spacing;
         }
+    }
+
+    float[] crossBuf = [], mainBuf = [], flexBuf = [];
+
+    static float[] Buffer(ref float[] b, int n)
+    {
+        if (b.Length < n) b = new float[Math.Max(n, b.Length * 2)];
+        Array.Clear(b, 0, n);
+        return b;
     }
 
     static void SetAxisSize(RectTransform c, int axis, float s)

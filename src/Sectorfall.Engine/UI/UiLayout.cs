@@ -22,7 +22,7 @@ internal static class UiLayout
             Fit(rt, 1, fit.verticalFit);
         }
         if (go.GetComponent<LayoutGroup>() is { enabled: true } group) group.Arrange();
-        foreach (var t in go.transform.Children())
+        foreach (var t in go.transform.children)
             if (t.gameObject.GetComponent<RectTransform>() is { } child) Walk(child);
         if (go.GetComponent<ScrollView>() is { enabled: true } scroll) scroll.Clamp();
     }

@@ -41,7 +41,7 @@ internal static class UiRaycaster
             clip = clip is { } c0 ? c0.Intersect(screen) : screen;
             if (!clip.Value.Contains(point)) return;
         }
-        foreach (var t in go.transform.Children())
+        foreach (var t in go.transform.children)
         {
             var child = t.gameObject.GetComponent<RectTransform>();
             if (child is null) continue;
