@@ -10,7 +10,8 @@ namespace Sectorfall;
 /// </summary>
 public static class ShipStatusCanvas
 {
-    public const float barHeight = 0.45f, barGap = 0.55f;
+    /// <summary>Bar thickness and spacing as shares of the hull size: readable at the default zoom.</summary>
+    public const float barHeightShare = 0.1f, barGapShare = 0.13f, minBarHeight = 0.5f;
     public static readonly Color hullColor = new(0.9f, 0.35f, 0.28f), shieldColor = new(0.35f, 0.75f, 1f), energyColor = new(1f, 0.85f, 0.3f);
 
     public static ShipStats Create(ShipController ship)
@@ -63,10 +64,11 @@ public static class ShipStatusCanvas
         fighter.transform.SetParent(canvas.transform, false);
         stats.nonFighterStats = nonFighter;
         stats.fighterStats = fighter;
-        var barSize = new Vector2(MathF.Max(4f, size * 0.8f), barHeight);
-        stats.sliderHull = MakeBar(nonFighter.transform, "Hull", 0f, barSize, hullColor);
-        stats.sliderShield = MakeBar(nonFighter.transform, "Shield", -barGap, barSize, shieldColor);
-        stats.sliderEnergy = MakeBar(nonFighter.transform, "Energy", -2f * barGap, barSize, energyColor);
+        float h = MathF.Max(minBarHeight, size * barHeightShare), gap = h * barGapShare / barHeightShare;
+        var barSize = new Vector2(MathF.Max(4f, size * 0.9f), h);
+        stats.sliderHull = MakeBar(nonFighter.transform, "Hull", 0f, barSize, hullColor, 10);
+        stats.sliderShield = MakeBar(nonFighter.transform, "Shield", -gap, barSize, shieldColor, 12);
+        stats.sliderEnergy = MakeBar(nonFighter.transform, "Energy", -2f * gap, barSize, energyColor, 14);
 
         var sparkParent = ship.sparkNSmokesParent;
         if (sparkParent is not null && !HasEffects(sparkParent)) AddEffects(sparkParent, size);
@@ -74,14 +76,14 @@ public static class ShipStatusCanvas
         return stats;
     }
 
-    static StatBar MakeBar(Transform parent, string name, float y, Vector2 size, Color color)
+    static StatBar MakeBar(Transform parent, string name, float y, Vector2 size, Color color, int order)
     {
         var go = new GameObject(name + "Bar");
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(0f, y, 0f);
         var bar = go.AddComponent<StatBar>();
         bar.size = size;
-        bar.Build(color, 10 + (int)(-y * 4f));
+        bar.Build(color, order);
         return bar;
     }
 

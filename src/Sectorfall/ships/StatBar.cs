@@ -55,7 +55,7 @@ public sealed class StatBar : Behaviour
     {
         if (fillRenderer is null) return;
         float w = size.X * fill;
-        fillRenderer.size = new Vector2(w, size.Y * 0.7f);
+        fillRenderer.size = new Vector2(w, size.Y * 0.75f);
         fillRenderer.transform.localPosition = new Vector3((w - size.X) / 2f, 0f, 0f);
         fillRenderer.enabled = w > 0.001f;
     }
