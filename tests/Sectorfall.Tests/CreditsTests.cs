@@ -23,7 +23,7 @@ public sealed class CreditsTests
         g.Step();
 
         Assert.Equal(shown, GameResources.instance!.shownText);
-        Assert.Equal(shown, GameResources.text);
+        Assert.Equal(shown, GameResources.text!.text);
     }
 
     [Fact]

@@ -80,6 +80,24 @@ public sealed class GameWorld : IDisposable
         Assert.True(condition(), $"condition not met within {maxSeconds} s");
     }
 
+    /// <summary>The interface element the keyboard works on, by name.</summary>
+    public string? selected => world.events.currentSelectedGameObject?.name;
+
+    /// <summary>Presses and releases the left button over the middle of <paramref name="element"/>.</summary>
+    public void Click(GameObject element)
+    {
+        // A frame first, so a page just opened has been laid out.
+        Step();
+        world.input.pointer = element.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Step();
+        world.input.PressMouse(0);
+        Step();
+        world.input.ReleaseMouse(0);
+        Step();
+    }
+
+    public GameObject Find(string name) => world.FindByName(name) ?? throw new InvalidOperationException($"no active object '{name}'");
+
     /// <summary>Ends the run as the app does: quit notification, then the preferences reach their file.</summary>
     public void Quit()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
@@ -19,6 +20,9 @@ public static class CampaignScenes
     {
         PersistentObjects.Ensure(SceneNames.Splash);
         SceneKit.SceneBasics(SceneNames.Splash);
-        SceneKit.Fade(isFirstScene: true);
+        Starfield.Build(seed: 7);
+        var canvas = UiFactory.CreateCanvas("Splash Canvas");
+        MenuUi.Title(canvas.transform, new Vector2(0, -290), size: 88f);
+        MenuUi.Fade(isFirstScene: true);
     }
 }

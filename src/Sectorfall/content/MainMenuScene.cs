@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
@@ -9,21 +10,66 @@ internal static class MainMenuScene
     {
         PersistentObjects.Ensure(SceneNames.MainMenu);
         SceneKit.SceneBasics(SceneNames.MainMenu);
-        var warning = Page("NewGameWarningPage");
-        var tutorial = Page("PlayTutorialPage");
-        SceneKit.Build("LoadGame", go =>
-        {
-            var lg = go.AddComponent<LoadGame>();
-            lg.newGameWarningPage = warning;
-            lg.playTutorialPage = tutorial;
-        });
-        SceneKit.Fade(isFirstScene: false);
-    }
+        Starfield.Build(seed: 7);
 
-    static GameObject Page(string name)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        return go;
+        LoadGame? built = null;
+        SceneKit.Build("LoadGame", go => built = go.AddComponent<LoadGame>());
+        var lg = built!;
+
+        var canvas = UiFactory.CreateCanvas("Menu Canvas");
+        MenuUi.Title(canvas.transform, new Vector2(0, -120));
+        var column = UiFactory.CreateElement("Buttons", canvas.transform);
+        column.Place(TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(280, 4 * 48 + 20));
+        UiFactory.AddColumn(column.gameObject, spacing: 10f, align: TextAnchor.UpperCenter);
+        var size = new Vector2(260, 42);
+        var newGame = UiFactory.CreateButton(column.transform, Localization.Get("menu.newGame"), lg.OnClickNewGame, "NewGameButton", size);
+        var loadGame = UiFactory.CreateButton(column.transform, Localization.Get("menu.loadGame"), lg.OnClickLoadGame, "LoadGameButton", size);
+        loadGame.interactable = lg.canLoad;
+        GameObject? settings = null;
+        UiFactory.CreateButton(column.transform, Localization.Get("menu.settings"), () => settings!.SetActive(true), "SettingsButton", size);
+        UiFactory.CreateButton(column.transform, Localization.Get("menu.quit"), Application.Quit, "QuitButton", size);
+
+        var problem = UiFactory.CreateLabel(canvas.transform, lg.saveProblem, UiStyle.fontSize, TextAnchor.MiddleCenter, "SaveProblem");
+        problem.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 76), new Vector2(1200, 28));
+        problem.color = MenuUi.warningColor;
+        problem.wrap = false;
+        // The tip carousel fills this line once tips exist.
+        var tip = UiFactory.CreateLabel(canvas.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Tip");
+        tip.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 40), new Vector2(1200, 24));
+        tip.color = UiStyle.textDim;
+        var version = UiFactory.CreateLabel(canvas.transform, "v" + Application.version, UiStyle.smallFontSize, TextAnchor.LowerRight, "Version");
+        version.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-12, 8), new Vector2(200, 22));
+        version.color = UiStyle.textDim;
+
+        // The closures capture these before the pages exist; they are set right after.
+        GameObject? warning = null;
+        var (warningPage, warningFirst) = MenuUi.Question("NewGameWarningPage", Localization.Get("menu.overwriteTitle"), Localization.Get("menu.overwriteText"),
+        [
+            (Localization.Get("menu.cancel"), () => warning!.SetActive(false)),
+            (Localization.Get("menu.overwriteConfirm"), lg.StartANewGame),
+        ]);
+        warning = warningPage;
+        var (tutorial, tutorialFirst) = MenuUi.Question("PlayTutorialPage", Localization.Get("menu.tutorialTitle"), Localization.Get("menu.tutorialText"),
+        [
+            (Localization.Get("menu.playTutorial"), lg.OnClickPlayTutorial),
+            (Localization.Get("menu.skipTutorial"), lg.StartANewGame),
+        ]);
+        var (settingsPage, settingsFirst) = MenuUi.Question("SettingsPage", Localization.Get("menu.settings"), Localization.Get("menu.settingsLater"),
+            [(Localization.Get("menu.back"), () => settings!.SetActive(false))]);
+        settings = settingsPage;
+        lg.newGameWarningPage = warning;
+        lg.playTutorialPage = tutorial;
+
+        SceneKit.Build("MainMenu", go =>
+        {
+            var menu = go.AddComponent<MainMenu>();
+            menu.loadGame = lg;
+            menu.loadButton = loadGame;
+            menu.pages.Add(new MainMenu.Page(null, newGame));
+            menu.pages.Add(new MainMenu.Page(warningPage, warningFirst, () => warningPage.SetActive(false)));
+            menu.pages.Add(new MainMenu.Page(tutorial, tutorialFirst, () => tutorial.SetActive(false)));
+            menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
+        });
+        MenuUi.Fade(isFirstScene: false);
     }
 }

@@ -23,15 +23,4 @@ internal static class SceneKit
         Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
         _ = sceneName;
     }
-
-    public static FirstScript Fade(bool isFirstScene)
-    {
-        FirstScript? fade = null;
-        Build("Fade", go =>
-        {
-            fade = go.AddComponent<FirstScript>();
-            fade.isFirstScene = isFirstScene;
-        });
-        return fade!;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
@@ -10,14 +11,39 @@ internal static class SectorScene
         PersistentObjects.Ensure(sceneName);
         SceneKit.SceneBasics(sceneName);
         Starfield.Build(seed: 1000 + SceneNames.SectorNumber(sceneName));
+
+        var canvas = UiFactory.CreateCanvas("Sector Canvas");
+        string shownName = SceneNames.IsSector(sceneName) ? GameData.SectorName(sceneName) : Localization.Get("menu.tutorialTitle").TrimEnd('?');
+        var title = UiFactory.CreateLabel(canvas.transform, shownName, UiStyle.titleFontSize, TextAnchor.MiddleCenter, "SectorName");
+        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(700, 40));
+        title.color = MenuUi.titleColor;
+        title.wrap = false;
+
+        var back = UiFactory.CreateButton(canvas.transform, Localization.Get("sector.backToMenu"),
+            () => SceneManager.LoadScene(SceneNames.MainMenu), "BackToMenu", new Vector2(160, 36));
+        back.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(160, 36));
+        back.hotkey = KeyCode.Escape;
+
+        var panel = UiFactory.CreatePanel(canvas.transform, "CreditsPanel");
+        panel.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, -16), new Vector2(200, 56));
+        var caption = UiFactory.CreateLabel(panel.transform, Localization.Get("sector.credits"), UiStyle.smallFontSize, TextAnchor.UpperLeft, "Caption");
+        caption.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -4), new Vector2(180, 20));
+        caption.color = UiStyle.textDim;
+        var amount = UiFactory.CreateLabel(panel.transform, "", UiStyle.titleFontSize, TextAnchor.LowerRight, "Amount");
+        amount.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-10, 4), new Vector2(180, 32));
+        amount.color = UiStyle.accent;
+        amount.wrap = false;
+
         SceneKit.Build("Credits", go =>
         {
             var sound = go.AddComponent<AudioSource>();
             sound.clip = GameSounds.CreditsCount;
             sound.loop = true;
             sound.outputGroup = "UI";
-            go.AddComponent<GameResources>().audioSource = sound;
-        });
-        SceneKit.Fade(isFirstScene: false);
+            var credits = go.AddComponent<GameResources>();
+            credits.audioSource = sound;
+            credits.label = amount;
+        }, canvas.transform);
+        MenuUi.Fade(isFirstScene: false);
     }
 }

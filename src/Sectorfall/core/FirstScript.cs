@@ -11,6 +11,8 @@ namespace Sectorfall;
 public sealed class FirstScript : Behaviour
 {
     public float waitDuration = 3f;
+    /// <summary>The full-screen image the fade colours.</summary>
+    public Image? img;
     public const float fadeSeconds = 2f;
     public Color fullAlpha = new(0f, 0f, 0f, 1f);
     public Color zeroAlpha = new(0f, 0f, 0f, 0f);
@@ -57,5 +59,11 @@ public sealed class FirstScript : Behaviour
     void Apply(Color c)
     {
         color = c;
+        if (img is not null)
+        {
+            img.color = c;
+            // A clear image stays out of the way; a dark one keeps clicks off a screen not yet shown.
+            img.raycastTarget = c.a > 0.5f;
+        }
     }
 }

@@ -13,7 +13,7 @@ public sealed class GameResources : Behaviour
 {
     public static GameResources? instance;
     /// <summary>The credits text of the live display, if any.</summary>
-    public static string? text;
+    public static Label? text;
     public static float money;
     /// <summary>True until a credits display has been disabled: the next sector is entered from the menu, not by a jump.</summary>
     public static bool isFirstScene = true;
@@ -24,8 +24,8 @@ public sealed class GameResources : Behaviour
     /// <summary>The counting sound.</summary>
     public AudioSource? audioSource;
     public bool isMoneyTextLerping;
-    /// <summary>Shows <see cref="shownText"/> on screen, if the display has a face.</summary>
-    public Action<string>? onShown;
+    /// <summary>The label this display writes to; published as <see cref="text"/> on waking.</summary>
+    public Label? label;
     Routine? counting;
 
     /// <summary>What the display shows now.</summary>
@@ -34,6 +34,7 @@ public sealed class GameResources : Behaviour
     protected override void Awake()
     {
         instance = this;
+        text = label;
         if (Saves.allSaves.floats.TryGetValue(SaveKeys.Money, out float saved))
         {
             if (isFirstScene) money = saved;
@@ -51,7 +52,7 @@ public sealed class GameResources : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        text = null;
+        if (text == label) text = null;
     }
 
     public void ChangeMoney(float add)
@@ -94,7 +95,6 @@ public sealed class GameResources : Behaviour
     void Show(float value)
     {
         shownText = Format(value);
-        text = shownText;
-        onShown?.Invoke(shownText);
+        if (label is not null) label.text = shownText;
     }
 }
