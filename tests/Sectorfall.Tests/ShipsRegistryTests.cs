@@ -356,3 +356,49 @@ public sealed class ShipsIndicatorTests : IDisposable
         Assert.False(arrow.gameObject.activeSelf);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class ShipsTaskTests : IDisposable
+{
+    readonly ShipsHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Theory]
+    [InlineData(1, true)]   // the last side to beat: paid, and the ally's standing rises
+    [InlineData(2, false)]  // one more side to go
+    public void Clearing_the_side_the_task_was_against_completes_the_task(int sidesToDefeat, bool completes)
+    {
+        Reputation.reputationFaction2 = 30;
+        h.registry.SetRelationsFromReputation();
+        GameResources.money = 100f;
+        h.spawner.defeatPirateTask = true;
+        h.spawner.enemyFactionsToDefeat = sidesToDefeat;
+        h.spawner.taskFrom = Helper.faction2;
+        h.spawner.reward = 1500.9f;
+        h.spawner.reputation = 10;
+        var p = h.Ship(Helper.pirate, ShipKind.EnemyCarrier);
+        h.registry.isPiratePresent = true;
+        p.gameObject.SetActive(false);
+        h.registry.RunPass();
+
+        Assert.Equal("", h.spawner.taskFrom);
+        Assert.Equal(sidesToDefeat - 1, h.spawner.enemyFactionsToDefeat);
+        Assert.Equal(completes ? 1600f : 100f, GameResources.money);
+        Assert.Equal(completes ? 40 : 30, Reputation.reputationFaction2);
+        Assert.Equal(completes, h.registry.taskCompleted);
+    }
+
+    [Fact]
+    public void Clearing_the_side_that_gave_the_task_fails_it()
+    {
+        h.spawner.taskFrom = Helper.faction1;
+        h.spawner.defeatPirateTask = true;
+        var f1 = h.Ship(Helper.faction1, ShipKind.EnemyCarrier);
+        h.registry.isFaction1Present = true;
+        f1.gameObject.SetActive(false);
+        h.registry.RunPass();
+        Assert.Equal("", h.spawner.taskFrom);
+        Assert.False(h.spawner.defeatPirateTask);
+    }
+}

@@ -63,13 +63,18 @@ public sealed partial class EnemyAllyList
     {
         spawner.taskFrom = "";
         spawner.enemyFactionsToDefeat--;
-        if (spawner.enemyFactionsToDefeat > 0) return;
+        if (spawner.enemyFactionsToDefeat > 0 || (GameOverPage.instance is { } over && over.isShowing)) return;
         if (GameResources.instance is not null) GameResources.instance.ChangeMoney((int)spawner.reward);
         else GameResources.money += (int)spawner.reward;
         if (playerAllies.Contains(Helper.faction1)) Reputation.reputationFaction1 = Reputation.Clamp(Reputation.reputationFaction1 + spawner.reputation);
         else if (playerAllies.Contains(Helper.faction2)) Reputation.reputationFaction2 = Reputation.Clamp(Reputation.reputationFaction2 + spawner.reputation);
         else if (playerAllies.Contains(Helper.pirate)) Reputation.reputationPirate = Reputation.Clamp(Reputation.reputationPirate + spawner.reputation);
+        spawner.taskDetails?.SetActive(false);
+        taskCompleted = true;
     }
+
+    /// <summary>The player's help task was completed in this sector (the message is showing).</summary>
+    public bool taskCompleted;
 
     IEnumerator MissileSorting()
     {
