@@ -13,7 +13,7 @@ internal static class SectorScene
         Starfield.Build(seed: 1000 + SceneNames.SectorNumber(sceneName));
 
         var canvas = UiFactory.CreateCanvas("Sector Canvas");
-        string shownName = SceneNames.IsSector(sceneName) ? GameData.SectorName(sceneName) : Localization.Get("menu.tutorialTitle").TrimEnd('?');
+        string shownName = SceneNames.IsSector(sceneName) ? GameData.SectorName(sceneName) : Localization.Get("sector.tutorialName");
         var title = UiFactory.CreateLabel(canvas.transform, shownName, UiStyle.titleFontSize, TextAnchor.MiddleCenter, "SectorName");
         title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(700, 40));
         title.color = MenuUi.titleColor;
