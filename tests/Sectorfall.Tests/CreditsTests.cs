@@ -7,7 +7,7 @@ public sealed class CreditsTests
 {
     [Theory]
     [InlineData(null, true, 0f, "5000")]       // first sector of a new campaign
-    [InlineData(null, false, 777f, "5000")]    // no credits saved at all: always the starting sum
+    [InlineData(null, false, 777f, "777")]     // a jump before the first save point keeps what was earned
     [InlineData(1234f, true, 777f, "1234")]    // entered from the menu: the saved credits
     [InlineData(1234f, false, 777f, "777")]    // entered by a jump: what the last sector left
     [InlineData(-250.9f, true, 0f, "-250")]

@@ -35,11 +35,9 @@ public sealed class GameResources : Behaviour
     {
         instance = this;
         text = label;
-        if (Saves.allSaves.floats.TryGetValue(SaveKeys.Money, out float saved))
-        {
-            if (isFirstScene) money = saved;
-        }
-        else money = startingMoney;
+        // Entered from the menu, the credits come from the store (5000 for a campaign that has
+        // none yet); entered by a jump, what the last sector left stands, saved or not.
+        if (isFirstScene) money = Saves.allSaves.floats.TryGetValue(SaveKeys.Money, out float saved) ? saved : startingMoney;
         Show(money);
     }
 
