@@ -23,6 +23,17 @@ public sealed class DesignDataTests
         }
     }
 
+    [Fact]
+    public void Every_effect_template_and_clip_the_weapon_records_name_exists()
+    {
+        using var g = new GameWorld();
+        Sectorfall.Content.CombatContent.Ensure(g.world);
+        bool Template(string n) => g.world.templates.Find(n) is not null;
+        bool Clip(string n) => g.world.templates.FindClip(n) is not null || g.world.audio.LoadClip(n) is not null;
+        Assert.Empty(DesignRecords.UnknownReferences(GameData.projectiles, "data/projectiles.json", Template, Clip)
+            .Concat(DesignRecords.UnknownReferences(GameData.missiles, "data/missiles.json", Template, Clip)));
+    }
+
     static Dictionary<string, T> LoadFrom<T>(string json, Func<string, bool>? strings = null) where T : new()
     {
         var file = Path.GetTempFileName();
