@@ -89,4 +89,17 @@ public class UiDrawTests
         Assert.Contains(g.calls, c => c.kind == "outline" && c.color == UiStyle.accent);
         Assert.Equal(row.gameObject, s.events.currentSelectedGameObject);
     }
+
+    [Fact]
+    public void A_disabled_buttons_caption_is_drawn_dimmer_than_an_enabled_ones()
+    {
+        var s = new UiScene();
+        var on = UiFactory.CreateButton(s.canvas.transform, "New game");
+        var off = UiFactory.CreateButton(s.canvas.transform, "Load game");
+        off.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -60), new Vector2(180, 40));
+        off.interactable = false;
+        s.tw.Step();
+        var texts = Draw(s).Of("text").ToDictionary(c => c.text, c => c.color.a);
+        Assert.True(texts["Load game"] < texts["New game"] * 0.6f, $"disabled {texts["Load game"]} vs enabled {texts["New game"]}");
+    }
 }

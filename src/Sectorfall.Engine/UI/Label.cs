@@ -16,6 +16,8 @@ public sealed class Label : Graphic
     public float fontSize = UiStyle.fontSize;
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool wrap = true;
+    /// <summary>The widget whose caption this is: the text dims while that widget is not interactable.</summary>
+    public Selectable? captionOf;
     public TextOverflow overflow = TextOverflow.Overflow;
     public float lineSpacing = 1f;
     /// <summary>Outline drawn around the glyphs, in canvas units; 0 for none.</summary>

@@ -136,6 +136,7 @@ internal static class UiDrawing
         if (px < 1f) return;
         label.Layout(px, screen.width);
         var color = label.FinalColor(label.color, ctx.alpha);
+        if (label.captionOf is { } owner && owner && !owner.IsInteractable()) color = color with { a = color.a * 0.4f };
         if (color.a <= 0.001f) return;
         float lh = label.LineHeightPixels(px);
         float blockH = label.lines.Count * lh;

@@ -73,6 +73,7 @@ public static class UiFactory
         var l = CreateLabel(rt.transform, text, UiStyle.fontSize, TextAnchor.MiddleCenter);
         l.rectTransform.Stretch(4);
         l.wrap = false;
+        l.captionOf = b;
         if (onClick is not null) b.onClick.AddListener(onClick);
         return b;
     }
@@ -100,6 +101,7 @@ public static class UiFactory
         var l = CreateLabel(rt.transform, text, UiStyle.fontSize, TextAnchor.MiddleLeft);
         l.rectTransform.Stretch();
         l.rectTransform.offsetMin = new Vector2(32, 0);
+        l.captionOf = t;
         t.group = group;
         t.SetIsOnWithoutNotify(isOn);
         t.UpdateGraphic();
