@@ -1,0 +1,23 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>A page's tab face: highlighted while its page is shown.</summary>
+public sealed class NavButton : Behaviour
+{
+    public Sprite? selectedImage, normalImage;
+    public Image? image;
+    /// <summary>Tints used when the faces have no sprites.</summary>
+    public Color selectedColor = UiStyle.accent, normalColor = UiStyle.panelLight;
+
+    protected override void OnEnable() => Face(true);
+    protected override void OnDisable() => Face(false);
+
+    void Face(bool selected)
+    {
+        if (image is null) return;
+        var s = selected ? selectedImage : normalImage;
+        if (s is not null) image.sprite = s;
+        else image.color = selected ? selectedColor : normalColor;
+    }
+}

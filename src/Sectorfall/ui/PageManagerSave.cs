@@ -1,0 +1,154 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>The save point written when the sector is calm, its indicator, and the faction warning message.</summary>
+public sealed partial class PageManager
+{
+    /// <summary>The save indicator and its two colours, read from the indicator at start.</summary>
+    public Image? saveIconSR;
+    public Color zeroAlpha = Color.clear, fullAlpha = Color.white;
+    /// <summary>Save requests received, whether or not a save followed.</summary>
+    public int midGameSaves;
+    /// <summary>Save routines that reached the file.</summary>
+    public int savesWritten;
+
+    public RectTransform? warningTransform;
+    public CanvasGroup? warningCanvasGroup;
+    public Image? warningFactionIcon;
+    public Label? warningText;
+    public Sprite? faction1Icon, faction2Icon, pirateIcon, KVIcon;
+    public Image? iconFaction1, iconFaction2, iconPirate;
+    public List<LocalizedString> warningDialogs = new();
+    /// <summary>The warning is on screen now.</summary>
+    public bool isWarningShowing;
+    /// <summary>The warning has appeared in this sector; it is shown once per sector.</summary>
+    public bool isWarningShownInSector;
+    public string warnedSide = "";
+
+    public bool warningMessageAlreadyShown
+    {
+        get => isWarningShownInSector;
+        set => isWarningShownInSector = value;
+    }
+
+    bool IsGameOverShown => Shown(gameOverPage) || (GameOverPage.instance is { } g && g.isShowing);
+
+    /// <summary>The sector became calm: asked by the registry, the loot and the fleet orders.</summary>
+    public void MidGameSave()
+    {
+        midGameSaves++;
+        SaveEverythingMidGame();
+    }
+
+    public void SaveEverythingMidGame()
+    {
+        string scene = FirstMonoScript.activeSceneName;
+        if (scene == SceneNames.Tutorial || IsGameOverShown) return;
+        // The antagonist's sector only saves once its pirate attack has begun.
+        if (scene == Saves.GetString(SaveKeys.KorvathSector) && !Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector)) return;
+        StartRoutine(SaveProcess());
+    }
+
+    static readonly ShipController?[] slotScratch = new ShipController?[4];
+
+    public IEnumerator SaveProcess()
+    {
+        yield return Wait.Realtime(0.1f);
+        var store = Saves.allSaves;
+        store.strings[SaveKeys.AllEnemiesAreDone] = FirstMonoScript.activeSceneName;
+        slotScratch[0] = BuyShipButton.ship1SC;
+        slotScratch[1] = BuyShipButton.ship2SC;
+        slotScratch[2] = BuyShipButton.ship3SC;
+        slotScratch[3] = BuyShipButton.ship4SC;
+        for (int n = 1; n <= 4; n++)
+        {
+            var ship = slotScratch[n - 1];
+            if (ship is null || !ship) store.strings.Remove(SaveKeys.FleetSlot(n));
+            else if (ship.shipStats is { } stats) stats.StartRoutine(stats.SaveHullNShiedMain());
+        }
+        store.ints[SaveKeys.ReputationFaction1] = Reputation.reputationFaction1;
+        store.ints[SaveKeys.ReputationFaction2] = Reputation.reputationFaction2;
+        store.ints[SaveKeys.ReputationPirate] = Reputation.reputationPirate;
+        store.floats[SaveKeys.Money] = GameResources.money;
+        if (spawnSlotsParent is not null && spawnSlotsParent.childCount > 0)
+        {
+            store.shopModules.Clear();
+            for (int i = 0; i < spawnSlotsParent.childCount; i++) store.shopModules.Add(spawnSlotsParent.GetChild(i).gameObject.name);
+        }
+        Saves.SaveData();
+        savesWritten++;
+
+        // The ships' vitals land in the store about 2 s later; the second write carries them.
+        if (saveIconSR is not null) saveIconSR.gameObject.SetActive(true);
+        yield return FadeSaveIcon(zeroAlpha, fullAlpha);
+        yield return FadeSaveIcon(fullAlpha, zeroAlpha);
+        yield return FadeSaveIcon(zeroAlpha, fullAlpha);
+        Saves.SaveData();
+        savesWritten++;
+        lastSaveTime = DateTime.UtcNow;
+        yield return FadeSaveIcon(fullAlpha, zeroAlpha);
+        if (saveIconSR is not null) saveIconSR.gameObject.SetActive(false);
+    }
+
+    IEnumerator FadeSaveIcon(Color from, Color to)
+    {
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += GameTime.unscaledDeltaTime;
+            if (saveIconSR is not null) saveIconSR.color = Color.Lerp(from, to, Math.Min(1f, t));
+            yield return null;
+        }
+    }
+
+    // Faction warning ----------------------------------------------------------------------------------
+
+    /// <summary>Tells the player that firing on <paramref name="side"/> again turns it hostile.</summary>
+    public void ShowWarning(string side)
+    {
+        isWarningShowing = true;
+        isWarningShownInSector = true;
+        warnedSide = side;
+        StartRoutine(LerpWarningMessage1(side));
+    }
+
+    public IEnumerator LerpWarningMessage1(string faction)
+    {
+        isWarningShowing = true;
+        if (warningText is not null && warningDialogs.Count > 0)
+            warningText.text = warningDialogs[Rng.Range(0, warningDialogs.Count)].GetLocalizedString();
+        if (warningFactionIcon is not null)
+            warningFactionIcon.sprite = faction switch
+            {
+                Helper.faction1 => faction1Icon,
+                Helper.faction2 => faction2Icon,
+                Helper.pirate => pirateIcon,
+                _ => warningFactionIcon.sprite,
+            };
+        warningTransform?.gameObject.SetActive(true);
+        yield return FadeWarning(0f, 1f);
+        yield return Wait.Realtime(5f);
+        yield return LerpWarningMessage2();
+    }
+
+    public IEnumerator LerpWarningMessage2()
+    {
+        yield return FadeWarning(1f, 0f);
+        warningTransform?.gameObject.SetActive(false);
+        isWarningShowing = false;
+    }
+
+    IEnumerator FadeWarning(float from, float to)
+    {
+        float t = 0f;
+        while (true)
+        {
+            if (warningCanvasGroup is not null) warningCanvasGroup.alpha = from + (to - from) * Math.Min(1f, t);
+            if (t >= 1f) yield break;
+            yield return null;
+            t += GameTime.unscaledDeltaTime;
+        }
+    }
+}
