@@ -13,7 +13,7 @@ namespace Sectorfall.Bench;
 /// </summary>
 internal static class BattleBench
 {
-    const int WarmUp = 600, Measured = 1200;
+    const int WarmUp = 3000, Measured = 1200;
     const float Frame = 1f / 60f;
 
     [ModuleInitializer]
@@ -24,6 +24,10 @@ internal static class BattleBench
         foreach (int n in new[] { 75, 150, 300 }) RunOnce(n);
     }
 
+    /// <summary>150 ships for many frames with the allocation probe listening.</summary>
+    [ModuleInitializer]
+    internal static void RegisterProbe() => Program.Register("battle-alloc", () => RunOnce(150, probeFrames: 30000));
+
     static readonly string[][] classes =
     [
         ["Ship2", "Ship3", "Ship4", "Ship5"],
@@ -31,7 +35,7 @@ internal static class BattleBench
         ["P AIShip1", "P AIShip2", "P AIShip3", "P AIShip4"],
     ];
 
-    static void RunOnce(int count)
+    static void RunOnce(int count, int probeFrames = 0)
     {
         GameState.ResetAll();
         var world = new World(new HeadlessPlatform());
@@ -66,6 +70,17 @@ internal static class BattleBench
         int pooled = ObjectPool2.SharedInstance!.pooledObjects.Count + ObjectPool.SharedInstance!.pooledObjects.Count;
         int shotsLive = 0;
         foreach (var o in ObjectPool2.SharedInstance!.pooledObjects) if (o.activeInHierarchy) shotsLive++;
+
+        if (probeFrames > 0)
+        {
+            using var probe = new AllocationProbe();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            probe.Start();
+            for (int i = 0; i < probeFrames; i++) world.Frame(Frame);
+            probe.Report();
+            Console.WriteLine($"battle-alloc ships={count} bytes/frame={(GC.GetAllocatedBytesForCurrentThread() - before) / (double)probeFrames:0.0}");
+            return;
+        }
 
         GC.Collect();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
