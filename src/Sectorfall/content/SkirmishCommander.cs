@@ -36,9 +36,26 @@ internal sealed class SkirmishCommander : Behaviour
         if (Alive(reg.allFaction1SCExcludingFighters)) { sides++; last = Helper.faction1; }
         if (Alive(reg.allFaction2SCExcludingFighters)) { sides++; last = Helper.faction2; }
         if (Alive(reg.allPirateSCExcludingFighters)) { sides++; last = Helper.pirate; }
-        if (sides > 1) return;
+        if (sides > 1)
+        {
+            if (GameTime.time >= nextStanding)
+            {
+                nextStanding += 30f;
+                Log.Info($"Skirmish at {GameTime.time:0} s: Player {Count(reg.allPlayerSCExcludingFighters)}, Faction1 {Count(reg.allFaction1SCExcludingFighters)}, Pirate {Count(reg.allPirateSCExcludingFighters)}");
+            }
+            return;
+        }
         winner = sides == 1 ? last : "none";
         Log.Info($"Skirmish over at {GameTime.time:0} s: {winner} left standing");
+    }
+
+    float nextStanding = 30f;
+
+    static int Count(List<ShipController> ships)
+    {
+        int n = 0;
+        foreach (var s in ships) if (s != null && !s.isKilled) n++;
+        return n;
     }
 
     static bool Alive(List<ShipController> ships)

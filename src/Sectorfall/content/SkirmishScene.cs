@@ -20,9 +20,9 @@ public static class SkirmishScene
     /// <summary>Which classes each side brings, and where the group starts.</summary>
     public static readonly (string side, string[] ships, Vector2 at)[] groups =
     [
-        (Helper.player, ["Ship4", "Ship3", "Ship3"], new Vector2(-70f, -10f)),
-        (Helper.faction1, ["F1 AIShip3", "F1 AIShip2", "F1 AIShip2", "F1 AIShip1"], new Vector2(60f, 45f)),
-        (Helper.pirate, ["P AIShip2", "P AIShip2", "P AIShip1", "P AIShip1", "P AIShip1"], new Vector2(55f, -55f)),
+        (Helper.player, ["Ship4", "Ship3", "Ship3"], new Vector2(-45f, -5f)),
+        (Helper.faction1, ["F1 AIShip3", "F1 AIShip2", "F1 AIShip2", "F1 AIShip1"], new Vector2(40f, 32f)),
+        (Helper.pirate, ["P AIShip2", "P AIShip2", "P AIShip1", "P AIShip1", "P AIShip1"], new Vector2(38f, -38f)),
     ];
 
     static void Build(World world)
