@@ -27,6 +27,11 @@ public sealed class FirstMonoScript : Behaviour
     {
         instance = this;
         activeSceneName = SceneManager.GetActiveScene().name;
+        // Each side's hangar catalogue, unless the scene set its own.
+        if (playerFighters.Count == 0) playerFighters.AddRange(Resources.LoadAll("Fighters/" + Helper.player));
+        if (f1Fighters.Count == 0) f1Fighters.AddRange(Resources.LoadAll("Fighters/" + Helper.faction1));
+        if (f2Fighters.Count == 0) f2Fighters.AddRange(Resources.LoadAll("Fighters/" + Helper.faction2));
+        if (pirateFighters.Count == 0) pirateFighters.AddRange(Resources.LoadAll("Fighters/" + Helper.pirate));
         if (activeSceneName is SceneNames.MainMenu or SceneNames.Tutorial || mapNodesParent is null) return;
         currentMapNode = mapNodesParent.Find(activeSceneName)?.gameObject;
     }
@@ -35,7 +40,14 @@ public sealed class FirstMonoScript : Behaviour
     public void ChangeTurretsInShips(string slotName)
     {
         int n = slotName switch { "Ship1Slot" => 1, "Ship2Slot" => 2, "Ship3Slot" => 3, _ => 0 };
-        if (n > 0) shipLoadoutChanged?.Invoke(n);
+        if (n == 0) return;
+        var ship = n == 1 ? BuyShipButton.ship1SC : n == 2 ? BuyShipButton.ship2SC : BuyShipButton.ship3SC;
+        if (ship != null)
+        {
+            foreach (var t in ship.GetComponentsInChildren<TurretSpawner>(true)) t.SpawnTurret();
+            foreach (var u in ship.GetComponentsInChildren<UpgradeSpawner>(true)) u.SpawnUpgrades();
+        }
+        shipLoadoutChanged?.Invoke(n);
     }
 
     protected override void OnDestroy()

@@ -30,6 +30,12 @@ public static class GameState
         ShipSpawner.ResetStatics();
         BuyShipButton.ResetStatics();
         ProjectileSpawner.playerLaserCount = 0;
+        MissileSpawner.playerMissileCount = 0;
+        BeamSpawner.playerBeamCount = 0;
+        FighterSpawner.playerFighterCount = 0;
+        FighterSpawner.isPlayerHaveFighterSlot = false;
+        ShipUpgrade.playerUpgradeCount = 0;
+        Utility.playerUtilityCount = 0;
         MainScript2.tempShipCount = 0;
         MainScript2.isPreparingFleetJump = false;
         GameOverPage.instance = null;

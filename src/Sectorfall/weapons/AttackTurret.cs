@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
@@ -17,17 +18,25 @@ public sealed class AttackTurret : Behaviour
     public bool targetShipNose;
     public float rangeSqr;
     public ShipController? preferredOrClosest;
+    public BeamSpawner? beamSpawner;
     public ProjectileSpawner? projectileSpawner;
+    public MissileSpawner? missileSpawner;
+    public RepairBeam? repairBeam;
+    public TractorBeam? tractorBeam;
     public Transform? missileTurretTarget;
+    public Vector2 vectorToTarget;
+
+    readonly WaitSeconds wait = new(1f);
 
     protected override void Start()
     {
         shipController = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
-        if (projectileSpawner is not null)
-        {
-            rangeSqr = projectileSpawner.range * projectileSpawner.range;
-            targetShipNose = true;
-        }
+        float r = beamSpawner is not null ? beamSpawner.range
+            : projectileSpawner is not null ? projectileSpawner.range
+            : missileSpawner is not null ? missileSpawner.range
+            : repairBeam is not null ? repairBeam.range : 0f;
+        rangeSqr = r * r;
+        targetShipNose = beamSpawner is null && projectileSpawner is not null;
         Invoke(SortLayer, 1f);
         StartRoutine(TrackTarget());
     }
@@ -41,10 +50,12 @@ public sealed class AttackTurret : Behaviour
     {
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            yield return wait;
             var ship = shipController;
             if (ship is null) continue;
-            if (ship.isPlayerCarrier)
+            if (repairBeam is not null) closestTarget = repairBeam.closestTarget != null ? repairBeam.closestTarget.transform : null;
+            else if (tractorBeam is not null) closestTarget = tractorBeam.closestTarget;
+            else if (ship.isPlayerCarrier)
             {
                 Aim(PlayerChoice(ship));
             }
@@ -81,9 +92,10 @@ public sealed class AttackTurret : Behaviour
 
     protected override void FixedUpdate()
     {
-        var aim = closestTarget;
+        var aim = missileSpawner is not null && missileTurretTarget != null ? missileTurretTarget : closestTarget;
         if (aim == null) return;
         var offset = aim.position - transform.position;
+        vectorToTarget = new Vector2(offset.X, offset.Y);
         float angle = MathF.Atan2(offset.Y, offset.X) * rad2Deg;
         transform.eulerZ = Mathf.LerpAngle(transform.eulerZ, angle, GameTime.fixedDeltaTime * rotateSpeed);
     }

@@ -2,10 +2,95 @@ using Sectorfall.Engine;
 
 namespace Sectorfall;
 
-/// <summary>A turret slot of a ship. A gun under it takes its role (attack or missile defence) from here.</summary>
+/// <summary>
+/// A turret slot of a ship: fits its weapon (or utility) module when the ship wakes, from the save
+/// store on player carriers and at random from the catalogues on every other ship. A gun under it
+/// takes its role (attack or missile defence) from <see cref="isAttackTurret"/>.
+/// </summary>
 public sealed class TurretSpawner : Behaviour
 {
+    public List<Template> turrets = new();
+    public string componentSlotNumber = "";
+    public string key = "";
     /// <summary>A weapon slot rather than a utility slot: its guns attack ships.</summary>
     public bool isAttackTurret = true;
     public ShipController? shipController;
+    /// <summary>Design-time module for a non-player ship; random from the catalogue when unset.</summary>
+    public Template? spawnThisTurret;
+
+    bool fitted;
+
+    protected override void Awake()
+    {
+        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
+        // A fleet ship learns its number just after it is made: it fits on start instead.
+        if (shipController is not null && shipController.isPlayerCarrier && shipController.shipNumber == 0) return;
+        Fit();
+    }
+
+    protected override void Start()
+    {
+        if (!fitted) Fit();
+    }
+
+    void Fit()
+    {
+        fitted = true;
+        var ship = shipController;
+        if (ship is null || FirstMonoScript.activeSceneName == SceneNames.Tutorial) return;
+        turrets.Clear();
+        bool anyOwner = ship.isPlayerCarrier || ship.isStation;
+        if (isAttackTurret)
+        {
+            int fleet = BuyShipButton.allSC.Count;
+            foreach (var t in ModuleCatalogues.Weapons(ship.isPlayerCarrier))
+            {
+                if (!anyOwner)
+                {
+                    if (t.name.Contains("Tractor Beam", StringComparison.Ordinal)) continue;
+                    if (t.name.Contains("Hull Repair Beam", StringComparison.Ordinal) && fleet < 2) continue;
+                }
+                turrets.Add(t);
+            }
+        }
+        else turrets.AddRange(ModuleCatalogues.Utilities());
+
+        if (ship.isPlayerCarrier)
+        {
+            componentSlotNumber = (transform.GetSiblingIndex() + 1).ToString();
+            key = SlotKey(ship, transform);
+            SpawnTurret();
+            return;
+        }
+        var pick = spawnThisTurret ?? (turrets.Count > 0 ? turrets[Rng.Range(0, turrets.Count)] : null);
+        if (pick is not null) Place(pick);
+    }
+
+    /// <summary>"SlotShip" + fleet number + "Slot" + the slot's place among its siblings.</summary>
+    public static string SlotKey(ShipController ship, Transform slot) =>
+        SaveKeys.ModuleSlot(ship.shipNumber, slot.GetSiblingIndex() + 1);
+
+    /// <summary>Refits a player slot from the save store: what is there goes, the saved module comes.</summary>
+    public void SpawnTurret()
+    {
+        for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
+        var ship = shipController;
+        if (ship is null) return;
+        key = SlotKey(ship, transform);
+        string saved = Saves.GetString(key);
+        if (saved.Length == 0) return;
+        if (turrets.Count == 0)
+        {
+            if (isAttackTurret) turrets.AddRange(ModuleCatalogues.Weapons(true));
+            else turrets.AddRange(ModuleCatalogues.Utilities());
+        }
+        foreach (var t in turrets)
+            if (t.name == saved) { Place(t); return; }
+    }
+
+    void Place(Template t)
+    {
+        var go = Instantiate(t, transform.position, transform.eulerZ, transform);
+        go.SetActive(true);
+    }
 }

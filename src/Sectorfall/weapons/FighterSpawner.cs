@@ -1,0 +1,176 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// A fighter bay. The bays of one ship form a ring in child order; one launch cycle passes round
+/// it: a bay short of <see cref="numberOfFighters"/> waits <see cref="spawnAfter"/> and launches a
+/// fighter from the pool, a full bay costs 2 s, and the cycle ends for good when the ship dies.
+/// </summary>
+public sealed class FighterSpawner : Behaviour
+{
+    public int numberOfFighters = 3;
+    public float spawnAfter = 15f, defaultSpawnAfter = 15f;
+    public List<Template> fighters = new();
+    public string fighterName = "";
+    public ShipController? shipController;
+    /// <summary>Fighters launched from here and still alive; a fighter leaves it when disabled.</summary>
+    public List<ShipController> spawnedFighters = new();
+    public string key = "";
+    public string componentSlotNumber = "";
+    public bool isPlayerFighter;
+    public FighterSpawner? nextSpawner;
+    public bool isFirstSpawner;
+    /// <summary>Some fleet ship has a fighter bay (the shop reads it).</summary>
+    public static bool isPlayerHaveFighterSlot;
+    /// <summary>Bays on player carriers; research turns it into points.</summary>
+    public static int playerFighterCount;
+
+    readonly WaitSeconds wait2 = new(2f);
+    bool counted, spawning;
+
+    protected override void Awake()
+    {
+        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
+        if (shipController is not null && shipController.isPlayerCarrier)
+        {
+            isPlayerHaveFighterSlot = true;
+            playerFighterCount++;
+            counted = true;
+        }
+        LinkRing(transform.parent);
+    }
+
+    /// <summary>Links the bays under one slot container into a ring, the first marked as first.</summary>
+    public static void LinkRing(Transform? container)
+    {
+        if (container is null) return;
+        FighterSpawner? first = null, prev = null;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var bay = container.GetChild(i).gameObject.GetComponent<FighterSpawner>();
+            if (bay is null) continue;
+            bay.isFirstSpawner = first is null;
+            first ??= bay;
+            if (prev is not null) prev.nextSpawner = bay;
+            prev = bay;
+        }
+        if (prev is not null) prev.nextSpawner = first;
+    }
+
+    protected override void Start()
+    {
+        var ship = shipController;
+        if (ship is null) return;
+        var fm = FirstMonoScript.instance;
+        fighters.Clear();
+        if (fm is not null)
+        {
+            var list = ship.gameObject.tag switch
+            {
+                Helper.player => fm.playerFighters,
+                Helper.faction1 => fm.f1Fighters,
+                Helper.faction2 => fm.f2Fighters,
+                Helper.pirate => fm.pirateFighters,
+                _ => null,
+            };
+            if (list is not null) fighters.AddRange(list);
+        }
+        componentSlotNumber = (transform.GetSiblingIndex() + 1).ToString();
+        if (ship.isPlayerCarrier) isPlayerFighter = true;
+        else if (fighters.Count > 0) TakeType(fighters[Rng.Range(0, fighters.Count)]);
+        SpawnFighter();
+    }
+
+    void TakeType(Template t)
+    {
+        fighterName = t.name;
+        if (t.data is ShipData d)
+        {
+            numberOfFighters = d.numberOfFighters;
+            spawnAfter = defaultSpawnAfter = d.waitBeforeSpawnFighter;
+        }
+    }
+
+    public void SpawnFighter()
+    {
+        var ship = shipController;
+        if (ship is null) return;
+        key = TurretSpawner.SlotKey(ship, transform);
+        string saved = Saves.GetString(key);
+        if (ship.isPlayerCarrier || saved.Length > 0)
+        {
+            if (saved.Length == 0) return;
+            foreach (var t in fighters)
+                if (t.name == saved)
+                {
+                    TakeType(t);
+                    if (isFirstSpawner) BeginSpawning();
+                    return;
+                }
+            return;
+        }
+        if (isFirstSpawner) BeginSpawning();
+    }
+
+    void BeginSpawning()
+    {
+        if (spawning) return;
+        spawning = true;
+        StartRoutine(Spawn());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (counted && playerFighterCount > 0) playerFighterCount--;
+    }
+
+    /// <summary>The ship's one launch cycle, passed bay to bay round the ring.</summary>
+    public IEnumerator Spawn()
+    {
+        var bay = this;
+        while (true)
+        {
+            var ship = shipController;
+            if (ship is null) yield break;
+            bay.Prune();
+            if (bay.spawnedFighters.Count < bay.numberOfFighters && !ship.isKilled && bay.fighterName.Length > 0)
+            {
+                yield return Wait.Seconds(bay.spawnAfter);
+                if (ship.isKilled) yield break;
+                bay.Launch();
+            }
+            else if (ship.isKilled) yield break;
+            else yield return wait2;
+            bay = bay.nextSpawner != null ? bay.nextSpawner : this;
+        }
+    }
+
+    // A fighter that went back to the pool (or died) no longer counts against its bay.
+    void Prune()
+    {
+        for (int i = spawnedFighters.Count - 1; i >= 0; i--)
+        {
+            var f = spawnedFighters[i];
+            if (f == null || !f.gameObject.activeInHierarchy || f.fighterSpawner != this) spawnedFighters.RemoveAt(i);
+        }
+    }
+
+    void Launch()
+    {
+        var pool = ObjectPool.SharedInstance;
+        var go = pool?.GetPooledObject(fighterName);
+        if (go is null) return;
+        go.transform.position = transform.position;
+        go.transform.eulerZ = transform.eulerZ;
+        if (go.GetComponent<Rigidbody2D>() is { } body) { body.position = transform.position.XY(); body.rotation = transform.eulerZ; }
+        var sc = go.GetComponent<ShipController>();
+        if (sc is not null)
+        {
+            spawnedFighters.Add(sc);
+            sc.fighterSpawner = this;
+        }
+        go.SetActive(true);
+    }
+}

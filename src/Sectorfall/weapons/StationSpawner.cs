@@ -1,0 +1,77 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// Brings in the sector's station: the template of the area's faction at the node's station level,
+/// unless that faction was wiped out here (or lost the war), or a mission needs one anyway.
+/// </summary>
+public sealed class StationSpawner : Behaviour
+{
+    /// <summary>Station templates per faction, index = station level − 1.</summary>
+    public List<Template> stationsFaction1 = new(), stationsFaction2 = new(), stationsPirate = new();
+    public ShipSpawner? shipSpawner;
+    public GameObject? defenceMission, intercept;
+    public GameObject? station;
+    public GameObject? battleStationButton;
+    /// <summary>The sector's station level (1–3) and owning side, from its galaxy-map node.</summary>
+    public int stationLevel = 1;
+    public string areaFaction = "";
+
+    protected override void Start()
+    {
+        string scene = FirstMonoScript.activeSceneName;
+        string korvath = Saves.GetString(SaveKeys.KorvathSector);
+        if ((korvath.Length > 0 && korvath == scene) || scene == SceneNames.Tutorial) return;
+        StartRoutine(Spawn());
+    }
+
+    /// <summary>The owner of this sector: the design-time side, else the saved area.</summary>
+    public string Area() => areaFaction.Length > 0 ? areaFaction : Saves.GetString(SaveKeys.AreaOf(FirstMonoScript.activeSceneName));
+
+    public IEnumerator Spawn()
+    {
+        yield return Wait.Seconds(0.01f);
+        shipSpawner = ShipSpawner.instance;
+        string scene = FirstMonoScript.activeSceneName;
+        string area = Area();
+        bool notWipedOut = (area == Helper.faction1 && Saves.GetString(SaveKeys.Faction1Done) != scene)
+            || (area == Helper.faction2 && Saves.GetString(SaveKeys.Faction2Done) != scene)
+            || (area == Helper.pirate && Saves.GetString(SaveKeys.PirateDone) != scene);
+        if (notWipedOut || (defenceMission != null && defenceMission.activeInHierarchy) || (intercept != null && intercept.activeInHierarchy))
+            SpawnStation();
+        if (station == null && battleStationButton != null) battleStationButton.SetActive(false);
+    }
+
+    public void SpawnStation()
+    {
+        string area = Area();
+        List<Template>? list = area switch
+        {
+            Helper.faction1 => stationsFaction1,
+            Helper.faction2 => stationsFaction2,
+            Helper.pirate => stationsPirate,
+            _ => null,
+        };
+        if (list is null) return;
+        if (area != Helper.pirate && Saves.allSaves.strings.ContainsKey(SaveKeys.KVCinematicOver)
+            && Saves.GetString(SaveKeys.LosingFaction) == area) return;
+        int index = stationLevel - 1;
+        if (index < 0 || index >= list.Count) return;
+        station = Instantiate(list[index], transform.position, transform.eulerZ);
+        var sc = station.GetComponent<ShipController>();
+        if (sc is not null)
+        {
+            sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
+            if (defenceMission != null && defenceMission.activeInHierarchy) sc.defenceMission = defenceMission.GetComponent<Behaviour>();
+            else if (intercept != null && intercept.activeInHierarchy) sc.interceptMission = intercept.GetComponent<Behaviour>();
+        }
+        if (EnemyAllyList.instance is { } reg)
+        {
+            if (area == Helper.faction1) reg.isFaction1Present = true;
+            else if (area == Helper.faction2) reg.isFaction2Present = true;
+            else reg.isPiratePresent = true;
+        }
+    }
+}
