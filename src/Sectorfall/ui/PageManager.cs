@@ -62,6 +62,8 @@ public sealed partial class PageManager : Behaviour
     public bool isInPausePage;
     /// <summary>The pause page's panel, shown over everything while <see cref="isInPausePage"/>.</summary>
     public GameObject? pausePage;
+    /// <summary>Hides the sector's indicators while the map is open.</summary>
+    public HideAllUI? hideAllUI;
     /// <summary>The fleet is lining up for a jump out of the sector.</summary>
     public bool isPreparingHyperJump;
 

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+public static partial class SectorHud
+{
+    /// <summary>The menu pages, each with its back control; returns the back controls.</summary>
+    static List<Button> BuildMenuPages(PageManager pm, Transform root)
+    {
+        var backs = new List<Button>();
+        Button Back(GameObject page, Action onBack)
+        {
+            var b = UiFactory.CreateButton(page.transform, WithKey(Localization.Get("pages.back"), pauseKey), onBack, "Back", new Vector2(150, 38));
+            b.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(150, 38));
+            b.tooltip = b.gameObject.GetComponentInChildren<Label>(true)!.text;
+            backs.Add(b);
+            return b;
+        }
+
+        pm.mapPage = Page(root, "MapPage", "pages.map", later: true);
+        pm.mapAStar = new GameObject("Galaxy Map");
+        pm.mapAStar.SetActive(false);
+        pm.backButtonMapPage = Back(pm.mapPage, () =>
+        {
+            pm.mapAStar?.SetActive(false);
+            pm.GoToSelectedPage(pm.InGamePage);
+            pm.hideAllUI?.ShowIndicatorsWhenExiMap();
+        });
+        // Travel rules decide later whether the map may open; for now it always may.
+        pm.actualMapButton = UiFactory.CreateButton(root, "", () =>
+        {
+            pm.GoToMapPage(pm.mapPage);
+            pm.hideAllUI?.HideIndicatorsInMap();
+        }, "OpenMap");
+        pm.actualMapButton.gameObject.SetActive(false);
+        pm.mapButton = pm.actualMapButton;
+
+        // The formation page sits at the side so the fleet stays in view.
+        pm.formationPage = Page(root, "FormationPage", "pages.formation", later: true, side: true);
+        pm.formationInsideCamera = new GameObject("Formation Screen");
+        pm.formationInsideCamera.SetActive(false);
+        pm.backButtonFormationPage = Back(pm.formationPage, pm.BackFromFormation);
+
+        pm.loadoutsPage = Page(root, "LoadoutsPage", "pages.loadouts", later: true);
+        pm.backButtonLoadoutsPage = Back(pm.loadoutsPage, pm.BackToGame);
+        pm.researchPage = Page(root, "ResearchPage", "pages.research", later: true);
+        pm.backButtonResearchPage = Back(pm.researchPage, pm.BackToGame);
+        pm.missionsPage = Page(root, "MissionsPage", "pages.missions", later: true);
+        pm.backButtonMissionPage = Back(pm.missionsPage, pm.BackToGame);
+        pm.stationPage = Page(root, "StationPage", "pages.station", later: true);
+        pm.spaceStationPage = pm.stationPage;
+        pm.backButtonStationPage = Back(pm.stationPage, pm.BackToGame);
+
+        // The sector's own game-over page serves when the scene has one.
+        if (GameOverPage.instance is { page: { } own }) pm.gameOverPage = own;
+        else
+        {
+            pm.gameOverPage = Page(root, "GameOverPage", "pages.gameOver", body: Localization.Get("pages.gameOverBody"));
+            var menu = UiFactory.CreateButton(pm.gameOverPage.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu", new Vector2(200, 40));
+            menu.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -80), new Vector2(200, 40));
+        }
+        Page(root, "LoadingPage", "pages.loading", body: Localization.Get("pages.loadingBody"));
+        return backs;
+    }
+
+    static GameObject Page(Transform root, string name, string titleKey, bool later = false, string? body = null, bool side = false)
+    {
+        var panel = UiFactory.CreatePanel(root, name, side ? UiStyle.panel : Color.FromBytes(6, 10, 18, 235));
+        if (side)
+        {
+            panel.rectTransform.anchorMin = new Vector2(0, 0);
+            panel.rectTransform.anchorMax = new Vector2(0, 1);
+            panel.rectTransform.pivot = new Vector2(0, 0.5f);
+            panel.rectTransform.sizeDelta = new Vector2(380, -100);
+            panel.rectTransform.anchoredPosition = new Vector2(0, 20);
+        }
+        else panel.cornerRadius = 0f;
+        string title = Localization.Get(titleKey);
+        var t = UiFactory.CreateLabel(panel.transform, title, UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
+        t.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(side ? 60 : 0, -16), new Vector2(side ? 220 : 700, 40));
+        t.color = MenuUi.titleColor;
+        t.wrap = false;
+        var text = UiFactory.CreateLabel(panel.transform, body ?? (later ? Localization.Format("pages.later", title) : ""),
+            UiStyle.fontSize, TextAnchor.MiddleCenter, "Body");
+        text.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(side ? 340 : 640, 120));
+        text.color = UiStyle.textDim;
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    static void ToMainMenu(PageManager pm)
+    {
+        _ = pm;
+        GameTime.timeScale = 1f;
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    /// <summary>The bar of page toggles along the bottom and the wait-in-sector offer above its toggle.</summary>
+    static void BuildNavigation(PageManager pm, Transform canvas, List<KeyShortcuts> shortcuts, List<Button> backs)
+    {
+        _ = backs;
+        var bar = UiFactory.CreateElement("NavMenu", canvas);
+        bar.anchorMin = Vector2.Zero;
+        bar.anchorMax = new Vector2(1, 0);
+        bar.pivot = Vector2.Zero;
+        bar.sizeDelta = new Vector2(0, 70);
+        bar.anchoredPosition = Vector2.Zero;
+        bar.gameObject.SetActive(false);
+        var menu = bar.gameObject.AddComponent<NavMenu>();
+        menu.canvasGroup = bar.gameObject.AddComponent<CanvasGroup>();
+        menu.levelLoader = EngineObject.FindObjectOfType<LevelLoader>();
+
+        menu.showTra = Marker(bar.transform, "Shown", 16f);
+        menu.hideTra = Marker(bar.transform, "Hidden", -60f);
+        (string key, KeyCode code, Action open, GameObject? page)[] tabs =
+        [
+            ("pages.map", mapKey, pm.OnClickMap, pm.mapPage),
+            ("pages.formation", formationKey, pm.OnClickFormation, pm.formationPage),
+            ("pages.loadouts", loadoutsKey, pm.OnClickLoadouts, pm.loadoutsPage),
+            ("pages.research", researchKey, pm.OnClickResearch, pm.researchPage),
+            ("pages.missions", missionsKey, pm.OnClickMissions, pm.missionsPage),
+            ("pages.station", stationKey, pm.OnClickStation, pm.stationPage),
+        ];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var (key, code, open, page) = tabs[i];
+            var b = KeyButton(bar.transform, key, code, open, new Vector2(160, 38), shortcuts);
+            b.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(188 + i * 168, 16), new Vector2(160, 38));
+            menu.buttons.Add(b.rectTransform);
+            if (page is not null) Highlight(page, b);
+        }
+        bar.gameObject.SetActive(true);
+
+        var toggle = KeyButton(canvas, "pages.navigation", navKey, menu.ToggleOptionButtons, new Vector2(160, 38), shortcuts, "pages.navigationTip");
+        toggle.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16, 16), new Vector2(160, 38));
+        menu.isOptionButtonsVisible = true;
+
+        var wait = KeyButton(canvas, "pages.waitInSector", KeyCode.None, menu.WaitInSector, new Vector2(160, 38), null, "pages.waitInSectorTip");
+        wait.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16, 62), new Vector2(160, 38));
+        var dot = UiFactory.CreateElement("RedDot", wait.transform);
+        dot.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(12, 12));
+        var dotImg = dot.gameObject.AddComponent<Image>();
+        dotImg.color = Helper.enemyColor;
+        dotImg.cornerRadius = 6f;
+        dotImg.raycastTarget = false;
+        menu.waitInSectorButton = wait.gameObject;
+        menu.waitInSectorRedDot = dot.gameObject;
+        wait.gameObject.SetActive(false);
+    }
+
+    static RectTransform Marker(Transform parent, string name, float height)
+    {
+        var m = UiFactory.CreateElement(name, parent);
+        m.Place(TextAnchor.LowerLeft, new Vector2(0, height), Vector2.Zero);
+        return m;
+    }
+
+    /// <summary>The page carries a tab face that lights its navigation button while it is shown.</summary>
+    static void Highlight(GameObject page, Button tab)
+    {
+        var tag = new GameObject("Tab Face");
+        tag.SetActive(false);
+        tag.transform.SetParent(page.transform, false);
+        var nb = tag.AddComponent<NavButton>();
+        nb.image = tab.targetGraphic as Image;
+        tag.SetActive(true);
+    }
+
+    /// <summary>The pause page over everything; returns its resume control.</summary>
+    static Button BuildPausePage(PageManager pm, Transform canvas)
+    {
+        var page = UiFactory.CreateElement("PausePage", canvas);
+        page.Stretch();
+        var shade = UiFactory.CreatePanel(page.transform, "Shade", UiStyle.shade, border: false);
+        shade.cornerRadius = 0f;
+        var panel = UiFactory.CreatePanel(page.transform, "Panel");
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560, 400));
+        var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.pausedTitle"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
+        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(500, 40));
+        title.color = MenuUi.titleColor;
+        var column = UiFactory.CreateElement("Choices", panel.transform);
+        column.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(260, 150));
+        UiFactory.AddColumn(column.gameObject, spacing: 10f, padding: 0f);
+        var resume = UiFactory.CreateButton(column.transform, WithKey(Localization.Get("pages.resume"), pauseKey), pm.ResumeFromPausePage, "Resume");
+        UiFactory.CreateButton(column.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu");
+        UiFactory.CreateButton(column.transform, Localization.Get("pages.quit"), pm.QuitGame, "Quit");
+        var keys = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.shortcuts"), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
+        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 16), new Vector2(500, 120));
+        keys.color = UiStyle.textDim;
+        pm.pausePage = page.gameObject;
+        page.gameObject.SetActive(false);
+        return resume;
+    }
+}

@@ -1,0 +1,67 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The faction icons of the sector view: each takes its relation colour from the registry, red
+/// while the player has chosen to attack that side.
+/// </summary>
+public sealed class FactionIcons : Behaviour
+{
+    public Image? faction1, faction2, pirate;
+
+    protected override void LateUpdate()
+    {
+        var r = EnemyAllyList.instance;
+        if (r is null) return;
+        Paint(faction1, Helper.faction1, r.faction1Icon, r);
+        Paint(faction2, Helper.faction2, r.faction2Icon, r);
+        Paint(pirate, Helper.pirate, r.pirateIcon, r);
+    }
+
+    static void Paint(Image? icon, string side, Color relation, EnemyAllyList r)
+    {
+        if (icon is null) return;
+        icon.color = r.playerEnemiesTmp.Contains(side) || r.playerEnemies.Contains(side) ? Helper.enemyColor : relation;
+    }
+}
+
+/// <summary>The save indicator's caption follows the indicator's fade.</summary>
+public sealed class FollowAlpha : Behaviour
+{
+    public Graphic? source;
+    public Label? label;
+
+    protected override void LateUpdate()
+    {
+        if (source is null || label is null) return;
+        label.color = label.color with { a = source.color.a };
+    }
+}
+
+/// <summary>The in-game pause button reads "Resume" and lights up while the toggle holds the game.</summary>
+public sealed class PauseButtonFace : Behaviour
+{
+    public PageManager? pageManager;
+    public Label? caption;
+    public Image? face;
+    public string pauseText = "", resumeText = "";
+    public Color normalColor = UiStyle.panelLight, heldColor = UiStyle.accent;
+
+    protected override void Start()
+    {
+        if (pageManager is not null) pageManager.inGamePauseChanged += Show;
+        Show(pageManager is not null && pageManager.isInGamePause);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (pageManager is not null) pageManager.inGamePauseChanged -= Show;
+    }
+
+    void Show(bool held)
+    {
+        if (caption is not null) caption.text = held ? resumeText : pauseText;
+        if (face is not null) face.color = held ? heldColor with { a = 0.55f } : normalColor;
+    }
+}

@@ -1,0 +1,51 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+/// <summary>"Level 65" as a player finds it, with its interface, driven by keys and clicks.</summary>
+public sealed class PagesSector : IDisposable
+{
+    public readonly GameWorld game = new();
+    public readonly PageManager pm;
+
+    public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f)
+    {
+        Prefs.SetFloat(PrefKeys.SFXUIVol, effectsVolume);
+        game.Load(scene);
+        // The scene opens behind a fade that holds the pointer.
+        game.StepSeconds(2.6f);
+        pm = PageManager.instance ?? throw new InvalidOperationException("no page manager");
+    }
+
+    public void Key(KeyCode k)
+    {
+        game.world.input.Press(k);
+        game.Step();
+        game.world.input.Release(k);
+        game.Step();
+    }
+
+    public void Chord(KeyCode held, KeyCode k)
+    {
+        game.world.input.Press(held);
+        Key(k);
+        game.world.input.Release(held);
+        game.Step();
+    }
+
+    public void Click(string name) => game.Click(game.Find(name));
+
+    public static float EffectsDb
+    {
+        get
+        {
+            Assert.True(AudioMixer.current.GetFloat(PageManager.sfxLevel, out var db));
+            return db;
+        }
+    }
+
+    /// <summary>The shown page among the manager's pages (exactly one must be shown).</summary>
+    public string ShownPage => Assert.Single(pm.pages, p => p.activeSelf).name;
+
+    public void Dispose() => game.Dispose();
+}
