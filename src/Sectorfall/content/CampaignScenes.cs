@@ -13,7 +13,7 @@ public static class CampaignScenes
         world.scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         world.scenes.Register(SceneNames.Tutorial, () => SectorScene.Build(SceneNames.Tutorial));
         foreach (var scene in SceneNames.AllSectors())
-            world.scenes.Register(scene, () => { SectorScene.Build(scene); SectorHud.Build(scene); });
+            world.scenes.Register(scene, () => { SectorScene.Build(scene); SectorSetup.Build(scene); SectorHud.Build(scene); });
     }
 
     static void BuildSplash()

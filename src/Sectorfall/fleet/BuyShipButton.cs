@@ -1,10 +1,12 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
 
 /// <summary>
-/// Placeholder for the shipyard button: for now only the fleet registry and the ship value that
-/// strengths are measured in. The shipyard code replaces it.
+/// The fleet registry and the fleet's arrival in a sector: the ships in fleet positions 1–4 come
+/// from the save store's fleet slots and take their formation slots. The shipyard page adds its
+/// buying and selling on top of this.
 /// </summary>
 public sealed class BuyShipButton : Behaviour
 {
@@ -13,9 +15,140 @@ public sealed class BuyShipButton : Behaviour
     /// <summary>Every fleet ship in the current sector.</summary>
     public static List<ShipController> allSC = new();
 
+    /// <summary>The class a starting campaign gets as its first ship.</summary>
+    public const string starterShip = "Ship2";
+
+    public Template? selectedShipMain;
+    public List<Template> shipTemplates = new(), freighterTemplates = new();
+    public Waypoints? waypoints;
+    public GameObject? panelMiddle, inventoryPage;
+    public Camera? cam;
+    public ShipSpawner? shipSpawner;
+    public ShipSelection? shipSelection;
+    /// <summary>Where a ship bought now appears; absent outside a station.</summary>
+    public Transform? stationSpawner;
+    bool spawnedThisSector;
+
     /// <summary>A class's combat value: energy, missile and SGW modules do not count.</summary>
     public static float GetShipValue(ShipData d) =>
         10f * (20f * (d.speed + d.rotateSpeed + d.weaponSlots + d.utilitySlots + 2.5f * d.maxFighterModules) + (d.hull + d.shield));
+
+    public static ShipController? Ship(int n) => n switch { 1 => ship1SC, 2 => ship2SC, 3 => ship3SC, 4 => ship4SC, _ => null };
+
+    static void SetShip(int n, ShipController sc)
+    {
+        if (n == 1) ship1SC = sc;
+        else if (n == 2) ship2SC = sc;
+        else if (n == 3) ship3SC = sc;
+        else if (n == 4) ship4SC = sc;
+    }
+
+    static bool InKorvathSectorWithoutAttack()
+    {
+        string k = Saves.GetString(SaveKeys.KorvathSector);
+        return k.Length > 0 && k == FirstMonoScript.activeSceneName && !Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector);
+    }
+
+    /// <summary>Brings the fleet into the sector once: formation placed, ships made from the fleet slots, population started.</summary>
+    public void SpawnInStart()
+    {
+        if (spawnedThisSector || waypoints is null) return;
+        spawnedThisSector = true;
+        var spawner = shipSpawner ?? ShipSpawner.instance;
+        var positions = spawner?.spawnPositions;
+        if (positions is { Count: > 0 })
+        {
+            float x = positions[Rng.Range(0, positions.Count)], y = positions[Rng.Range(0, positions.Count)];
+            waypoints.transform.position = new Vector3(x, y, 0f);
+        }
+        waypoints.transform.eulerZ = Rng.Range(0, 360);
+
+        if (GameObject.FindWithTag(Helper.player) is null)
+        {
+            bool any = false;
+            for (int n = 1; n <= 3; n++) any |= Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(n));
+            if (!any)
+            {
+                var s = Saves.allSaves.strings;
+                s[SaveKeys.FleetSlot(1)] = starterShip;
+                s[SaveKeys.ModuleSlot(1, 1)] = "Missile1";
+                s[SaveKeys.ModuleSlot(1, 2)] = "BeamLaser1";
+                s[SaveKeys.ModuleSlot(1, 3)] = "DBeamLaser1";
+                s[SaveKeys.ModuleSlot(1, 5)] = "DBeamLaser1";
+            }
+            for (int n = 1; n <= 4; n++)
+            {
+                string cls = Saves.GetString(SaveKeys.FleetSlot(n));
+                if (cls.Length == 0) continue;
+                selectedShipMain = Find(n == 4 ? freighterTemplates : shipTemplates, cls);
+                if (selectedShipMain is null) { Log.Error($"fleet slot {n}: no ship template '{cls}'"); continue; }
+                SpawnShip(waypoints.Slot(n), n);
+            }
+        }
+        else
+        {
+            foreach (var sc in allSC)
+                if (sc.shipNumber is >= 1 and <= 4) sc.targetWaypoint = waypoints.Slot(sc.shipNumber);
+        }
+
+        panelMiddle?.SetActive(false);
+        if (!InKorvathSectorWithoutAttack())
+        {
+            var c = cam ?? Camera.main;
+            var first = waypoints.Slot(1).position;
+            if (c is not null) c.transform.position = new Vector3(first.X, first.Y, c.transform.position.Z);
+            spawner?.StartSpawning();
+        }
+        if (inventoryPage is not null) { inventoryPage.SetActive(true); inventoryPage.SetActive(false); }
+
+        if (!Saves.allSaves.bools.ContainsKey("NewHyperDriveSystem"))
+        {
+            int c = 0;
+            for (int n = 1; n <= 3; n++) if (Ship(n) is { } sc) c = Math.Max(c, sc.shipClassPlayer);
+            Saves.allSaves.bools["HyperDrive" + (c - 1) + "Unlocked"] = true;
+            Saves.allSaves.bools["NewHyperDriveSystem"] = true;
+        }
+    }
+
+    static Template? Find(List<Template> list, string name)
+    {
+        foreach (var t in list) if (t.name == name) return t;
+        return null;
+    }
+
+    /// <summary>Creates fleet ship <paramref name="n"/> from <see cref="selectedShipMain"/> on its slot.</summary>
+    public ShipController? SpawnShip(Transform waypoint, int n)
+    {
+        if (selectedShipMain is null) return null;
+        bool boughtNow = stationSpawner is not null && spawnedThisSector && GameObject.FindWithTag(Helper.player) is not null;
+        Vector3 at;
+        float rot;
+        if (boughtNow) { at = stationSpawner!.position; rot = stationSpawner.eulerZ; }
+        else
+        {
+            rot = waypoint.eulerZ;
+            float r = rot * MathF.PI / 180f;
+            // Ships face along their right axis: start a little behind the slot and fly into it.
+            at = waypoint.position - new Vector3(MathF.Cos(r), MathF.Sin(r), 0f) * 25f;
+        }
+        var go = Instantiate(selectedShipMain, at, rot);
+        var sc = go.GetComponent<ShipController>();
+        if (sc is null) { Destroy(go); return null; }
+        allSC.Add(sc);
+        sc.totalValue += GetShipValue(sc.shipData);
+        sc.targetWaypoint = waypoint;
+        sc.shipNumber = n;
+        SetShip(n, sc);
+        var sel = shipSelection ?? ShipSelection.instance;
+        sel?.SetFlag(n, true);
+        if (boughtNow)
+        {
+            sc.justBought = true;
+            sel?.UpdateWPOnBuy();
+        }
+        if (InKorvathSectorWithoutAttack()) go.SetActive(false);
+        return sc;
+    }
 
     public static void ResetStatics()
     {

@@ -1,28 +1,134 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
 
 /// <summary>
-/// The sector's population. For now: the side strengths (sums of the ships' values) that death
-/// lowers and flight compares, and where a beaten fleet went.
+/// The sector's population once the fleet has arrived: faction waves measured against the
+/// player's strength, pirate bands, freighters, pursuers from the last sector and ships that fled
+/// into this one; the side strengths; the offer to help the weakest faction.
 /// </summary>
 public sealed partial class ShipSpawner : Behaviour
 {
     public static ShipSpawner? instance;
 
+    // --- Shared by all sectors ---
     public static float playerStrenght;
     public static float faction1Strenght;
     public static float faction2Strenght;
     public static float pirateStrenght;
+    /// <summary>Faction of the pursuers chosen at the last jump, and its shown name.</summary>
+    public static string factionFollowingPlayer = "";
+    public static string factionFollowingPlayerLocalized = "";
+    /// <summary>Object names (template name + "(Clone)") of the pursuers and their vitals, same order.</summary>
+    public static List<string> enemiesFollowingPlayer = new();
+    public static List<int> enemyFollowingHulls = new();
+    public static List<float> enemyFollowingShields = new(), enemyFollowingEnergies = new();
+    /// <summary>Object names of enemy ships that jumped out of the previous sector.</summary>
+    public static List<string> enemiesFromPrevScene = new();
     /// <summary>The sector a fleeing enemy fleet jumped to; its spawner places them when the player follows.</summary>
     public static string enemyFleetJumpedToSceneName = "";
+    /// <summary>Unit direction the fleet left the last sector by; pursuers come in from that side.</summary>
+    public static Vector3 targetDirExit = new(1f, 0f, 0f);
 
-    protected override void Awake() => instance = this;
+    // --- This sector ---
+    public BuyShipButton? buyShipButton;
+    public List<Template> faction1Templates = new(), faction1KVTemplates = new(), faction2Templates = new(), faction2KVTemplates = new(), pirateTemplates = new();
+    public List<Template> faction1Freighters = new(), faction2Freighters = new();
+    public List<Template> allFactionsCarriers = new();
+    /// <summary>A mission plays in this sector: it sets the relations itself and holds back the automatic save.</summary>
+    public bool missionInThisScene;
+    /// <summary>A neighbouring sector lets this faction invade.</summary>
+    public bool spawnFaction1, spawnFaction2;
+    public List<int> spawnPositions = new();
+    public PageManager? pageManager;
+    public int maxPirateShips;
+    public int piratesSpawned;
+    public Template? KVMotherShipFaction1, KVMotherShipFaction2;
+    public Label? shipsEnteringSectorTxt;
+    public string shipsEnteringSector = "";
+    public bool isKVArea, isKVShipsPresent;
+    public Transform? waypointTransform;
+    public Template? hostileShipEnteringMark;
+    public bool isPrevSceneShipsSpawned;
+    /// <summary>Owner used when the store names none for this sector (the map's design-time owner).</summary>
+    public string defaultOwner = Helper.faction1;
+    public Waypoints? waypoints;
+    public ShipSelection? shipSelection;
+    /// <summary>Ships this spawner placed, in order (the cinematic's and the tests' view of the population).</summary>
+    public readonly List<ShipController> placed = new();
+
+    readonly WaitRealtime wait03 = new(0.03f);
+
+    protected override void Awake()
+    {
+        instance = this;
+        taskFrom = "";
+        if (buyShipButton is not null) buyShipButton.shipSpawner = this;
+        maxPirateShips = Rng.Range(2, 4);
+        spawnPositions.Clear();
+        for (int i = -140; i <= -91; i++) spawnPositions.Add(i);
+        for (int i = 90; i <= 139; i++) spawnPositions.Add(i);
+        allFactionsCarriers.Clear();
+        allFactionsCarriers.AddRange(faction1Templates);
+        allFactionsCarriers.AddRange(faction1KVTemplates);
+        allFactionsCarriers.AddRange(faction2Templates);
+        allFactionsCarriers.AddRange(faction2KVTemplates);
+        allFactionsCarriers.AddRange(pirateTemplates);
+    }
+
+    protected override void Start()
+    {
+        pageManager ??= PageManager.instance;
+        buyShipButton?.SpawnInStart();
+    }
+
+    protected override void OnDisable()
+    {
+        playerStrenght = faction1Strenght = faction2Strenght = pirateStrenght = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Starts the population unless a mission plays here.</summary>
+    public void StartSpawning()
+    {
+        if (!missionInThisScene) StartRoutine(SpawnEnemies());
+    }
+
+    /// <summary>Target strength of one wave, from the player's strength and the story's stage.</summary>
+    public static float SetStrenght()
+    {
+        float p = playerStrenght;
+        var s = Saves.allSaves.strings;
+        if (s.ContainsKey(SaveKeys.KVDefeated)) return p * 1.3f;
+        if (s.ContainsKey(SaveKeys.KVCinematicOver)) return p * 1.2f;
+        return p < 15000f ? p * 0.7f : p < 30000f ? p * 0.8f : p < 45000f ? p * 0.9f : p;
+    }
+
+    public void ResetPrevSceneShips()
+    {
+        enemiesFollowingPlayer = new List<string>();
+        enemyFollowingHulls = new List<int>();
+        enemyFollowingShields = new List<float>();
+        enemyFollowingEnergies = new List<float>();
+        enemiesFromPrevScene = new List<string>();
+    }
 
     public static void ResetStatics()
     {
         instance = null;
         playerStrenght = faction1Strenght = faction2Strenght = pirateStrenght = 0f;
+        factionFollowingPlayer = factionFollowingPlayerLocalized = "";
+        enemiesFollowingPlayer = new List<string>();
+        enemyFollowingHulls = new List<int>();
+        enemyFollowingShields = new List<float>();
+        enemyFollowingEnergies = new List<float>();
+        enemiesFromPrevScene = new List<string>();
         enemyFleetJumpedToSceneName = "";
+        targetDirExit = new Vector3(1f, 0f, 0f);
     }
 }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>
+/// The fleet's interface in a sector: the four ship buttons (keys 1–4) with selection frames and
+/// hull bars, the route lines to the formation slots, the pursuers' countdown and the help-task
+/// button with its offer.
+/// </summary>
+internal static class FleetHud
+{
+    public static void Build(ShipSelection selection, ShipSpawner spawner)
+    {
+        var canvas = UiFactory.CreateCanvas("Fleet Canvas", sortingOrder: 3);
+        var view = canvas.gameObject.AddComponent<FleetView>();
+        view.waypoints = selection.waypointScript;
+        for (int n = 1; n <= 4; n++) BuildShipButton(canvas.transform, selection, view, n);
+        for (int n = 1; n <= 4; n++)
+        {
+            var go = new GameObject("Route" + n);
+            var line = go.AddComponent<LineRenderer>();
+            line.startWidth = line.endWidth = 0.35f;
+            line.startColor = Helper.playerColor with { a = 0.05f };
+            line.endColor = Helper.playerColor with { a = 0.45f };
+            line.sortingLayerName = "Ships";
+            line.sortingOrder = -3;
+            go.SetActive(false);
+            view.lines[n] = line;
+        }
+
+        var countdown = UiFactory.CreateLabel(canvas.transform, "", UiStyle.titleFontSize, TextAnchor.MiddleCenter, "ShipsEntering");
+        countdown.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(800, 40));
+        countdown.wrap = false;
+        countdown.gameObject.SetActive(false);
+        spawner.shipsEnteringSectorTxt = countdown;
+
+        BuildHelpTask(canvas.transform, spawner);
+    }
+
+    static void BuildShipButton(Transform canvas, ShipSelection selection, FleetView view, int n)
+    {
+        var size = new Vector2(170, 54);
+        var button = UiFactory.CreateButton(canvas, "", () => selection.ToggleShip(n), "ShipButton" + n, size);
+        button.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16 + (n - 1) * (size.X + 10), 66), size);
+        button.tooltip = Localization.Get("sector.shipButtonTip");
+        var caption = button.GetComponentInChildren<Label>()!;
+        caption.alignment = TextAnchor.UpperLeft;
+        caption.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -4), new Vector2(150, 24));
+        view.captions[n] = caption;
+
+        var track = UiFactory.CreatePanel(button.transform, "HullTrack", UiStyle.track, border: false);
+        track.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(10, 8), new Vector2(150, 9));
+        var bar = UiFactory.CreatePanel(track.transform, "Hull", Helper.allyColor, border: false);
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        view.hullBars[n] = bar;
+
+        var frame = UiFactory.CreatePanel(button.transform, "Selection", Color.FromBytes(0, 0, 0, 0));
+        frame.borderWidth = 2.5f;
+        frame.borderColor = Helper.playerColor;
+        frame.rectTransform.Stretch(-3);
+        frame.gameObject.SetActive(false);
+
+        if (n == 1) { selection.ship1Button = button; selection.ship1Selection = frame.gameObject; }
+        else if (n == 2) { selection.ship2Button = button; selection.ship2Selection = frame.gameObject; }
+        else if (n == 3) { selection.ship3Button = button; selection.ship3Selection = frame.gameObject; }
+        else { selection.ship4Button = button; selection.ship4Selection = frame.gameObject; }
+        view.buttons[n] = button.gameObject;
+        button.gameObject.SetActive(false);
+    }
+
+    static void BuildHelpTask(Transform canvas, ShipSpawner spawner)
+    {
+        var open = UiFactory.CreateButton(canvas, Localization.Get("sector.helpTask"), spawner.OnOffHelpFactionPopup, "HelpFactionButton", new Vector2(150, 36));
+        open.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, -84), new Vector2(150, 36));
+        var dot = UiFactory.CreatePanel(open.transform, "RedDot", Helper.enemyColor, border: false);
+        dot.cornerRadius = 5f;
+        dot.rectTransform.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(10, 10));
+        spawner.helpFactionButton = open.gameObject;
+        spawner.taskRedDot = dot.gameObject;
+        open.gameObject.SetActive(false);
+
+        var popup = UiFactory.CreatePanel(canvas, "HelpFactionPopup");
+        popup.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, -126), new Vector2(320, 140));
+        var text = UiFactory.CreateLabel(popup.transform, "", UiStyle.smallFontSize, TextAnchor.UpperLeft, "Offer");
+        text.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(12, -10), new Vector2(296, 80));
+        var accept = UiFactory.CreateButton(popup.transform, Localization.Get("sector.acceptTask"), spawner.AcceptHelpFaction, "Accept", new Vector2(140, 34));
+        accept.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-12, 10), new Vector2(140, 34));
+        popup.gameObject.AddComponent<HelpOfferText>().Bind(spawner, text);
+        popup.gameObject.SetActive(false);
+        spawner.helpFactionPopup = popup.gameObject;
+
+        spawner.taskDetails = Note(canvas, "TaskDetails", "sector.taskRunning", Helper.allyColor, -126);
+        spawner.taskFailedMessage = Note(canvas, "TaskFailed", "sector.taskFailed", Helper.enemyColor, -160);
+        spawner.taskCompletedMessage = Note(canvas, "TaskCompleted", "sector.taskCompleted", Helper.allyColor, -160);
+    }
+
+    static GameObject Note(Transform canvas, string name, string key, Color color, float y)
+    {
+        var l = UiFactory.CreateLabel(canvas, Localization.Get(key), UiStyle.smallFontSize, TextAnchor.MiddleRight, name);
+        l.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, y), new Vector2(420, 28));
+        l.color = color;
+        l.gameObject.SetActive(false);
+        return l.gameObject;
+    }
+}
+
+/// <summary>The offer's words follow the reward the spawner computed when it opened.</summary>
+internal sealed class HelpOfferText : Behaviour
+{
+    ShipSpawner? spawner;
+    Label? label;
+
+    public void Bind(ShipSpawner s, Label l) { spawner = s; label = l; }
+
+    protected override void OnEnable()
+    {
+        if (spawner is null || label is null) return;
+        string weakest = spawner.WeakestFaction();
+        string name = Localization.Get(weakest == Helper.faction1 ? "pages.faction1" : weakest == Helper.faction2 ? "pages.faction2" : "pages.pirate");
+        label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("sector.helpOffer"), name, spawner.reward, spawner.reputation);
+    }
+}
