@@ -11,6 +11,8 @@ public static class BattleSector
 {
     /// <summary>Copies per shot kind and per effect kind made at scene start; both may grow.</summary>
     public static int shotsPerKind = 40, effectsPerKind = 24;
+    /// <summary>Copies per missile kind; missiles never grow, so a launch with none free is skipped.</summary>
+    public static int missilesPerKind = 16, fightersPerKind = 10;
 
     public static void Build(World world, int fleetCount)
     {
@@ -41,7 +43,14 @@ public static class BattleSector
             var pool = go.AddComponent<ObjectPool>();
             foreach (var name in CombatTemplates.effectNames)
                 if (world.templates.Find(name) is { } t) pool.itemsToPool.Add(new ObjectPoolItem(t, effectsPerKind, true));
+            foreach (var name in MissileTemplates.effectNames)
+                if (world.templates.Find(name) is { } t) pool.itemsToPool.Add(new ObjectPoolItem(t, effectsPerKind, true));
+            foreach (var t in world.templates.All)
+                if (t.data is MissileData) pool.itemsToPool.Add(new ObjectPoolItem(t, missilesPerKind, false));
+            foreach (var side in Helper.factions)
+                foreach (var t in world.templates.InFolder("Fighters/" + side)) pool.itemsToPool.Add(new ObjectPoolItem(t, fightersPerKind, true));
         });
+        if (FirstMonoScript.instance == null) SceneKit.Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
     }
 
     /// <summary>Shots pass each other and ships pass each other; only shots meet ships.</summary>
@@ -51,14 +60,23 @@ public static class BattleSector
         foreach (var a in shipLayers)
             foreach (var b in shipLayers) Physics2D.IgnoreLayerCollision(a, b, true);
         Physics2D.IgnoreLayerCollision(0, 0, true);
+        // Missiles pass each other.
+        int[] missileLayers = [7, 8, 15, 16];
+        foreach (var a in missileLayers)
+            foreach (var b in missileLayers) Physics2D.IgnoreLayerCollision(a, b, true);
     }
 
     /// <summary>Brings one ship of a class in, facing <paramref name="heading"/> degrees.</summary>
     public static GameObject Spawn(World world, string shipClass, Vector2 at, float heading, int fleetNumber)
     {
         var t = world.templates.Find(shipClass) ?? throw new InvalidOperationException($"no ship class '{shipClass}'");
+        // A fleet ship with no saved fleet position comes with its class's default loadout.
+        if (shipClass.StartsWith("Ship", StringComparison.Ordinal) && fleetNumber is >= 1 and <= 3
+            && !Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(fleetNumber)))
+            Loadouts.Write(fleetNumber, shipClass, Loadouts.Default(shipClass));
         var go = world.templates.Instantiate(t, new Vector3(at, 0f), heading, null);
         var sc = go.GetComponent<ShipController>()!;
+        if (sc.isPlayerCarrier) sc.shipNumber = fleetNumber;
         sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
         // Whoever brings a side in marks it present, so the registry builds its targets and clears it later.
         if (EnemyAllyList.instance is { } reg)

@@ -12,6 +12,8 @@ public static class CombatContent
         lock (done) if (!done.Add(world)) return;
         if (GameData.ships.Count == 0) GameData.Load(GameData.DefaultFolder);
         CombatTemplates.Register(world);
+        MissileTemplates.Register(world);
         ShipTemplates.Register(world);
+        ModuleTemplates.Register(world);
     }
 }

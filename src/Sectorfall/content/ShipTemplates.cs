@@ -121,10 +121,38 @@ internal static class ShipTemplates
 
         var slots = new GameObject("Slots");
         slots.transform.SetParent(go.transform, false);
+        if (s.kind is Kind.PlayerCarrier or Kind.EnemyCarrier or Kind.Station or Kind.Story) ShipSlots.Build(slots.transform, s, data, w);
+        else FixedGuns(slots.transform, s, fighter, w);
+
+        var sc = go.AddComponent<ShipController>();
+        sc.shipData = data;
+        sc.shipName = s.name;
+        sc.isPlayerCarrier = s.kind == Kind.PlayerCarrier;
+        sc.isEnemyCarrier = s.kind is Kind.EnemyCarrier or Kind.Story;
+        sc.isPlayerFighter = fighter && s.side == Helper.player;
+        sc.isEnemyFighter = fighter && s.side != Helper.player;
+        sc.isStation = s.kind == Kind.Station;
+        sc.isEnemyFreighter = s.kind == Kind.Freighter;
+        if (s.kind == Kind.EscortFreighter)
+        {
+            sc.isEscortFreighterF1 = s.name.StartsWith("F1", StringComparison.Ordinal);
+            sc.isEscortFreighterF2 = s.name.StartsWith("F2", StringComparison.Ordinal);
+            sc.isEscortFreighterPirate = s.name.StartsWith("P ", StringComparison.Ordinal);
+        }
+        sc.cantKilled = s.kind == Kind.Story;
+        if (fighter) sc.fakeFighterTemplate = World.Current.templates.Find(s.name + MissileTemplates.lookAlikeSuffix);
+        if (s.kind == Kind.PlayerCarrier) sc.shipClassPlayer = s.rank;
+        var ms = go.AddComponent<MainScript2>();
+        ms.destroyedTemplate = World.Current.templates.Find(s.name + wreckSuffix);
+        ms.shipClass = s.rank;
+    }
+
+    static void FixedGuns(Transform slots, Spec s, bool fighter, float w)
+    {
         for (int i = 0; i < s.guns.Length; i++)
         {
             var slot = new GameObject("Slot" + (i + 1));
-            slot.transform.SetParent(slots.transform, false);
+            slot.transform.SetParent(slots, false);
             float x = s.kind == Kind.Station ? 0.32f * s.length * MathF.Cos(i * MathF.Tau / s.guns.Length) : s.length * (0.3f - 0.6f * i / Math.Max(1, s.guns.Length - 1));
             float y = s.kind == Kind.Station ? 0.32f * s.length * MathF.Sin(i * MathF.Tau / s.guns.Length) : (s.guns.Length == 1 ? 0f : (i % 2 == 0 ? 0.22f : -0.22f) * w);
             slot.transform.localPosition = new Vector3(x, y, 0f);
@@ -148,26 +176,6 @@ internal static class ShipTemplates
             }
         }
 
-        var sc = go.AddComponent<ShipController>();
-        sc.shipData = data;
-        sc.shipName = s.name;
-        sc.isPlayerCarrier = s.kind == Kind.PlayerCarrier;
-        sc.isEnemyCarrier = s.kind is Kind.EnemyCarrier or Kind.Story;
-        sc.isPlayerFighter = fighter && s.side == Helper.player;
-        sc.isEnemyFighter = fighter && s.side != Helper.player;
-        sc.isStation = s.kind == Kind.Station;
-        sc.isEnemyFreighter = s.kind == Kind.Freighter;
-        if (s.kind == Kind.EscortFreighter)
-        {
-            sc.isEscortFreighterF1 = s.name.StartsWith("F1", StringComparison.Ordinal);
-            sc.isEscortFreighterF2 = s.name.StartsWith("F2", StringComparison.Ordinal);
-            sc.isEscortFreighterPirate = s.name.StartsWith("P ", StringComparison.Ordinal);
-        }
-        sc.cantKilled = s.kind == Kind.Story;
-        if (s.kind == Kind.PlayerCarrier) sc.shipClassPlayer = s.rank;
-        var ms = go.AddComponent<MainScript2>();
-        ms.destroyedTemplate = World.Current.templates.Find(s.name + wreckSuffix);
-        ms.shipClass = s.rank;
     }
 
     static void BuildWreck(GameObject go, Spec s)

@@ -25,8 +25,17 @@ public static class SkirmishScene
         (Helper.pirate, ["P AIShip2", "P AIShip2", "P AIShip1", "P AIShip1", "P AIShip1"], new Vector2(38f, -38f)),
     ];
 
+    /// <summary>The fleet's modules by slot: every weapon kind in use somewhere.</summary>
+    public static readonly string[][] fleetLoadouts =
+    [
+        ["BeamLaser2", "ATB Tractor Beam1", "DBeamLaser1", "Missile2", "DLaser1", "Laser3", "Player Fighter2", "HullBooster1", "HangarBayAccelerator1"],
+        ["SerpentMissile1", "Hull Repair Beam1", "DBeamLaser1", "Tractor Beam1", "ShieldBooster1", "Player Fighter1", "ShieldGen1"],
+        ["Missile1", "BeamLaser1", "DBeamLaser1", "Shield Repair Beam1", "DLaser1", "Player Fighter1", "EnergyGen1"],
+    ];
+
     static void Build(World world)
     {
+        for (int n = 1; n <= 3; n++) Loadouts.Write(n, groups[0].ships[n - 1], fleetLoadouts[n - 1]);
         // The player is at war with Faction1 here; pirates fight everyone.
         Reputation.reputationFaction1 = -60;
         Reputation.reputationPirate = -60;

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>
+/// Fitted-module templates from data/modules.json, in the catalogue folders the slots and the shop
+/// read ("WeaponMain/1" … "/4", "UtilityMain", "Upgrades", "InventoryComponents/1" … "/4" and
+/// "Fighter Modules"); each side's fighter hangar folder; and the launch sounds. A module's root is
+/// its turret (or plate), its first child the weapon.
+/// </summary>
+internal static class ModuleTemplates
+{
+    public static IReadOnlyDictionary<string, ModuleData> modules = new Dictionary<string, ModuleData>();
+
+    public static void Register(World world)
+    {
+        modules = DesignRecords.LoadTable<ModuleData>(Path.Combine(GameData.DefaultFolder, "modules.json"), "data/modules.json", Localization.Has);
+        world.templates.AddClip("Sounds/missile-launch", WeaponArt.Clip("missile-launch"));
+        world.templates.AddClip("Sounds/serpent-launch", WeaponArt.Clip("serpent-launch"));
+        foreach (var (name, m) in modules)
+        {
+            var (n, d) = (name, m);
+            string? folder = d.isWeaponSlotModule ? "WeaponMain/" + d.tier : d.isUtilitySlotModule ? "UtilityMain" : d.isUpgrade ? "Upgrades" : null;
+            if (folder is not null) world.templates.Add(n, go => Build(go, n, d), folder, d);
+            string cards = d.kind == ModuleData.fighterBay ? "InventoryComponents/Fighter Modules" : "InventoryComponents/" + d.tier;
+            world.templates.Add(n, go => BuildCard(go, d), cards, d);
+        }
+        foreach (var side in Helper.factions)
+            foreach (var spec in ShipTemplates.all)
+                if (spec.kind == ShipTemplates.Kind.Fighter && spec.side == side && world.templates.Find(spec.name) is { } t)
+                    world.templates.Add(t, "Fighters/" + side);
+    }
+
+    /// <summary>An inventory and shop card: the module's look, standing for the fitted template of the same name.</summary>
+    static void BuildCard(GameObject go, ModuleData d)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = d.isUpgrade || d.kind is ModuleData.shieldBooster or ModuleData.energyBooster or ModuleData.fighterBay
+            ? WeaponArt.Plate(d.kind) : WeaponArt.Turret(d.kind, d.tier);
+        sr.sortingLayerName = "Foreground";
+    }
+
+    static void Build(GameObject go, string name, ModuleData d)
+    {
+        switch (d.kind)
+        {
+            case ModuleData.shieldBooster or ModuleData.energyBooster:
+                Plate(go, d);
+                var u = go.AddComponent<Utility>();
+                u.isShieldBooster = d.kind == ModuleData.shieldBooster;
+                u.isEnergyBooster = d.kind == ModuleData.energyBooster;
+                u.amount = d.amount;
+                u.description = d.description;
+                return;
+            case ModuleData.hullBooster or ModuleData.speedBooster or ModuleData.shieldGen or ModuleData.energyGen or ModuleData.hangarBayAccelerator:
+                Plate(go, d);
+                var g = go.AddComponent<ShipUpgrade>();
+                g.isHullBooster = d.kind == ModuleData.hullBooster;
+                g.isSpeedBooster = d.kind == ModuleData.speedBooster;
+                g.isShieldGen = d.kind == ModuleData.shieldGen;
+                g.isEnergyGen = d.kind == ModuleData.energyGen;
+                g.isHangarBayAccelerator = d.kind == ModuleData.hangarBayAccelerator;
+                g.amount = d.amount;
+                g.description = d.description;
+                return;
+        }
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = WeaponArt.Turret(d.kind, d.tier);
+        sr.sortingLayerName = "Ships";
+        go.AddComponent<AudioSource>().volume = 0.45f;
+        bool defence = d.kind is ModuleData.defenceGun or ModuleData.defenceBeam;
+        if (defence) go.AddComponent<DefenceTurret>().rotateSpeed = d.rotateSpeed;
+        else go.AddComponent<AttackTurret>().rotateSpeed = d.rotateSpeed;
+        var weapon = new GameObject(d.kind);
+        weapon.transform.SetParent(go.transform, false);
+        weapon.transform.localPosition = new Vector3(0.5f, 0f, 0f);
+        switch (d.kind)
+        {
+            case ModuleData.gun or ModuleData.defenceGun:
+                var gun = weapon.AddComponent<ProjectileSpawner>();
+                gun.burstFire = d.burstFire;
+                gun.randomRotationSpawn = d.randomRotationSpawn;
+                gun.projectileTemplate = World.Current.templates.Find(d.ammo + CombatTemplates.shotSuffix);
+                if (d.burstFire)
+                {
+                    var second = new GameObject("Muzzle2");
+                    second.transform.SetParent(weapon.transform, false);
+                    second.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+                }
+                break;
+            case ModuleData.missile:
+                weapon.AddComponent<MissileSpawner>().missile = World.Current.templates.Find(d.ammo + MissileTemplates.suffix);
+                break;
+            case ModuleData.beam or ModuleData.defenceBeam:
+                BeamParts.Beam(weapon, d, defence);
+                break;
+            case ModuleData.repairBeam:
+                BeamParts.Repair(weapon, d);
+                break;
+            case ModuleData.tractorBeam:
+                BeamParts.Tractor(weapon, d);
+                break;
+        }
+        _ = name;
+    }
+
+    static void Plate(GameObject go, ModuleData d)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = WeaponArt.Plate(d.kind);
+        sr.sortingLayerName = "Ships";
+        sr.sortingOrder = 2;
+    }
+}
