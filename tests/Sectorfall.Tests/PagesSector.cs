@@ -11,6 +11,9 @@ public sealed class PagesSector : IDisposable
     public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f)
     {
         Prefs.SetFloat(PrefKeys.SFXUIVol, effectsVolume);
+        // A campaign under way: the first sector of a new one holds itself paused for the intro.
+        game.Boot();
+        Saves.allSaves.strings[SaveKeys.AllEnemiesAreDone] = scene;
         game.Load(scene);
         // The scene opens behind a fade that holds the pointer.
         game.StepSeconds(2.6f);

@@ -31,6 +31,10 @@ public static partial class SectorHud
         pm.shipSpawner = EngineObject.FindObjectOfType<ShipSpawner>();
         pm.checkForMissions = EngineObject.FindObjectOfType<CheckForMissions>();
         for (int i = 1; i <= 3; i++) pm.warningDialogs.Add(new LocalizedString("pages.warning" + i));
+        pm.faction1Icon = SectorHudArt.Faction1;
+        pm.faction2Icon = SectorHudArt.Faction2;
+        pm.pirateIcon = SectorHudArt.Pirate;
+        pm.KVIcon = SectorHudArt.Korvath;
 
         var nav = UiFactory.CreateCanvas("Navigation", sortingOrder: 8);
         var overlay = UiFactory.CreateCanvas("Sector Overlay", sortingOrder: 7);
@@ -137,15 +141,15 @@ public static partial class SectorHud
         var row = UiFactory.CreateElement("Factions", page);
         row.Place(TextAnchor.UpperLeft, new Vector2(16, -118), new Vector2(452, 64));
         var icons = row.gameObject.AddComponent<FactionIcons>();
-        (string side, string name, Color tint)[] sides =
+        (string side, string name, Sprite emblem)[] sides =
         [
-            (Helper.faction1, "pages.faction1", Color.FromBytes(90, 140, 200)),
-            (Helper.faction2, "pages.faction2", Color.FromBytes(225, 160, 60)),
-            (Helper.pirate, "pages.pirate", Color.FromBytes(180, 80, 55)),
+            (Helper.faction1, "pages.faction1", SectorHudArt.Faction1),
+            (Helper.faction2, "pages.faction2", SectorHudArt.Faction2),
+            (Helper.pirate, "pages.pirate", SectorHudArt.Pirate),
         ];
         for (int i = 0; i < sides.Length; i++)
         {
-            var (side, nameKey, tint) = sides[i];
+            var (side, nameKey, emblem) = sides[i];
             var holder = UiFactory.CreateElement(side + " Holder", row.transform);
             holder.Place(TextAnchor.UpperLeft, new Vector2(i * 150, 0), new Vector2(140, 64));
 
@@ -157,8 +161,7 @@ public static partial class SectorHud
             var core = UiFactory.CreateElement("Emblem", iconRt.transform);
             core.Stretch(5);
             var coreImg = core.gameObject.AddComponent<Image>();
-            coreImg.cornerRadius = 12f;
-            coreImg.color = tint;
+            coreImg.sprite = emblem;
             coreImg.raycastTarget = false;
             var btn = iconRt.gameObject.AddComponent<Button>();
             btn.targetGraphic = ring;
@@ -192,7 +195,8 @@ public static partial class SectorHud
     static void BuildOverlay(PageManager pm, Transform overlay)
     {
         var warn = UiFactory.CreatePanel(overlay, "Warning");
-        warn.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(620, 70));
+        // Below the top controls and the faction icons, so it hides none of them.
+        warn.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(60, -190), new Vector2(620, 70));
         warn.borderColor = MenuUi.warningColor;
         pm.warningTransform = warn.rectTransform;
         pm.warningCanvasGroup = warn.gameObject.AddComponent<CanvasGroup>();
@@ -200,8 +204,7 @@ public static partial class SectorHud
         var icon = UiFactory.CreateElement("Emblem", warn.transform);
         icon.Place(TextAnchor.MiddleLeft, new Vector2(14, 0), new Vector2(40, 40));
         pm.warningFactionIcon = icon.gameObject.AddComponent<Image>();
-        pm.warningFactionIcon.cornerRadius = 20f;
-        pm.warningFactionIcon.color = MenuUi.warningColor;
+        pm.warningFactionIcon.sprite = SectorHudArt.Faction1;
         var text = UiFactory.CreateLabel(warn.transform, "", UiStyle.fontSize, TextAnchor.MiddleLeft, "Text");
         text.rectTransform.Stretch();
         text.rectTransform.offsetMin = new Vector2(66, 6);
@@ -211,7 +214,7 @@ public static partial class SectorHud
         warn.gameObject.SetActive(false);
 
         var save = UiFactory.CreateElement("SaveIndicator", overlay);
-        save.Place(TextAnchor.LowerRight, new Vector2(-20, 64), new Vector2(22, 22));
+        save.Place(TextAnchor.LowerRight, new Vector2(-20, 114), new Vector2(22, 22));
         var dot = save.gameObject.AddComponent<Image>();
         dot.cornerRadius = 11f;
         dot.color = UiStyle.accent;

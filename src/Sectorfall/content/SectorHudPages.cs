@@ -72,8 +72,9 @@ public static partial class SectorHud
             panel.rectTransform.anchorMin = new Vector2(0, 0);
             panel.rectTransform.anchorMax = new Vector2(0, 1);
             panel.rectTransform.pivot = new Vector2(0, 0.5f);
-            panel.rectTransform.sizeDelta = new Vector2(380, -100);
-            panel.rectTransform.anchoredPosition = new Vector2(0, 20);
+            // Between the sector's top controls and the navigation bar.
+            panel.rectTransform.sizeDelta = new Vector2(380, -(64 + 72));
+            panel.rectTransform.anchoredPosition = new Vector2(8, (72 - 64) / 2f);
         }
         else panel.cornerRadius = 0f;
         string title = Localization.Get(titleKey);
@@ -137,7 +138,8 @@ public static partial class SectorHud
         menu.isOptionButtonsVisible = true;
 
         var wait = KeyButton(canvas, "pages.waitInSector", KeyCode.None, menu.WaitInSector, new Vector2(160, 38), null, "pages.waitInSectorTip");
-        wait.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16, 62), new Vector2(160, 38));
+        // Bottom right, clear of the fleet's ship buttons on the left.
+        wait.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-16, 62), new Vector2(160, 38));
         var dot = UiFactory.CreateElement("RedDot", wait.transform);
         dot.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(12, 12));
         var dotImg = dot.gameObject.AddComponent<Image>();
@@ -175,7 +177,7 @@ public static partial class SectorHud
         var shade = UiFactory.CreatePanel(page.transform, "Shade", UiStyle.shade, border: false);
         shade.cornerRadius = 0f;
         var panel = UiFactory.CreatePanel(page.transform, "Panel");
-        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560, 400));
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560, 340));
         var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.pausedTitle"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
         title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(500, 40));
         title.color = MenuUi.titleColor;
