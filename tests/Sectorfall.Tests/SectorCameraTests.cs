@@ -1,0 +1,75 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SectorCameraTests
+{
+    static DragCamera2D Drag(SectorFleet s) => s.cam.GetComponent<DragCamera2D>()!;
+
+    [Fact]
+    public void The_wheel_zooms_by_steps_and_stops_at_the_limits()
+    {
+        using var s = new SectorFleet();
+        var d = Drag(s);
+        d.minZoom = 0.5f; d.maxZoom = 10f; d.zoomStepSize = 0.5f;
+        s.cam.orthographicSize = 10f;
+        s.input.AddScroll(new System.Numerics.Vector2(0f, 1f));
+        s.game.Step();
+        Assert.Equal(9.5f, s.cam.orthographicSize, 0.001f);
+        for (int i = 0; i < 30; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, 1f)); s.game.Step(); }
+        Assert.Equal(0.5f, s.cam.orthographicSize, 0.001f);
+        for (int i = 0; i < 30; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
+        Assert.Equal(10f, s.cam.orthographicSize, 0.001f);
+    }
+
+    [Fact]
+    public void Keys_pan_the_view_and_the_backdrop_layers_drift_against_it()
+    {
+        using var s = new SectorFleet();
+        var d = Drag(s);
+        var cam0 = s.cam.transform.position;
+        var planet0 = d.planet!.localPosition;
+        var deco0 = d.decoParents[0].localPosition;
+        s.input.Press(KeyCode.RightArrow);
+        s.game.StepSeconds(1f);
+        s.input.Release(KeyCode.RightArrow);
+        s.game.Step();
+        var moved = s.cam.transform.position - cam0;
+        Assert.True(moved.X > 5f, $"camera moved {moved.X}");
+        Assert.Equal(0f, moved.Y, 0.001f);
+        // Children of the camera: each layer gives back a fraction of the camera's motion.
+        Assert.Equal(-moved.X / 90f, d.planet.localPosition.X - planet0.X, 0.01f);
+        float back = deco0.X - d.decoParents[0].localPosition.X;
+        Assert.InRange(back, moved.X / 20f - 0.01f, moved.X / 10f + 0.01f);
+    }
+
+    [Fact]
+    public void The_pause_page_stops_panning_and_zooming()
+    {
+        using var s = new SectorFleet();
+        var pm = PageManager.instance!;
+        pm.isInPausePage = true;
+        var cam0 = s.cam.transform.position;
+        float size0 = s.cam.orthographicSize;
+        s.input.Press(KeyCode.UpArrow);
+        s.input.AddScroll(new System.Numerics.Vector2(0f, 1f));
+        s.game.StepSeconds(0.5f);
+        s.input.Release(KeyCode.UpArrow);
+        Assert.Equal(cam0, s.cam.transform.position);
+        Assert.Equal(size0, s.cam.orthographicSize);
+    }
+
+    [Fact]
+    public void During_the_in_game_pause_a_held_key_ramps_to_full_speed_in_39_frames()
+    {
+        float v = 0f;
+        int frames = 0;
+        while (v < 0.5f) { v = DragCamera2D.Ramp(v, true); frames++; }
+        Assert.Equal(39, frames);
+        Assert.Equal(0.507f, v, 0.0005f);
+        Assert.Equal(v, DragCamera2D.Ramp(v, true));
+        Assert.Equal(0.497f, DragCamera2D.Ramp(v, false), 0.0005f);
+        Assert.Equal(0f, DragCamera2D.Ramp(0f, false));
+    }
+}
