@@ -27,6 +27,8 @@ public sealed class WeaponsHitTests : IDisposable
         WeaponsBattle.Freeze(target);
         b.game.Step(2);
         var stats = target.shipStats!;
+        // Fitted boosters would take the hit first.
+        stats.additionalShields = stats.additionalHull = stats.additionalEnergy = 0f;
         if (shield < 0)
         {
             stats.shieldShip = 0f;

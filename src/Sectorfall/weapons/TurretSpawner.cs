@@ -62,6 +62,8 @@ public sealed class TurretSpawner : Behaviour
             SpawnTurret();
             return;
         }
+        // A slot built with its turret in place (freighters) keeps it.
+        if (transform.childCount > 0) return;
         var pick = spawnThisTurret ?? (turrets.Count > 0 ? turrets[Rng.Range(0, turrets.Count)] : null);
         if (pick is not null) Place(pick);
     }
