@@ -11,19 +11,22 @@ public sealed class PagesNavTests : IDisposable
     public void Dispose() => s.Dispose();
 
     [Theory]
-    [InlineData(SectorHud.loadoutsKey, "LoadoutsPage")]
-    [InlineData(SectorHud.researchKey, "ResearchPage")]
-    [InlineData(SectorHud.missionsKey, "MissionsPage")]
-    [InlineData(SectorHud.stationKey, "StationPage")]
-    public void A_menu_page_opens_alone_over_a_paused_game_and_its_key_again_closes_it(KeyCode key, string page)
+    [InlineData(SectorHud.loadoutsKey, "LoadoutsPage", "loadouts")]
+    [InlineData(SectorHud.researchKey, "ResearchPage", "research")]
+    [InlineData(SectorHud.missionsKey, "MissionsPage", "missions")]
+    [InlineData(SectorHud.stationKey, "StationPage", "station")]
+    public void A_menu_page_opens_alone_over_a_paused_game_and_its_key_again_closes_it(KeyCode key, string page, string tab)
     {
+        var tabFace = s.game.Find(tab).GetComponent<Image>()!;
         Assert.Equal("InGamePage", s.ShownPage);
         s.Key(key);
         Assert.Equal(page, s.ShownPage);
+        Assert.Equal(UiStyle.accent, tabFace.color);
         Assert.True(s.pm.isPaused);
         Assert.Contains("later version", s.game.Find(page).transform.Find("Body")!.gameObject.GetComponent<Label>()!.text);
         s.Key(key);
         Assert.Equal("InGamePage", s.ShownPage);
+        Assert.Equal(UiStyle.panelLight, tabFace.color);
         Assert.False(s.pm.isPaused);
         Assert.Equal(1f, GameTime.timeScale);
     }
