@@ -171,4 +171,17 @@ public sealed class PagesNavTests : IDisposable
         Assert.Equal("Level 65", s.game.scene);
         Assert.NotSame(before, PageManager.instance);
     }
+
+    [Fact]
+    public void Sectors_entered_are_counted_from_the_last_visit_to_the_menu()
+    {
+        int before = PageManager.gameScene;
+        s.game.Load("Level 12");
+        Assert.Equal(before + 1, PageManager.gameScene);
+        s.game.Load(SceneNames.MainMenu);
+        Assert.Equal(0, PageManager.gameScene);
+        s.game.Load("Level 3");
+        s.game.Load("Level 4");
+        Assert.Equal(2, PageManager.gameScene);
+    }
 }

@@ -83,6 +83,21 @@ public sealed partial class PageManager : Behaviour
         isPaused = false;
         isInGamePause = false;
         gameScene = IsMenuOrTutorial ? 0 : gameScene + 1;
+        WatchMenuVisits();
+    }
+
+    static World? watchedWorld;
+
+    /// <summary>The menu has no page manager of its own, so its visits are heard from the scene loads.</summary>
+    static void WatchMenuVisits()
+    {
+        var w = World.Current;
+        if (watchedWorld == w) return;
+        watchedWorld = w;
+        SceneManager.sceneLoaded += s =>
+        {
+            if (s.name is SceneNames.MainMenu or SceneNames.Tutorial) gameScene = 0;
+        };
     }
 
     protected override void Start()
