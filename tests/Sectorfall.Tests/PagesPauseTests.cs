@@ -39,11 +39,13 @@ public sealed class PagesPauseTests : IDisposable
         Open(kind);
         Assert.Equal(0f, GameTime.timeScale);
         Assert.Equal(AudioMixer.SilentDb, PagesSector.EffectsDb);
+        Assert.Equal(kind == "in-game", s.game.world.FindByName("HeldBanner") is not null);
         double before = s.game.world.time.time;
         s.game.StepSeconds(1f);
         Assert.Equal(before, s.game.world.time.time);
 
         Close(kind);
+        Assert.Null(s.game.world.FindByName("HeldBanner"));
         Assert.Equal(4f, GameTime.timeScale);
         Assert.Equal(0.08f, GameTime.fixedDeltaTime, 4);
         Assert.Equal(halfVolumeDb, PagesSector.EffectsDb, 2);

@@ -117,6 +117,13 @@ public static partial class SectorHud
         face.face = pm.inGamePauseNResumeImage;
         face.pauseText = WithKey(Localization.Get("pages.pause"), inGamePauseKey);
         face.resumeText = WithKey(Localization.Get("pages.resumeBattle"), inGamePauseKey);
+        var banner = UiFactory.CreateLabel(page.transform, Localization.Format("pages.heldBanner", KeyShortcuts.KeyName(inGamePauseKey)),
+            UiStyle.fontSize, TextAnchor.MiddleCenter, "HeldBanner");
+        banner.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -62), new Vector2(520, 28));
+        banner.color = UiStyle.accent;
+        banner.wrap = false;
+        banner.raycastTarget = false;
+        face.banner = banner.gameObject;
 
         pm.decreaseSpeedButton = KeyButton(bar.transform, "pages.slower", slowerKey, pm.DecreaseSpeed, new Vector2(40, 36), shortcuts, "pages.slowerTip", showKeyOnFace: false);
         pm.decreaseSpeedButton.interactable = false;

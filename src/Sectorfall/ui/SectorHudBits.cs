@@ -45,6 +45,8 @@ public sealed class PauseButtonFace : Behaviour
     public PageManager? pageManager;
     public Label? caption;
     public Image? face;
+    /// <summary>A line over the sector saying the battle is held, so a held game never looks stuck.</summary>
+    public GameObject? banner;
     public string pauseText = "", resumeText = "";
     public Color normalColor = UiStyle.panelLight, heldColor = UiStyle.accent;
 
@@ -63,5 +65,6 @@ public sealed class PauseButtonFace : Behaviour
     {
         if (caption is not null) caption.text = held ? resumeText : pauseText;
         if (face is not null) face.color = held ? heldColor with { a = 0.55f } : normalColor;
+        banner?.SetActive(held);
     }
 }
