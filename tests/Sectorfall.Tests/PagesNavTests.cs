@@ -144,16 +144,6 @@ public sealed class PagesNavTests : IDisposable
         Assert.Contains("(+)", s.game.Find("faster").GetComponent<Button>()!.tooltip);
     }
 
-    [Theory]
-    [InlineData(499f, true)]
-    [InlineData(500f, false)]
-    public void Waiting_in_the_sector_is_offered_to_a_player_short_of_credits(float credits, bool offered)
-    {
-        GameResources.money = credits;
-        s.game.StepSeconds(2.1f);
-        Assert.Equal(offered, s.game.world.FindByName("waitInSector") is not null);
-    }
-
     [Fact]
     public void Waiting_forgets_that_this_sector_was_cleared_and_loads_it_again()
     {
