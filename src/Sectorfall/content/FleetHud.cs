@@ -36,6 +36,46 @@ internal static class FleetHud
         spawner.shipsEnteringSectorTxt = countdown;
 
         BuildHelpTask(canvas.transform, spawner);
+        SceneKit.Build("Formation Screen", go => go.AddComponent<FleetFormation>().waypoints = selection.waypointScript);
+        BuildWaypointArrow(selection);
+    }
+
+    /// <summary>While the fleet's waypoint is out of view, an arrow on the rim shows where the fleet is bound.</summary>
+    static void BuildWaypointArrow(ShipSelection selection)
+    {
+        SceneKit.Build("Waypoint Indicator", go =>
+        {
+            var ind = go.AddComponent<WaypointIndicator>();
+            ind.target = selection.waypointMainTransform;
+            var arrow = new GameObject("Arrow");
+            arrow.transform.SetParent(go.transform, false);
+            var sr = arrow.AddComponent<SpriteRenderer>();
+            sr.sprite = ArrowSprite();
+            sr.color = Helper.playerColor with { a = 0.7f };
+            sr.sortingLayerName = "Ships";
+            sr.sortingOrder = 30001;
+            arrow.SetActive(false);
+        });
+    }
+
+    static Sprite? arrowSprite;
+
+    /// <summary>A chevron whose tip is on its left (-x) side.</summary>
+    static Sprite ArrowSprite()
+    {
+        if (arrowSprite is not null) return arrowSprite;
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = x / (n - 1f), v = MathF.Abs(y / (n - 1f) - 0.5f) * 2f;
+                bool inside = v <= u && v >= u - 0.45f;
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = inside ? (byte)255 : (byte)0;
+            }
+        return arrowSprite = new Sprite("waypoint-arrow", n, n, px, n);
     }
 
     static void BuildShipButton(Transform canvas, ShipSelection selection, FleetView view, int n)

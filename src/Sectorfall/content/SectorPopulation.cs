@@ -11,7 +11,7 @@ namespace Sectorfall.Content;
 public static class SectorSetup
 {
     /// <summary>Design-time camera values: the sector is a few hundred units across.</summary>
-    public const float startZoom = 45f, minZoom = 15f, maxZoom = 70f;
+    public const float startZoom = 45f, minZoom = 15f, maxZoom = 120f;
 
     /// <summary>Map owners until the galaxy map stores its own.</summary>
     public static string DefaultOwner(string sceneName) => (SceneNames.SectorNumber(sceneName) % 3) switch
@@ -62,6 +62,11 @@ public static class SectorSetup
             spawner.faction2Freighters.AddRange(Named(world, "F2 Freighter"));
             spawner.KVMotherShipFaction1 = spawner.KVMotherShipFaction2 = world.templates.Find("KV Flagship");
             spawner.hostileShipEnteringMark = world.templates.Find(markTemplate);
+            spawner.freighterF1 = world.templates.Find("F1 Escort Freighter");
+            spawner.freighterF2 = world.templates.Find("F2 Escort Freighter");
+            spawner.freighterPirate = world.templates.Find("P Escort Freighter");
+            spawner.losingFactionSpawnLocation = (new Vector3(-40f, 0f, 0f), 0f);
+            spawner.winningFactionSpawnLocations.AddRange([(new Vector3(45f, 0f, 0f), 180f), (new Vector3(40f, 25f, 0f), 200f), (new Vector3(40f, -25f, 0f), 160f)]);
             spawner.shipsEnteringSector = Localization.Get("sector.shipsEntering");
 
             selection = go.AddComponent<ShipSelection>();
@@ -189,7 +194,7 @@ public static class SectorSetup
         drag.cam = cam;
         drag.minZoom = minZoom;
         drag.maxZoom = maxZoom;
-        drag.zoomStepSize = 2.5f;
+        drag.zoomStepSize = 5f;
         drag.edgeSpeed = 60f;
         // A middle-button grab follows the pointer exactly at 720 lines; keys pan at about 40 units a second.
         drag.dragSpeed = -2f / 720f;
