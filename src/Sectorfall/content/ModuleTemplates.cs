@@ -28,8 +28,12 @@ internal static class ModuleTemplates
         }
         foreach (var side in Helper.factions)
             foreach (var spec in ShipTemplates.all)
-                if (spec.kind == ShipTemplates.Kind.Fighter && spec.side == side && world.templates.Find(spec.name) is { } t)
-                    world.templates.Add(t, "Fighters/" + side);
+            {
+                if (spec.side != side || world.templates.Find(spec.name) is not { } t) continue;
+                if (spec.kind == ShipTemplates.Kind.Fighter) world.templates.Add(t, "Fighters/" + side);
+                // Station levels 1 to 3 in order, as the station spawner indexes them.
+                else if (spec.kind == ShipTemplates.Kind.Station) world.templates.Add(t, "Stations/" + side);
+            }
     }
 
     /// <summary>An inventory and shop card: the module's look, standing for the fitted template of the same name.</summary>

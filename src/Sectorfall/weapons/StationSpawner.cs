@@ -21,6 +21,10 @@ public sealed class StationSpawner : Behaviour
 
     protected override void Start()
     {
+        // Design-time lists, else each side's station folder in level order.
+        if (stationsFaction1.Count == 0) stationsFaction1.AddRange(Resources.LoadAll("Stations/" + Helper.faction1));
+        if (stationsFaction2.Count == 0) stationsFaction2.AddRange(Resources.LoadAll("Stations/" + Helper.faction2));
+        if (stationsPirate.Count == 0) stationsPirate.AddRange(Resources.LoadAll("Stations/" + Helper.pirate));
         string scene = FirstMonoScript.activeSceneName;
         string korvath = Saves.GetString(SaveKeys.KorvathSector);
         if ((korvath.Length > 0 && korvath == scene) || scene == SceneNames.Tutorial) return;
