@@ -21,7 +21,7 @@ public sealed class HideAllUI : Behaviour
     {
         if (!Input.GetKeyDown(KeyCode.H) || !Input.GetKey(KeyCode.LeftControl)) return;
         var pm = pageManager ?? PageManager.instance;
-        if (pm is not null && (pm.isPaused || pm.isMapShown)) return;
+        if (pm is not null && (pm.isPaused || pm.isInPausePage || pm.isMapShown)) return;
         Toggle();
     }
 
