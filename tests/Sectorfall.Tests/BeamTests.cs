@@ -108,7 +108,7 @@ public sealed class BeamTests
         st.hullShip = st.maxHull - damage;
         var beam = TurretFleet.Module(medic, 1)!.GetComponentInChildren<RepairBeam>()!;
         int most = 0, last = st.hullShip;
-        for (int i = 0; i < 60 * 16; i++)
+        for (int i = 0; i < 60 * 30; i++)
         {
             f.game.Step(1);
             most = Math.Max(most, st.hullShip - last);

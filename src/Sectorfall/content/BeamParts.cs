@@ -60,7 +60,7 @@ internal static class BeamParts
     {
         var b = weapon.AddComponent<BeamSpawner>();
         Color own = defence ? new Color(1f, 0.95f, 0.5f) : playerBeam;
-        b.lineRenderer = Line(weapon, defence ? 0.22f : 0.35f + 0.05f * d.tier, own);
+        b.lineRenderer = Line(weapon, defence ? 0.55f : 0.8f + 0.12f * d.tier, own);
         b.materialPlayer = own;
         b.materialEnemy1 = defence ? new Color(0.75f, 0.85f, 1f) : faction1Beam;
         b.materialEnemy2 = defence ? new Color(1f, 0.85f, 0.5f) : faction2Beam;
@@ -81,7 +81,7 @@ internal static class BeamParts
     {
         var r = weapon.AddComponent<RepairBeam>();
         var color = d.isShieldRepairBeam ? new Color(0.45f, 0.8f, 1f) : new Color(0.4f, 1f, 0.5f);
-        r.lineRenderer = Line(weapon, 0.3f, color);
+        r.lineRenderer = Line(weapon, 0.7f, color);
         r.allParticles = Group(weapon, "Particles", color);
         r.repair = d.repair;
         r.isShieldRepairBeam = d.isShieldRepairBeam;
@@ -97,7 +97,7 @@ internal static class BeamParts
     {
         var t = weapon.AddComponent<TractorBeam>();
         var color = d.isAdvancedTractorBeam ? new Color(1f, 0.45f, 0.85f) : new Color(0.7f, 0.5f, 1f);
-        t.lineRenderer = Line(weapon, 0.4f, color);
+        t.lineRenderer = Line(weapon, 0.85f, color);
         t.allParticles = Group(weapon, "Particles", color);
         t.isAdvancedTractorBeam = d.isAdvancedTractorBeam;
         t.range = d.range;

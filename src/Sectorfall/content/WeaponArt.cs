@@ -59,7 +59,7 @@ internal static class WeaponArt
                 c.FillCircle(mid, 3.5f, accent);
                 break;
         }
-        return sprites[key] = c.ToSprite(key, 22f);
+        return sprites[key] = c.ToSprite(key, 15f);
     }
 
     /// <summary>A flat module plate (boosters and upgrades): a hexagon with its kind's light.</summary>
