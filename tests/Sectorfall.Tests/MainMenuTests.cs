@@ -86,14 +86,19 @@ public sealed class MainMenuTests
         Assert.DoesNotContain('\n', line);
     }
 
-    [Fact]
-    public void Escape_in_a_sector_goes_back_to_the_menu()
+    [Theory]
+    [InlineData("Level 12", "Level 12")]
+    [InlineData("Tutorial", SceneNames.MainMenu)]
+    public void Escape_opens_the_pause_menu_in_a_sector_and_leaves_the_tutorial(string scene, string after)
     {
         using var g = new GameWorld();
-        g.Load("Level 12");
+        g.Load(scene);
         g.StepSeconds(0.5f);
         Tap(g, KeyCode.Escape);
         g.Step();
-        Assert.Equal(SceneNames.MainMenu, g.scene);
+        Assert.Equal(after, g.scene);
+        if (scene == "Tutorial") return;
+        Assert.True(PageManager.instance!.isInPausePage);
+        Assert.Equal(0f, GameTime.timeScale);
     }
 }

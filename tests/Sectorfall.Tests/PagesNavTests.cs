@@ -136,7 +136,7 @@ public sealed class PagesNavTests : IDisposable
     [Fact]
     public void Every_button_shows_its_key()
     {
-        foreach (var (name, key) in new[] { ("map", "M"), ("formation", "F"), ("missions", "J"), ("navigation", "Tab"), ("pause", "Space"), ("menu", "P") })
+        foreach (var (name, key) in new[] { ("map", "M"), ("formation", "F"), ("missions", "J"), ("navigation", "Tab"), ("pause", "Space"), ("menu", "Esc") })
         {
             var label = s.game.Find(name).GetComponentInChildren<Label>()!.text;
             Assert.EndsWith("(" + key + ")", label);

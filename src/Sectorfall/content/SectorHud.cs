@@ -11,7 +11,7 @@ namespace Sectorfall.Content;
 /// </summary>
 public static partial class SectorHud
 {
-    public const KeyCode inGamePauseKey = KeyCode.Space, pauseKey = KeyCode.P, navKey = KeyCode.Tab;
+    public const KeyCode inGamePauseKey = KeyCode.Space, pauseKey = KeyCode.Escape, navKey = KeyCode.Tab;
     public const KeyCode slowerKey = KeyCode.Minus, fasterKey = KeyCode.Equals;
     public const KeyCode mapKey = KeyCode.M, formationKey = KeyCode.F, loadoutsKey = KeyCode.L,
         researchKey = KeyCode.R, missionsKey = KeyCode.J, stationKey = KeyCode.T;

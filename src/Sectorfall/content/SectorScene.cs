@@ -3,7 +3,7 @@ using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
 
-/// <summary>A sector: for now its starfield, its name, the credits display and a way back to the menu.</summary>
+/// <summary>A sector's backdrop and top line: its starfield, its name and the credits display.</summary>
 internal static class SectorScene
 {
     public static void Build(string sceneName)
@@ -19,10 +19,14 @@ internal static class SectorScene
         title.color = MenuUi.titleColor;
         title.wrap = false;
 
-        var back = UiFactory.CreateButton(canvas.transform, Localization.Get("sector.backToMenu"),
-            () => SceneManager.LoadScene(SceneNames.MainMenu), "BackToMenu", new Vector2(160, 36));
-        back.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(160, 36));
-        back.hotkey = KeyCode.Escape;
+        // Sectors leave through the pause menu (Escape); the tutorial has no pause menu yet, so it keeps a direct way out.
+        if (!SceneNames.IsSector(sceneName))
+        {
+            var back = UiFactory.CreateButton(canvas.transform, Localization.Get("sector.backToMenu"),
+                () => SceneManager.LoadScene(SceneNames.MainMenu), "BackToMenu", new Vector2(160, 36));
+            back.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(160, 36));
+            back.hotkey = KeyCode.Escape;
+        }
 
         var panel = UiFactory.CreatePanel(canvas.transform, "CreditsPanel");
         panel.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, -16), new Vector2(200, 56));
