@@ -46,5 +46,7 @@ public static class GameState
         Reputation.ResetStatics();
         CheckForMissions.ResetStatics();
         PageManager.instance = null;
+        PageManager.gameScene = 0;
+        PageManager.lastSaveTime = DateTime.UtcNow;
     }
 }
