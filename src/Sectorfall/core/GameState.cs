@@ -29,6 +29,8 @@ public static class GameState
         ObjectPool2.SharedInstance = null;
         ShipSpawner.ResetStatics();
         BuyShipButton.ResetStatics();
+        ShipSelection.instance = null;
+        MainScript2.prevSelectedEnemySC = null;
         ProjectileSpawner.playerLaserCount = 0;
         MissileSpawner.playerMissileCount = 0;
         BeamSpawner.playerBeamCount = 0;

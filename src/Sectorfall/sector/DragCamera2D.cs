@@ -131,7 +131,8 @@ public sealed class DragCamera2D : Behaviour
 
     public void Zoom()
     {
-        var wheel = Input.mouseScrollDelta.Y;
+        // A wheel over the interface scrolls the interface, not the view.
+        var wheel = EventSystem.current.IsPointerOverGameObject() ? 0f : Input.mouseScrollDelta.Y;
         if (wheel > 0f) { cam!.orthographicSize -= zoomStepSize; ScaleCloud(-0.1f); }
         else if (wheel < 0f) { cam!.orthographicSize += zoomStepSize; ScaleCloud(0.1f); }
         else if (Input.touchCount == 2)

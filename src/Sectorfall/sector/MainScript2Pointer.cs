@@ -49,7 +49,7 @@ public sealed partial class MainScript2 : IPointerDownHandler, IPointerEnterHand
         if (!sc.isSelected)
         {
             ShipSelection.Mark(sc, Helper.enemyColor);
-            if (prevSelectedEnemySC is not null && prevSelectedEnemySC != sc) ShipSelection.Unmark(prevSelectedEnemySC);
+            if (prevSelectedEnemySC != null && prevSelectedEnemySC != sc) ShipSelection.Unmark(prevSelectedEnemySC);
             prevSelectedEnemySC = sc;
             foreach (var s in sel.selectedShips)
             {
@@ -81,7 +81,7 @@ public sealed partial class MainScript2 : IPointerDownHandler, IPointerEnterHand
             return;
         }
         ShipSelection.Mark(sc, reg is not null && reg.playerAllies.Contains(sc.tag) ? Helper.allyColor : Helper.neutralColor);
-        if (prevSelectedEnemySC is not null && prevSelectedEnemySC != sc) ShipSelection.Unmark(prevSelectedEnemySC);
+        if (prevSelectedEnemySC != null && prevSelectedEnemySC != sc) ShipSelection.Unmark(prevSelectedEnemySC);
         foreach (var s in sel.selectedShips) s.preferredEnemy = null;
         prevSelectedEnemySC = sc;
     }

@@ -37,6 +37,8 @@ public sealed partial class ShipSelection : Behaviour
     protected override void Awake()
     {
         instance = this;
+        // The ship marked in the last sector is gone with it.
+        MainScript2.prevSelectedEnemySC = null;
         selectionArea?.SetActive(false);
     }
 
@@ -118,7 +120,7 @@ public sealed partial class ShipSelection : Behaviour
         {
             Mark(enemy, Helper.enemyColor);
             var prev = MainScript2.prevSelectedEnemySC;
-            if (prev is not null && prev != enemy) Unmark(prev);
+            if (prev != null && prev != enemy) Unmark(prev);
         }
         if (!selectedShips.Contains(ship)) selectedShips.Add(ship);
     }
