@@ -211,4 +211,21 @@ public sealed class FleetCommandTests
         Assert.False(pirate.isSelected);
         foreach (var ship in BuyShipButton.allSC) Assert.Null(ship.preferredEnemy);
     }
+
+    [Fact]
+    public void A_right_click_on_a_ship_button_glides_the_camera_to_that_ship_without_changing_the_selection()
+    {
+        using var s = ThreeShips();
+        var at = LineUp(s)[2] + new Vector2(0f, 50f);
+        SectorFleet.Teleport(BuyShipButton.ship3SC!, at);
+        s.input.pointer = s.selection.ship3Button!.rectTransform.GetScreenRect().center;
+        s.game.Step();
+        s.input.PressMouse(1);
+        s.game.Step();
+        s.input.ReleaseMouse(1);
+        s.game.StepSeconds(1.2f);
+        Assert.Equal(at.X, s.cam.transform.position.X, 0.01f);
+        Assert.Equal(at.Y, s.cam.transform.position.Y, 0.01f);
+        Assert.Equal(new[] { true, true, true }, s.Selected);
+    }
 }

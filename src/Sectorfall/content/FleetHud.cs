@@ -84,6 +84,7 @@ internal static class FleetHud
         var button = UiFactory.CreateButton(canvas, "", () => selection.ToggleShip(n), "ShipButton" + n, size);
         button.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16 + (n - 1) * (size.X + 10), 66), size);
         button.tooltip = Localization.Get("sector.shipButtonTip");
+        button.gameObject.AddComponent<RightClickOnUI>().shipNumber = n;
         var caption = button.GetComponentInChildren<Label>()!;
         caption.alignment = TextAnchor.UpperLeft;
         caption.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -4), new Vector2(150, 24));
