@@ -127,11 +127,17 @@ public static class SectorSetup
         var go = new GameObject("SelectionArea");
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = new Sprite("selection", 1, 1, [255, 255, 255, 255], 1f, Vector2.Zero);
-        sr.color = Helper.playerColor with { a = 0.14f };
-        sr.outline = true;
-        sr.outlineColor = Helper.playerColor with { a = 0.8f };
+        sr.color = Helper.playerColor with { a = 0.06f };
         sr.sortingLayerName = "Ships";
         sr.sortingOrder = 30000;
+        var border = new GameObject("Border");
+        border.transform.SetParent(go.transform, false);
+        var line = border.AddComponent<LineRenderer>();
+        line.loop = true;
+        line.color = Helper.playerColor with { a = 0.6f };
+        line.sortingLayerName = "Ships";
+        line.sortingOrder = 30001;
+        go.AddComponent<SelectionFrame>().line = line;
         go.SetActive(false);
         return go;
     }
