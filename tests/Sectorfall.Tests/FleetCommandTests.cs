@@ -228,4 +228,50 @@ public sealed class FleetCommandTests
         Assert.Equal(at.Y, s.cam.transform.position.Y, 0.01f);
         Assert.Equal(new[] { true, true, true }, s.Selected);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_left_double_click_in_space_is_a_move_order_and_a_single_click_is_not(int clicks, bool ordered)
+    {
+        using var s = ThreeShips();
+        var at = LineUp(s);
+        var target = at[1] + new Vector2(10f, 40f);
+        s.input.pointer = s.Screen(target);
+        s.game.Step();
+        for (int i = 0; i < clicks; i++)
+        {
+            s.input.PressMouse(0);
+            s.game.Step();
+            s.input.ReleaseMouse(0);
+            s.game.Step();
+        }
+        s.game.StepSeconds(0.4f);
+        var wp = s.selection.waypointMainTransform!.position.XY();
+        Assert.Equal(ordered, Vector2.Distance(wp, target) < 0.1f);
+        Assert.Equal(new[] { true, true, true }, s.Selected);
+    }
+
+    [Fact]
+    public void Dragging_from_a_fleet_carrier_moves_its_slot_with_the_pointer_and_keeps_the_selection()
+    {
+        using var s = ThreeShips();
+        var at = LineUp(s);
+        s.input.pointer = s.Screen(at[1]);
+        s.game.Step();
+        s.input.PressMouse(0);
+        s.game.Step();
+        var to = at[1] + new Vector2(-15f, 35f);
+        s.input.pointer = s.Screen(to);
+        s.game.Step(3);
+        var slot = BuyShipButton.ship2SC!.targetWaypoint!;
+        Assert.Equal(to.X, slot.position.X, 0.1f);
+        Assert.Equal(to.Y, slot.position.Y, 0.1f);
+        Assert.True(BuyShipButton.ship2SC.newWaypointCreated || BuyShipButton.ship2SC.speed > 0f);
+        s.input.ReleaseMouse(0);
+        s.game.Step(2);
+        Assert.Null(s.selection.playerShipBelowMouseWaypoint);
+        Assert.Equal(new[] { true, true, true }, s.Selected);
+        Assert.False(s.selection.selectionArea!.activeSelf);
+    }
 }
