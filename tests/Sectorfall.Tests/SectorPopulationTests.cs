@@ -139,4 +139,23 @@ public sealed class SectorPopulationTests
         Assert.Equal(1, sp.enemyFactionsToDefeat);
         Assert.True(sp.taskDetails!.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_help_button_shows_while_two_sides_have_ships_here(bool pirateArrives, bool shown)
+    {
+        // No pirate band of its own: the pirates are beaten here.
+        using var s = new SectorFleet(store: () => { SectorFleet.Fleet("Ship3"); Saves.allSaves.strings[SaveKeys.PirateDone] = "Level 65"; });
+        Assert.True(ShipSpawner.playerStrenght > 10000f);
+        Assert.Contains(s.spawner.placed, p => p.isFaction1);
+        Assert.DoesNotContain(s.spawner.placed, p => p.isPirate);
+        s.spawner.CheckIfFactionShipExist();
+        Assert.False(s.spawner.helpFactionButton!.activeSelf);
+        if (pirateArrives)
+            EngineObject.Instantiate(s.game.world.templates.Find("P AIShip1")!, new Vector3(0f, 0f, 0f), 0f);
+        s.game.Step(2);
+        Assert.Equal(shown, s.spawner.helpFactionButton.activeSelf);
+        Assert.Equal(shown, s.spawner.taskRedDot!.activeInHierarchy);
+    }
 }

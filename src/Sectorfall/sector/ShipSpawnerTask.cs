@@ -31,6 +31,10 @@ public sealed partial class ShipSpawner
                 Check(child);
                 if (child.activeSelf) visible++;
             }
+        else
+            // Without the panel, count the sides the panel would show.
+            foreach (var side in (ReadOnlySpan<string>)[Helper.faction1, Helper.faction2, Helper.pirate])
+                if (GameObject.FindWithTag(side) is not null) visible++;
         if (missionInThisScene || taskAccepted || FirstMonoScript.activeSceneName == SceneNames.Tutorial || isKVShipsPresent) return;
         if (visible > 1 && playerStrenght > 10000f) { helpFactionButton?.SetActive(true); taskRedDot?.SetActive(true); }
         else helpFactionButton?.SetActive(false);
