@@ -72,4 +72,26 @@ public sealed class SectorCameraTests
         Assert.Equal(0.497f, DragCamera2D.Ramp(v, false), 0.0005f);
         Assert.Equal(0f, DragCamera2D.Ramp(0f, false));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_view_scrolls_at_the_screen_edge_only_while_a_slot_is_dragged(bool dragging)
+    {
+        using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship2"));
+        var ship = BuyShipButton.ship1SC!;
+        var at = s.cam.transform.position.XY();
+        SectorFleet.Teleport(ship, at);
+        s.input.pointer = s.Screen(at);
+        s.game.Step();
+        if (dragging) { s.input.PressMouse(0); s.game.Step(); }
+        var cam0 = s.cam.transform.position;
+        s.input.pointer = new System.Numerics.Vector2(Screen.width - 5f, Screen.height / 2f);
+        s.game.StepSeconds(1f);
+        float moved = s.cam.transform.position.X - cam0.X;
+        if (dragging) Assert.InRange(moved, 0.8f * Drag(s).edgeSpeed, 1.1f * Drag(s).edgeSpeed);
+        else Assert.Equal(0f, moved, 0.001f);
+        Assert.Equal(cam0.Y, s.cam.transform.position.Y, 0.001f);
+        s.input.ReleaseMouse(0);
+    }
 }
