@@ -32,6 +32,8 @@ public sealed class GameWorld : IDisposable
         DataFolder.Override(this.dataDir);
         Prefs.Reload();
         GameState.ResetAll();
+        // The same draws every run, whatever ran before: a test's outcome must not hang on the clock.
+        Rng.InitState(20261223);
         Log.written += Record;
         world = new World(platform);
         GameBoot.Install(world);
