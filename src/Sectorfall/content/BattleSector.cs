@@ -43,14 +43,19 @@ public static class BattleSector
             var pool = go.AddComponent<ObjectPool>();
             foreach (var name in CombatTemplates.effectNames)
                 if (world.templates.Find(name) is { } t) pool.itemsToPool.Add(new ObjectPoolItem(t, effectsPerKind, true));
-            foreach (var name in MissileTemplates.effectNames)
-                if (world.templates.Find(name) is { } t) pool.itemsToPool.Add(new ObjectPoolItem(t, effectsPerKind, true));
-            foreach (var t in world.templates.All)
-                if (t.data is MissileData) pool.itemsToPool.Add(new ObjectPoolItem(t, missilesPerKind, false));
-            foreach (var side in Helper.factions)
-                foreach (var t in world.templates.InFolder("Fighters/" + side)) pool.itemsToPool.Add(new ObjectPoolItem(t, fightersPerKind, true));
         });
         if (FirstMonoScript.instance == null) SceneKit.Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
+    }
+
+    /// <summary>The weapon kinds every battle's effect pool holds besides the scene's own items.</summary>
+    public static IEnumerable<ObjectPoolItem> WeaponPoolItems(World world)
+    {
+        foreach (var name in MissileTemplates.effectNames)
+            if (world.templates.Find(name) is { } t) yield return new ObjectPoolItem(t, effectsPerKind, true);
+        foreach (var t in world.templates.All)
+            if (t.data is MissileData) yield return new ObjectPoolItem(t, missilesPerKind, false);
+        foreach (var side in Helper.factions)
+            foreach (var t in world.templates.InFolder("Fighters/" + side)) yield return new ObjectPoolItem(t, fightersPerKind, true);
     }
 
     /// <summary>Shots pass each other and ships pass each other; only shots meet ships.</summary>
