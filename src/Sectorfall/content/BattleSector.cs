@@ -47,9 +47,12 @@ public static class BattleSector
         if (FirstMonoScript.instance == null) SceneKit.Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
     }
 
-    /// <summary>The weapon kinds every battle's effect pool holds besides the scene's own items.</summary>
-    public static IEnumerable<ObjectPoolItem> WeaponPoolItems(World world)
+    /// <summary>The weapon kinds a battle's effect pool (one that holds the explosions) holds besides the scene's own items.</summary>
+    public static IEnumerable<ObjectPoolItem> WeaponPoolItems(World world, List<ObjectPoolItem> own)
     {
+        bool battle = false;
+        foreach (var item in own) battle |= item.objectToPool?.name == "Explosion";
+        if (!battle) yield break;
         foreach (var name in MissileTemplates.effectNames)
             if (world.templates.Find(name) is { } t) yield return new ObjectPoolItem(t, effectsPerKind, true);
         foreach (var t in world.templates.All)

@@ -15,6 +15,6 @@ public static class CombatContent
         MissileTemplates.Register(world);
         ShipTemplates.Register(world);
         ModuleTemplates.Register(world);
-        ObjectPool.standardItems = () => BattleSector.WeaponPoolItems(World.Current);
+        ObjectPool.standardItems = own => BattleSector.WeaponPoolItems(World.Current, own);
     }
 }

@@ -6,14 +6,17 @@ namespace Sectorfall;
 public sealed class ObjectPool : PoolBase
 {
     public static ObjectPool? SharedInstance;
-    /// <summary>Kinds every battle pool holds (missiles, their blasts, fighters); a scene's own items of the same template come first.</summary>
-    public static Func<IEnumerable<ObjectPoolItem>>? standardItems;
+    /// <summary>
+    /// Kinds a battle pool holds besides the scene's own items (missiles, their blasts, fighters),
+    /// given those items; a scene's own item of the same template comes first.
+    /// </summary>
+    public static Func<List<ObjectPoolItem>, IEnumerable<ObjectPoolItem>>? standardItems;
 
     protected override void Awake()
     {
         SharedInstance = this;
         if (standardItems is not null)
-            foreach (var item in standardItems())
+            foreach (var item in standardItems(itemsToPool))
             {
                 if (item.objectToPool is null) continue;
                 bool listed = false;
