@@ -119,18 +119,17 @@ public sealed class DefenceTurret : Behaviour
     {
         var m = closestTarget;
         var ship = shipController;
-        if (m == null || ship is null) return;
+        if (m == null || ship is null || !m.gameObject.activeInHierarchy) return;
         float blend = GameTime.fixedDeltaTime * rotateSpeed;
-        if (!ship.isStation)
+        float d = Vector2.Distance(transform.position.XY(), m.transform.position.XY());
+        // Out of reach nothing is aimed, so the line need not be cast.
+        if (d >= range) { distanceFromMissile = d; return; }
+        if (!ship.isStation && Blocked(firePoint!.position.XY(), m.transform.position.XY()))
         {
-            if (Blocked(firePoint!.position.XY(), m.transform.position.XY()))
-            {
-                transform.localEulerZ = Mathf.LerpAngle(transform.localEulerZ, defaultRotation, blend);
-                return;
-            }
+            transform.localEulerZ = Mathf.LerpAngle(transform.localEulerZ, defaultRotation, blend);
+            return;
         }
-        distanceFromMissile = Vector2.Distance(transform.position.XY(), m.transform.position.XY());
-        if (distanceFromMissile >= range) return;
+        distanceFromMissile = d;
         var aim = m.transform.childCount > 0 ? m.transform.GetChild(0) : m.transform;
         var to = aim.position - transform.position;
         vectorToTarget = to.XY();
