@@ -54,42 +54,47 @@ public class SceneAndPrefsTests
         Assert.Equal("Test", SceneManager.GetActiveScene().name);
         Assert.Equal(1, tw.world.errorCount);
     }
+}
 
+/// <summary>
+/// Prefs and the data folder are process-wide, and every world's frame flushes them: these run
+/// alone so no other test's frames write (and allocate) on their behalf.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWideState
+{
+    public const string Name = "Process-wide state";
+}
+
+[Collection(ProcessWideState.Name)]
+public class PrefsTests
+{
     [Fact]
     public void Prefs_survive_a_restart()
     {
         var dir = Directory.CreateTempSubdirectory("sf-prefs").FullName;
-        lock (PrefsGate.gate)
+        try
         {
-            try
-            {
-                DataFolder.Override(dir);
-                Prefs.Reload();
-                var tw = new TestWorld();
-                Prefs.SetString("TutorialCompleted", "True");
-                Prefs.SetInt("Quality", 3);
-                Prefs.SetFloat("MasterVolume", 0.25f);
-                tw.Step();
+            DataFolder.Override(dir);
+            Prefs.Reload();
+            var tw = new TestWorld();
+            Prefs.SetString("TutorialCompleted", "True");
+            Prefs.SetInt("Quality", 3);
+            Prefs.SetFloat("MasterVolume", 0.25f);
+            tw.Step();
 
-                Prefs.Reload();
-                Assert.Equal("True", Prefs.GetString("TutorialCompleted"));
-                Assert.Equal(3, Prefs.GetInt("Quality"));
-                Assert.Equal(0.25f, Prefs.GetFloat("MasterVolume"), 4);
-                Assert.False(Prefs.HasKey("Missing"));
-                Assert.Equal(7, Prefs.GetInt("Missing", 7));
-            }
-            finally
-            {
-                Prefs.Reload();
-                DataFolder.Override(null);
-                Directory.Delete(dir, true);
-            }
+            Prefs.Reload();
+            Assert.Equal("True", Prefs.GetString("TutorialCompleted"));
+            Assert.Equal(3, Prefs.GetInt("Quality"));
+            Assert.Equal(0.25f, Prefs.GetFloat("MasterVolume"), 4);
+            Assert.False(Prefs.HasKey("Missing"));
+            Assert.Equal(7, Prefs.GetInt("Missing", 7));
+        }
+        finally
+        {
+            Prefs.Reload();
+            DataFolder.Override(null);
+            Directory.Delete(dir, true);
         }
     }
-}
-
-/// <summary>Prefs and the data folder are process-wide.</summary>
-public static class PrefsGate
-{
-    public static readonly object gate = new();
 }
