@@ -103,4 +103,31 @@ public sealed class TurretTests : IDisposable
             Assert.False(upgrade.transform.GetChild(0).gameObject.GetComponent<ShipUpgrade>()!.isHangarBayAccelerator);
         }
     }
+
+    [Theory]
+    // the missile above (+) or below (−) the ship; the turret's slot is on the upper side → it aims at the missile, else rests at +90°
+    [InlineData(1f, true)]
+    [InlineData(-1f, false)]      // its own hull is in the way
+    public void A_defence_turret_aims_over_its_own_side_and_rests_when_its_hull_is_in_the_way(float side, bool aims)
+    {
+        var ship = f.Fleet(1, "Ship2", 0f, 0f, 0f, "", "", "DLaser1");
+        WeaponsBattle.Freeze(ship);
+        var turret = TurretFleet.Module(ship, 3)!.GetComponent<DefenceTurret>()!;
+        Assert.True(turret.transform.parent!.localPosition.Y > 0f);
+        f.Enemy("P AIShip1", 200f);
+        f.Pass();
+        var go = ObjectPool.SharedInstance!.GetPooledObject("P Missile1 Warhead")!;
+        go.transform.position = turret.transform.position + new Vector3(14f, 16f * side, 0f);
+        go.SetActive(true);
+        var m = go.GetComponent<Missile>()!;
+        m.speed = 0f;
+        turret.closestTarget = m;
+        turret.transform.localEulerZ = 0f;
+        f.game.StepSeconds(1.5f);
+        var to = (m.transform.GetChild(0).position - turret.transform.position).XY();
+        float aim = MathF.Atan2(to.Y, to.X) * Mathf.Rad2Deg;
+        float expected = aims ? aim : 90f;
+        float actual = aims ? turret.transform.eulerZ : turret.transform.localEulerZ;
+        Assert.InRange(Mathf.DeltaAngle(actual, expected), -3f, 3f);
+    }
 }

@@ -50,8 +50,9 @@ internal static class ShipSlots
                     slot.AddComponent<TurretSpawner>().isAttackTurret = true;
                     break;
                 case Slot.Utility:
+                    // Just outside the hull, inside the shield: the hull shades the far side from it.
                     at = station ? Ring(0.2f * s.length, utilities, uTotal, 30f)
-                        : new Vector2(s.length * (0.18f - 0.4f * utilities / Math.Max(1, uTotal)), (utilities % 2 == 0 ? 0.3f : -0.3f) * width);
+                        : new Vector2(s.length * (0.18f - 0.4f * utilities / Math.Max(1, uTotal)), (utilities % 2 == 0 ? 0.42f : -0.42f) * width);
                     utilities++;
                     slot.AddComponent<TurretSpawner>().isAttackTurret = false;
                     break;
