@@ -27,12 +27,12 @@ internal static class ModuleTemplates
             world.templates.Add(n, go => BuildCard(go, d), cards, d);
         }
         foreach (var side in Helper.factions)
-            foreach (var spec in ShipTemplates.all)
+            foreach (var plan in ShipTemplates.all)
             {
-                if (spec.side != side || world.templates.Find(spec.name) is not { } t) continue;
-                if (spec.kind == ShipTemplates.Kind.Fighter) world.templates.Add(t, "Fighters/" + side);
+                if (plan.side != side || world.templates.Find(plan.name) is not { } t) continue;
+                if (plan.kind == ShipTemplates.Kind.Fighter) world.templates.Add(t, "Fighters/" + side);
                 // Station levels 1 to 3 in order, as the station spawner indexes them.
-                else if (spec.kind == ShipTemplates.Kind.Station) world.templates.Add(t, "Stations/" + side);
+                else if (plan.kind == ShipTemplates.Kind.Station) world.templates.Add(t, "Stations/" + side);
             }
     }
 

@@ -30,7 +30,7 @@ internal static class ShipSlots
         return order;
     }
 
-    public static void Build(Transform container, ShipTemplates.Spec s, ShipData data, float width)
+    public static void Build(Transform container, ShipTemplates.HullPlan s, ShipData data, float width)
     {
         bool station = s.kind == ShipTemplates.Kind.Station;
         var layout = Layout(data, s.rank, station);

@@ -14,24 +14,24 @@ internal static class ShipTemplates
 
     public enum Kind { PlayerCarrier, EnemyCarrier, Fighter, Freighter, EscortFreighter, Station, Story }
 
-    public sealed record Spec(string name, string side, Kind kind, float length, int rank, string[] guns);
+    public sealed record HullPlan(string name, string side, Kind kind, float length, int rank, string[] guns);
 
-    public static readonly List<Spec> all = new();
+    public static readonly List<HullPlan> all = new();
 
     public static void Register(World world)
     {
         all.Clear();
         foreach (var name in GameData.ships.Keys)
-            if (Describe(name) is { } spec) all.Add(spec);
-        foreach (var spec in all)
+            if (Describe(name) is { } plan) all.Add(plan);
+        foreach (var plan in all)
         {
-            var s = spec;
+            var s = plan;
             world.templates.Add(s.name + wreckSuffix, go => BuildWreck(go, s));
             world.templates.Add(s.name, go => BuildShip(go, s), data: GameData.ships[s.name]);
         }
     }
 
-    static Spec? Describe(string name)
+    static HullPlan? Describe(string name)
     {
         var d = GameData.ships[name];
         int slots = Math.Max(1, d.weaponSlots);
@@ -84,9 +84,9 @@ internal static class ShipTemplates
         _ => 13,
     };
 
-    static float Width(Spec s) => s.kind == Kind.Fighter ? s.length * 0.8f : s.kind == Kind.Station ? s.length : s.length * 0.5f;
+    static float Width(HullPlan s) => s.kind == Kind.Fighter ? s.length * 0.8f : s.kind == Kind.Station ? s.length : s.length * 0.5f;
 
-    static void BuildShip(GameObject go, Spec s)
+    static void BuildShip(GameObject go, HullPlan s)
     {
         var data = GameData.ships[s.name];
         bool fighter = s.kind == Kind.Fighter;
@@ -147,7 +147,7 @@ internal static class ShipTemplates
         ms.shipClass = s.rank;
     }
 
-    static void FixedGuns(Transform slots, Spec s, bool fighter, float w)
+    static void FixedGuns(Transform slots, HullPlan s, bool fighter, float w)
     {
         for (int i = 0; i < s.guns.Length; i++)
         {
@@ -178,7 +178,7 @@ internal static class ShipTemplates
 
     }
 
-    static void BuildWreck(GameObject go, Spec s)
+    static void BuildWreck(GameObject go, HullPlan s)
     {
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = s.kind == Kind.Station ? StationArt.Station(s.side, s.length, s.rank, wreck: true) : ShipArt.Hull(s.side, s.length, s.rank, wreck: true, fighter: s.kind == Kind.Fighter);
