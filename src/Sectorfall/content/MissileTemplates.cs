@@ -77,8 +77,8 @@ internal static class MissileTemplates
         sr.sprite = WeaponArt.MissileBody(d.isSerpent);
         sr.color = SideColor(side);
         sr.sortingLayerName = "Effects";
-        var body = go.AddComponent<Rigidbody2D>();
-        body.continuous = true;
+        // At most about a third of its radius per physics step even at 8x: no swept test needed.
+        go.AddComponent<Rigidbody2D>();
         var col = go.AddComponent<CircleCollider2D>();
         col.isTrigger = true;
         col.radius = 0.6f;
