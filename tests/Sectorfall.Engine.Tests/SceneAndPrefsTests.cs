@@ -46,6 +46,25 @@ public class SceneAndPrefsTests
     }
 
     [Fact]
+    public void Tag_lookups_see_only_live_active_objects_and_follow_retagging()
+    {
+        var tw = new TestWorld();
+        var parked = new GameObject("parked") { tag = "Pirate" };
+        parked.SetActive(false);
+        var flying = new GameObject("flying") { tag = "Pirate" };
+        var wreck = new GameObject("wreck") { tag = "Pirate" };
+        Assert.Equal(new[] { flying, wreck }, GameObject.FindGameObjectsWithTag("Pirate"));
+
+        wreck.tag = "Untagged";
+        EngineObject.Destroy(flying);
+        tw.Step();
+        Assert.Null(GameObject.FindWithTag("Pirate"));
+        parked.SetActive(true);
+        Assert.Same(parked, GameObject.FindWithTag("Pirate"));
+        Assert.Contains(wreck, GameObject.FindGameObjectsWithTag("Untagged"));
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_and_nothing_changes()
     {
         var tw = new TestWorld();

@@ -18,7 +18,20 @@ public sealed class GameObject : EngineObject
     int objLayer;
 
     public override string name { get => objName; set => objName = value ?? ""; }
-    public string tag { get; set; } = "Untagged";
+    string objTag = World.untagged;
+
+    /// <summary>The object's tag; the world keeps an index by tag so tag lookups need not walk the scene.</summary>
+    public string tag
+    {
+        get => objTag;
+        set
+        {
+            value ??= World.untagged;
+            if (value == objTag) return;
+            if (!destroyed) world.Retag(this, objTag, value);
+            objTag = value;
+        }
+    }
     public Transform transform { get; }
 
     /// <summary>Physics layer, 0–31.</summary>

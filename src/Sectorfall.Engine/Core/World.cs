@@ -26,6 +26,8 @@ public sealed partial class World
     internal readonly RoutineRunner routines;
 
     readonly List<GameObject> roots = new(256);
+    readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    internal const string untagged = "Untagged";
     readonly List<(EngineObject obj, double at)> destroyQueue = new(64);
     readonly List<GameObject> suspendedCreated = new(64);
     int suspendDepth;
@@ -75,7 +77,20 @@ public sealed partial class World
         else go.activeInHierarchyFlag = true;
     }
 
-    internal void UnregisterObject(GameObject go) => objectCount--;
+    internal void UnregisterObject(GameObject go)
+    {
+        objectCount--;
+        if (go.tag != untagged && byTag.TryGetValue(go.tag, out var list)) list.Remove(go);
+    }
+
+    /// <summary>Objects are indexed by tag, except "Untagged" ones, which lookups find by walking.</summary>
+    internal void Retag(GameObject go, string from, string to)
+    {
+        if (from != untagged && byTag.TryGetValue(from, out var old)) old.Remove(go);
+        if (to == untagged) return;
+        if (!byTag.TryGetValue(to, out var list)) byTag[to] = list = new List<GameObject>();
+        list.Add(go);
+    }
     internal void AddRoot(GameObject go) { roots.Add(go); go.scene ??= scenes.active; }
     internal void RemoveRoot(GameObject go)
     {
@@ -256,15 +271,23 @@ public sealed partial class World
 
     public GameObject? FindByTag(string tag)
     {
-        foreach (var r in roots) if (FindIn(r, go => go.tag == tag) is { } f) return f;
+        if (tag == untagged)
+        {
+            foreach (var r in roots) if (FindIn(r, go => go.tag == untagged) is { } f) return f;
+            return null;
+        }
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var go in list) if (go.activeInHierarchyFlag && !go.destroyed) return go;
         return null;
     }
 
     public GameObject[] FindAllByTag(string tag)
     {
-        var list = new List<GameObject>();
-        foreach (var r in roots) Collect(r, go => go.tag == tag, list);
-        return list.ToArray();
+        var found = new List<GameObject>();
+        if (tag == untagged) foreach (var r in roots) Collect(r, go => go.tag == untagged, found);
+        else if (byTag.TryGetValue(tag, out var list))
+            foreach (var go in list) if (go.activeInHierarchyFlag && !go.destroyed) found.Add(go);
+        return found.ToArray();
     }
 
     static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)

@@ -7,6 +7,8 @@ namespace Sectorfall;
 public sealed partial class ShipController
 {
     Action<string>? relationHandler;
+    /// <summary>The registry this ship listens to. Subscribed once for the ship's life: pooled fighters come and go too often to resubscribe each time.</summary>
+    EnemyAllyList? subscribedTo;
     Action? valueReport;
     bool registered;
     readonly WaitSeconds wait5 = new(5f), wait1 = new(1f), wait01 = new(0.1f);
@@ -108,7 +110,12 @@ public sealed partial class ShipController
         var registry = EnemyAllyList.instance;
         if (!isPlayer)
         {
-            if (registry is not null) registry.enemyAddedOrRemoved += relationHandler!;
+            if (registry is not null && !ReferenceEquals(subscribedTo, registry))
+            {
+                if (subscribedTo is not null) subscribedTo.enemyAddedOrRemoved -= relationHandler!;
+                registry.enemyAddedOrRemoved += relationHandler!;
+                subscribedTo = registry;
+            }
             shipSpawner?.CheckIfFactionShipExist();
         }
         if (isFighter) FindMotherShip(registry);
@@ -117,6 +124,8 @@ public sealed partial class ShipController
         Invoke(valueReport!, 0.02f);
         tag = shipTag;
         isKilled = false;
+        // Relations may have changed while this ship sat in its pool.
+        if (!isPlayer && subscribedTo is not null) UpdateIconsAndIndicatorsColor(shipTag);
         if (isEnemyCarrier)
         {
             StartRoutine(EnemyCarrierRoutine());
@@ -153,11 +162,13 @@ public sealed partial class ShipController
         var registry = EnemyAllyList.instance;
         if (registered && registry is not null) registry.Unregister(this);
         registered = false;
-        if (!isPlayer)
-        {
-            if (registry is not null) registry.enemyAddedOrRemoved -= relationHandler!;
-            shipSpawner?.CheckIfFactionShipExist();
-        }
+        if (!isPlayer) shipSpawner?.CheckIfFactionShipExist();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedTo is not null) subscribedTo.enemyAddedOrRemoved -= relationHandler!;
+        subscribedTo = null;
     }
 
     /// <summary>Hull is gone: stop the vitals, drop out of every side and start the death sequence.</summary>
@@ -182,7 +193,7 @@ public sealed partial class ShipController
     /// <summary>The player's relation to <paramref name="faction"/> changed: recolour if it is our side.</summary>
     public void UpdateIconsAndIndicatorsColor(string faction)
     {
-        if (faction != tag) return;
+        if (faction != tag || !isActiveAndEnabled) return;
         var r = EnemyAllyList.instance;
         if (r is null) return;
         statusColor = r.playerEnemies.Contains(faction) ? Helper.enemyColor
