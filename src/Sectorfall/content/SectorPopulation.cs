@@ -191,8 +191,9 @@ public static class SectorSetup
         planet.transform.localPosition = new Vector3(((n * 37) % 120) - 60f, ((n * 53) % 60) - 30f, 0f);
         planet.transform.localScale = new Vector3(22f, 22f, 1f);
         var psr = planet.AddComponent<SpriteRenderer>();
-        psr.sprite = ShapeSprites.circle;
-        psr.color = Color.FromBytes(34, 48, 78, 255);
+        psr.sprite = PlanetArt.Make(n);
+        // Kept dim: it is scenery behind the battle, not something to fly to.
+        psr.color = new Color(0.55f, 0.55f, 0.6f, 1f);
         psr.sortingLayerName = "Background";
         psr.sortingOrder = -5;
 
