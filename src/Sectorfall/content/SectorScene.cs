@@ -26,6 +26,9 @@ internal static class SectorScene
                 () => SceneManager.LoadScene(SceneNames.MainMenu), "BackToMenu", new Vector2(160, 36));
             back.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(160, 36));
             back.hotkey = KeyCode.Escape;
+            var later = UiFactory.CreateLabel(canvas.transform, Localization.Get("sector.tutorialLater"), UiStyle.fontSize, TextAnchor.MiddleCenter, "TutorialLater");
+            later.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(760, 80));
+            later.color = UiStyle.textDim;
         }
 
         var panel = UiFactory.CreatePanel(canvas.transform, "CreditsPanel");
