@@ -4,7 +4,9 @@ namespace Sectorfall.Engine;
 
 /// <summary>
 /// 2D placement: position (z kept for depth but unused by physics), a z rotation in degrees and a
-/// scale, relative to the parent. World values are composed on read; trees are shallow.
+/// scale, relative to the parent. World values are cached and composed again only when this
+/// transform or one above it has changed since (every change takes a fresh number from the world's
+/// counter, so the largest number up the chain says whether the cache still holds).
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +14,9 @@ public sealed class Transform
     Vector3 localPos;
     float localRot;
     Vector3 localScl = Vector3.One;
+    long localChange, cacheStamp = -1;
+    Vector3 wPos, wScale = Vector3.One;
+    float wRot, wCos = 1f, wSin;
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -22,56 +27,110 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform; caches compare it.</summary>
     public int version { get; private set; }
 
-    internal Transform(GameObject go) => gameObject = go;
+    internal Transform(GameObject go)
+    {
+        gameObject = go;
+        Touch();
+    }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; version++; } }
-    public float localEulerZ { get => localRot; set { localRot = value; version++; } }
-    public Vector3 localScale { get => localScl; set { localScl = value; version++; } }
+    void Touch()
+    {
+        version++;
+        localChange = ++gameObject.world.transformChanges;
+    }
+
+    long WorldStamp()
+    {
+        long s = localChange;
+        for (var p = parent; p is not null; p = p.parent)
+            if (p.localChange > s) s = p.localChange;
+        return s;
+    }
+
+    void Refresh()
+    {
+        long stamp = WorldStamp();
+        if (stamp == cacheStamp) return;
+        if (parent is null)
+        {
+            wPos = localPos;
+            wRot = localRot;
+            wScale = localScl;
+        }
+        else
+        {
+            var p = parent;
+            p.Refresh();
+            var ps = p.wScale;
+            wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
+            wRot = p.wRot + localRot;
+            float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
+            wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
+        }
+        float r = wRot * Mathf.Deg2Rad;
+        wCos = MathF.Cos(r);
+        wSin = MathF.Sin(r);
+        cacheStamp = stamp;
+    }
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
+    public float localEulerZ { get => localRot; set { localRot = value; Touch(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
 
     public Vector3 position
     {
-        get => parent is null ? localPos : parent.TransformPoint(localPos);
+        get { Refresh(); return wPos; }
         set { localPosition = parent is null ? value : parent.InverseTransformPoint(value); }
     }
 
     /// <summary>World heading in degrees (0 = facing +x, counter-clockwise).</summary>
     public float eulerZ
     {
-        get => parent is null ? localRot : parent.eulerZ + localRot;
+        get { Refresh(); return wRot; }
         set { localEulerZ = parent is null ? value : value - parent.eulerZ; }
     }
 
     public Vector3 lossyScale
     {
-        get
-        {
-            if (parent is null) return localScl;
-            var p = parent.lossyScale;
-            return new Vector3(p.X * localScl.X, p.Y * localScl.Y, p.Z * localScl.Z);
-        }
+        get { Refresh(); return wScale; }
     }
 
-    public Vector2 right => Mathf.FromAngle(eulerZ);
-    public Vector2 up => Mathf.FromAngle(eulerZ + 90f);
+    public Vector2 right
+    {
+        get { Refresh(); return new Vector2(wCos, wSin); }
+    }
+
+    public Vector2 up
+    {
+        get { Refresh(); return new Vector2(-wSin, wCos); }
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scale = lossyScale;
-        var p = Mathf.Rotate(new Vector2(local.X * scale.X, local.Y * scale.Y), eulerZ);
-        var own = position;
-        return new Vector3(own.X + p.X, own.Y + p.Y, own.Z + local.Z);
+        Refresh();
+        float lx = local.X * wScale.X, ly = local.Y * wScale.Y;
+        return new Vector3(wPos.X + lx * wCos - ly * wSin, wPos.Y + lx * wSin + ly * wCos, wPos.Z + local.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var own = position;
-        var scale = lossyScale;
-        var p = Mathf.Rotate(new Vector2(world.X - own.X, world.Y - own.Y), -eulerZ);
-        return new Vector3(scale.X == 0 ? 0 : p.X / scale.X, scale.Y == 0 ? 0 : p.Y / scale.Y, world.Z - own.Z);
+        Refresh();
+        float dx = world.X - wPos.X, dy = world.Y - wPos.Y;
+        float px = dx * wCos + dy * wSin, py = -dx * wSin + dy * wCos;
+        return new Vector3(wScale.X == 0 ? 0 : px / wScale.X, wScale.Y == 0 ? 0 : py / wScale.Y, world.Z - wPos.Z);
     }
 
-    public Vector2 TransformDirection(Vector2 local) => Mathf.Rotate(local, eulerZ);
-    public Vector2 InverseTransformDirection(Vector2 world) => Mathf.Rotate(world, -eulerZ);
+    public Vector2 TransformDirection(Vector2 local)
+    {
+        Refresh();
+        return new Vector2(local.X * wCos - local.Y * wSin, local.X * wSin + local.Y * wCos);
+    }
+
+    public Vector2 InverseTransformDirection(Vector2 world)
+    {
+        Refresh();
+        return new Vector2(world.X * wCos + world.Y * wSin, -world.X * wSin + world.Y * wCos);
+    }
 
     public void SetPositionAndRotation(Vector3 pos, float rotZ)
     {
@@ -129,6 +188,7 @@ public sealed class Transform
         if (parent is null) world.RemoveRoot(gameObject);
         else parent.children.Remove(this);
         parent = newParent;
+        Touch();
         if (parent is null) world.AddRoot(gameObject);
         else parent.children.Add(this);
         if (worldPositionStays)
@@ -138,7 +198,7 @@ public sealed class Transform
             var ps = parent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, ps.Z == 0 ? 0 : ws.Z / ps.Z);
         }
-        version++;
+        Touch();
         world.lifecycle.RefreshHierarchy(gameObject);
     }
 

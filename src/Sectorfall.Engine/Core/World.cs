@@ -28,6 +28,8 @@ public sealed partial class World
     readonly List<GameObject> roots = new(256);
     readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
     internal const string untagged = "Untagged";
+    /// <summary>Numbers every transform change, so cached world placements know when they are stale.</summary>
+    internal long transformChanges;
     readonly List<(EngineObject obj, double at)> destroyQueue = new(64);
     readonly List<GameObject> suspendedCreated = new(64);
     int suspendDepth;
