@@ -10,7 +10,7 @@ namespace Sectorfall.Content;
 /// </summary>
 internal sealed class SkirmishCommander : Behaviour
 {
-    public float standOff = 35f;
+    public float standOff = 22f;
     readonly List<(ShipController ship, Transform waypoint)> fleet = new();
 
     public void Add(ShipController ship)
