@@ -7,37 +7,21 @@ namespace Sectorfall;
 /// store on player carriers and at random from the catalogues on every other ship. A gun under it
 /// takes its role (attack or missile defence) from <see cref="isAttackTurret"/>.
 /// </summary>
-public sealed class TurretSpawner : Behaviour
+public sealed class TurretSpawner : ModuleSlot
 {
     public List<Template> turrets = new();
-    public string componentSlotNumber = "";
-    public string key = "";
     /// <summary>A weapon slot rather than a utility slot: its guns attack ships.</summary>
     public bool isAttackTurret = true;
-    public ShipController? shipController;
     /// <summary>Design-time module for a non-player ship; random from the catalogue when unset.</summary>
     public Template? spawnThisTurret;
 
-    bool fitted;
+    protected override List<Template> catalogue => turrets;
 
-    protected override void Awake()
-    {
-        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
-        // A fleet ship learns its number just after it is made: it fits on start instead.
-        if (shipController is not null && shipController.isPlayerCarrier && shipController.shipNumber == 0) return;
-        Fit();
-    }
+    protected override IEnumerable<Template> PlayerCatalogue() =>
+        isAttackTurret ? ModuleCatalogues.Weapons(true) : ModuleCatalogues.Utilities();
 
-    protected override void Start()
+    protected override void Fit(ShipController ship)
     {
-        if (!fitted) Fit();
-    }
-
-    void Fit()
-    {
-        fitted = true;
-        var ship = shipController;
-        if (ship is null || FirstMonoScript.activeSceneName == SceneNames.Tutorial) return;
         turrets.Clear();
         bool anyOwner = ship.isPlayerCarrier || ship.isStation;
         if (isAttackTurret)
@@ -73,26 +57,5 @@ public sealed class TurretSpawner : Behaviour
         SaveKeys.ModuleSlot(ship.shipNumber, slot.GetSiblingIndex() + 1);
 
     /// <summary>Refits a player slot from the save store: what is there goes, the saved module comes.</summary>
-    public void SpawnTurret()
-    {
-        for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
-        var ship = shipController;
-        if (ship is null) return;
-        key = SlotKey(ship, transform);
-        string saved = Saves.GetString(key);
-        if (saved.Length == 0) return;
-        if (turrets.Count == 0)
-        {
-            if (isAttackTurret) turrets.AddRange(ModuleCatalogues.Weapons(true));
-            else turrets.AddRange(ModuleCatalogues.Utilities());
-        }
-        foreach (var t in turrets)
-            if (t.name == saved) { Place(t); return; }
-    }
-
-    void Place(Template t)
-    {
-        var go = Instantiate(t, transform.position, transform.eulerZ, transform);
-        go.SetActive(true);
-    }
+    public void SpawnTurret() => RefitFromSave();
 }

@@ -6,33 +6,17 @@ namespace Sectorfall;
 /// An upgrade slot of a ship: fits the saved upgrade on player carriers, a random one elsewhere
 /// (never a hangar-bay accelerator on a ship without fighter bays).
 /// </summary>
-public sealed class UpgradeSpawner : Behaviour
+public sealed class UpgradeSpawner : ModuleSlot
 {
     public List<Template> upgrades = new();
-    public string componentSlotNumber = "";
-    public string key = "";
-    public ShipController? shipController;
     public Template? spawnThisUpgrade;
 
-    bool fitted;
+    protected override List<Template> catalogue => upgrades;
 
-    protected override void Awake()
-    {
-        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
-        if (shipController is not null && shipController.isPlayerCarrier && shipController.shipNumber == 0) return;
-        Fit();
-    }
+    protected override IEnumerable<Template> PlayerCatalogue() => ModuleCatalogues.Upgrades();
 
-    protected override void Start()
+    protected override void Fit(ShipController ship)
     {
-        if (!fitted) Fit();
-    }
-
-    void Fit()
-    {
-        fitted = true;
-        var ship = shipController;
-        if (ship is null || FirstMonoScript.activeSceneName == SceneNames.Tutorial) return;
         upgrades.Clear();
         upgrades.AddRange(ModuleCatalogues.Upgrades());
         if (ship.isPlayerCarrier)
@@ -53,20 +37,9 @@ public sealed class UpgradeSpawner : Behaviour
                 pick = null;
             }
         }
-        if (pick is not null) Instantiate(pick, transform.position, transform.eulerZ, transform).SetActive(true);
+        if (pick is not null) Place(pick);
     }
 
     /// <summary>Refits a player upgrade slot from the save store.</summary>
-    public void SpawnUpgrades()
-    {
-        for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
-        var ship = shipController;
-        if (ship is null) return;
-        key = TurretSpawner.SlotKey(ship, transform);
-        string saved = Saves.GetString(key);
-        if (saved.Length == 0) return;
-        if (upgrades.Count == 0) upgrades.AddRange(ModuleCatalogues.Upgrades());
-        foreach (var t in upgrades)
-            if (t.name == saved) { Instantiate(t, transform.position, transform.eulerZ, transform).SetActive(true); return; }
-    }
+    public void SpawnUpgrades() => RefitFromSave();
 }

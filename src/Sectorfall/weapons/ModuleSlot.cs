@@ -1,0 +1,63 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// What turret and upgrade slots share: finding their ship, fitting once when the ship wakes (a fleet
+/// ship learns its number just after it is made, so it fits on start instead), and refitting a player
+/// slot from the save store.
+/// </summary>
+public abstract class ModuleSlot : Behaviour
+{
+    public string componentSlotNumber = "";
+    public string key = "";
+    public ShipController? shipController;
+
+    bool fitted;
+
+    protected override void Awake()
+    {
+        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
+        if (shipController is not null && shipController.isPlayerCarrier && shipController.shipNumber == 0) return;
+        FitOnce();
+    }
+
+    protected override void Start()
+    {
+        if (!fitted) FitOnce();
+    }
+
+    void FitOnce()
+    {
+        fitted = true;
+        var ship = shipController;
+        if (ship is null || FirstMonoScript.activeSceneName == SceneNames.Tutorial) return;
+        Fit(ship);
+    }
+
+    /// <summary>Fills the catalogue and fits the slot of <paramref name="ship"/>.</summary>
+    protected abstract void Fit(ShipController ship);
+
+    /// <summary>The modules this slot may hold; filled by <see cref="Fit"/>.</summary>
+    protected abstract List<Template> catalogue { get; }
+
+    /// <summary>What a player slot chooses from when it refits before it was fitted.</summary>
+    protected abstract IEnumerable<Template> PlayerCatalogue();
+
+    /// <summary>Refits from the save store: what is there goes, the saved module comes.</summary>
+    protected void RefitFromSave()
+    {
+        for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
+        var ship = shipController;
+        if (ship is null) return;
+        key = TurretSpawner.SlotKey(ship, transform);
+        string saved = Saves.GetString(key);
+        if (saved.Length == 0) return;
+        var list = catalogue;
+        if (list.Count == 0) list.AddRange(PlayerCatalogue());
+        foreach (var t in list)
+            if (t.name == saved) { Place(t); return; }
+    }
+
+    protected void Place(Template t) => Instantiate(t, transform.position, transform.eulerZ, transform).SetActive(true);
+}
