@@ -45,7 +45,8 @@ public sealed class LevelLoader : Behaviour
             if (slider is not null) slider.value += step;
             yield return null;
         }
-        levelLoaderPage?.SetActive(false);
+        // A trip asked for in these first moments keeps its loading page.
+        if (!isChangingScene) levelLoaderPage?.SetActive(false);
     }
 
     /// <summary>Loads <paramref name="sceneName"/> behind the loading page; a second request meanwhile is ignored.</summary>
