@@ -12,17 +12,18 @@ public sealed class CampaignFlowTests
     public void A_campaign_sector_fought_to_calm_writes_its_save_point()
     {
         using var run = new CampaignRun();
-        run.SavedCampaign(PirateSector, ["Ship2", "Ship2", "Ship2"], money: 1234f);
+        // A fleet that wins this fight whatever the draws; the pirates are hostile at the standing of 0.
+        run.SavedCampaign(PirateSector, ["Ship6", "Ship6", "Ship6"], money: 1234f);
         run.OpenMenu();
         run.LoadSaved(PirateSector);
         Assert.NotEmpty(EnemyAllyList.instance!.playerAllTargetsSC);
         run.SpeedUp();
 
-        var save = run.RunUntilSaved(PirateSector, 120f, s => s.strings.GetValueOrDefault(SaveKeys.PirateDone) == PirateSector);
+        var save = run.FightToCalm(PirateSector, 150f);
 
         Assert.Empty(EnemyAllyList.instance!.playerAllTargetsSC);
-        Assert.Equal("Ship2", save.strings[SaveKeys.FleetSlot(1)]);
-        Assert.Equal(1234f, save.floats[SaveKeys.Money], 1f);
+        Assert.Equal("Ship6", save.strings[SaveKeys.FleetSlot(3)]);
+        Assert.Equal(GameResources.money, save.floats[SaveKeys.Money], 1f);
         Assert.True(run.pm.saveIconSR!.gameObject.activeSelf, "the save indicator shows");
     }
 
@@ -145,8 +146,12 @@ public sealed class CampaignFlowTests
     public void Waiting_in_the_sector_reloads_it_through_the_loading_page()
     {
         using var run = new CampaignRun();
-        run.SavedCampaign(SceneNames.firstSector, ["Ship2"], money: 300f,
-            more: s => s.strings[SaveKeys.Faction1Done] = SceneNames.firstSector);
+        // Short of credits, and with pirates neutral no passing band keeps the sector from being calm.
+        run.SavedCampaign(SceneNames.firstSector, ["Ship2"], money: 300f, more: s =>
+        {
+            s.strings[SaveKeys.Faction1Done] = SceneNames.firstSector;
+            s.ints[SaveKeys.ReputationPirate] = 30;
+        });
         run.OpenMenu();
         run.LoadSaved(SceneNames.firstSector);
         var before = FirstMonoScript.instance;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Content;
 using Sectorfall.Engine;
 
@@ -95,6 +96,42 @@ public sealed class CampaignRun : IDisposable
     {
         for (int i = 0; i < 3; i++) Key(SectorHud.fasterKey);
         Assert.Equal(8, pm.timeSpeed);
+    }
+
+    /// <summary>A move order for the selected fleet ships, right-clicked on a point of the sector.</summary>
+    public void OrderMove(Vector2 world)
+    {
+        var cam = Camera.main ?? throw new InvalidOperationException("no camera");
+        var input = game.world.input;
+        input.pointer = cam.WorldToScreenPoint(new Vector3(world, 0f)).XY();
+        game.Step();
+        input.PressMouse(1);
+        game.Step();
+        input.ReleaseMouse(1);
+        game.Step();
+    }
+
+    /// <summary>
+    /// Fights the sector to calm as a player would: the battle runs, and whenever hostiles are
+    /// still about after a while the fleet is sent at the nearest one. Returns the save then written.
+    /// </summary>
+    public AllSaves FightToCalm(string sector, float maxSeconds)
+    {
+        var registry = EnemyAllyList.instance ?? throw new InvalidOperationException("no registry");
+        int written = pm.savesWritten;
+        bool Cleared() => pm.savesWritten > written && Saves.GetString(SaveKeys.PirateDone) == sector;
+        for (float t = 0f; t < maxSeconds; t += 10f)
+        {
+            for (int i = 0; i < 600 && !Cleared(); i++) game.Step();
+            if (Cleared()) return ReadSave();
+            var fleet = BuyShipButton.ship1SC ?? BuyShipButton.ship2SC ?? BuyShipButton.ship3SC;
+            if (fleet == null || registry.playerAllTargetsSC.Count == 0) continue;
+            var from = fleet.transform.position.XY();
+            var nearest = registry.playerAllTargetsSC.MinBy(sc => Vector2.DistanceSquared(sc.transform.position.XY(), from))!;
+            OrderMove(nearest.transform.position.XY());
+        }
+        Assert.Fail($"not calm within {maxSeconds} s: {registry.playerAllTargetsSC.Count} hostiles, {BuyShipButton.allSC.Count} fleet ships");
+        return null!;
     }
 
     /// <summary>Every fleet ship takes a hit larger than its hull; returns once its loss has been settled.</summary>
