@@ -6,7 +6,8 @@ namespace Sectorfall.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class CampaignFlowTests
 {
-    const string PirateSector = "Level 64";
+    // Held by the Pirates on the galaxy map.
+    const string PirateSector = "Level 63";
 
     [Fact]
     public void A_campaign_sector_fought_to_calm_writes_its_save_point()
