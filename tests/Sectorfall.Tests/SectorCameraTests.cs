@@ -19,8 +19,36 @@ public sealed class SectorCameraTests
         Assert.Equal(9.5f, s.cam.orthographicSize, 0.001f);
         for (int i = 0; i < 30; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, 1f)); s.game.Step(); }
         Assert.Equal(0.5f, s.cam.orthographicSize, 0.001f);
-        for (int i = 0; i < 30; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
+        for (int i = 0; i < 19; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
         Assert.Equal(10f, s.cam.orthographicSize, 0.001f);
+    }
+
+    static IEnumerable<ShipController> ShipsInSector()
+    {
+        var r = EnemyAllyList.instance!;
+        return r.allPlayerSCExcludingFighters.Concat(r.allFaction1SCExcludingFighters).Concat(r.allFaction2SCExcludingFighters)
+            .Concat(r.allPirateSCExcludingFighters).Where(sc => sc != null && !sc.isKilled && sc.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Zoomed_all_the_way_out_the_view_holds_every_ship_of_the_sector(int seed)
+    {
+        using var s = new SectorFleet(seed: seed);
+        // The fleet comes in at one corner and the waves far off at others.
+        s.game.RunUntil(() => ShipsInSector().Count() > 1, 10f);
+        for (int i = 0; i < 120; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
+        float widest = s.cam.orthographicSize;
+        s.input.AddScroll(new System.Numerics.Vector2(0f, -1f));
+        s.game.Step();
+        Assert.Equal(widest, s.cam.orthographicSize, 0.5f);
+        Assert.All(ShipsInSector(), sc => Assert.True(s.cam.IsVisible(sc.transform.position.XY()), $"{sc.name} at {sc.transform.position} is out of view at size {widest}"));
+        // The wheel brings the view straight back in from there.
+        s.input.AddScroll(new System.Numerics.Vector2(0f, 1f));
+        s.game.Step();
+        Assert.Equal(widest - Drag(s).zoomStepSize, s.cam.orthographicSize, 0.5f);
     }
 
     [Fact]
