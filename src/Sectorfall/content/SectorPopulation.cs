@@ -36,6 +36,8 @@ public static class SectorSetup
         ShipSelection? selection = null;
         SceneKit.Build("Sector", go =>
         {
+            // The registry's first child holds the ships' rim arrows side by side (Ctrl+H hides it whole).
+            new GameObject(indicatorsHolder).transform.SetParent(go.transform, false);
             go.AddComponent<CheckForMissions>();
             go.AddComponent<LevelLoader>();
             var reg = go.AddComponent<EnemyAllyList>();
@@ -143,6 +145,8 @@ public static class SectorSetup
     }
 
     public const string markTemplate = "HostileShipEnteringMark";
+    /// <summary>The object under the registry that holds every ship's rim arrow.</summary>
+    public const string indicatorsHolder = "Indicators";
 
     static void EnsureMarkTemplate(World world)
     {

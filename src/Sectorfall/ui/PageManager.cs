@@ -140,6 +140,8 @@ public sealed partial class PageManager : Behaviour
     public void GoToSelectedPage(GameObject? page)
     {
         if (canvasGroup is not null) canvasGroup.interactable = false;
+        // A page opened behind a hidden interface would hold the game with nothing on screen.
+        if (page != InGamePage) hideAllUI?.ShowIfHidden();
         clickSound?.Play();
         foreach (var p in pages) if (p != null && p.activeSelf && p != page) p.SetActive(false);
         page?.SetActive(true);
@@ -201,6 +203,8 @@ public sealed partial class PageManager : Behaviour
         {
             isInGamePause = true;
             Hold();
+            // The banner that says why the battle stands still must be on screen.
+            hideAllUI?.ShowIfHidden();
             if (inGamePauseNResumeImage is not null) inGamePauseNResumeImage.sprite = selectedImage;
         }
         inGamePauseChanged?.Invoke(isInGamePause);
@@ -213,6 +217,7 @@ public sealed partial class PageManager : Behaviour
     {
         isInPausePage = true;
         Hold();
+        hideAllUI?.ShowIfHidden();
         pausePage?.SetActive(true);
     }
 
