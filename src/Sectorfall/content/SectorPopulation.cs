@@ -188,6 +188,10 @@ public static class SectorSetup
         {
             stars.transform.SetParent(camGo.transform, false);
             stars.transform.localScale = new Vector3(6f, 6f, 1f);
+            var zoom = stars.AddComponent<ZoomScaled>();
+            zoom.cam = cam;
+            zoom.baseScale = stars.transform.localScale;
+            zoom.atSize = startZoom;
         }
         var planet = new GameObject("Planet Sprite");
         planet.transform.SetParent(camGo.transform, false);
@@ -206,6 +210,8 @@ public static class SectorSetup
         drag.minZoom = minZoom;
         drag.maxZoom = maxZoom;
         drag.zoomStepSize = 5f;
+        // Far out a fixed step crawls: each wheel step is at least a tenth of the view.
+        drag.zoomStepShare = 0.1f;
         drag.edgeSpeed = 60f;
         // A middle-button grab follows the pointer exactly at 720 lines; keys pan at about 40 units a second.
         drag.dragSpeed = -2f / 720f;

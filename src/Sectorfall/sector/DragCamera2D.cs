@@ -21,6 +21,8 @@ public sealed class DragCamera2D : Behaviour
     /// <summary>The widest zoom never passes this, whatever a straggler far off does.</summary>
     public float zoomOutCap = 600f;
     public float zoomStepSize = 0.5f;
+    /// <summary>A wheel step is at least this share of the current size (0: always <see cref="zoomStepSize"/>).</summary>
+    public float zoomStepShare;
     public float zoomStepTouch;
     public GameObject? inGamePage, hyperJumpPage;
     public Transform? planet;
@@ -153,8 +155,9 @@ public sealed class DragCamera2D : Behaviour
         // A wheel over the interface scrolls the interface, not the view.
         var wheel = EventSystem.current.IsPointerOverGameObject() ? 0f : Input.mouseScrollDelta.Y;
         float before = cam!.orthographicSize;
-        if (wheel > 0f) { cam!.orthographicSize -= zoomStepSize; ScaleCloud(-0.1f); }
-        else if (wheel < 0f) { cam!.orthographicSize += zoomStepSize; ScaleCloud(0.1f); }
+        float step = MathF.Max(zoomStepSize, before * zoomStepShare);
+        if (wheel > 0f) { cam!.orthographicSize -= step; ScaleCloud(-0.1f); }
+        else if (wheel < 0f) { cam!.orthographicSize += step; ScaleCloud(0.1f); }
         else if (Input.touchCount == 2)
         {
             var a = Input.GetTouch(0); var b = Input.GetTouch(1);
@@ -191,7 +194,9 @@ public sealed class DragCamera2D : Behaviour
             {
                 if (ship == null || ship.isKilled || !ship.gameObject.activeInHierarchy) continue;
                 var d = ship.transform.position - c;
-                widest = MathF.Max(widest, MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.X) / aspect) + zoomOutMargin);
+                float need = MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.X) / aspect);
+                // Room for the hull and its bars, clear of the controls along the screen's rim.
+                widest = MathF.Max(widest, need + MathF.Max(zoomOutMargin, need * 0.25f));
             }
         return MathF.Min(widest, MathF.Max(maxZoom, zoomOutCap));
     }
