@@ -46,6 +46,8 @@ public static class SkirmishScene
         var resume = SectorHud.BuildPausePage(pm, pause.transform);
         // The sector's key help names pages and controls this scene does not have.
         pm.pausePage?.transform.Find("Panel/Shortcuts")?.gameObject.SetActive(false);
+        if (pm.pausePage?.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>() is { } panel)
+            panel.sizeDelta = panel.sizeDelta with { Y = 240f };
         // Esc opens the menu, and from the menu it resumes.
         var esc = menu.gameObject.AddComponent<KeyShortcuts>();
         esc.keyCode = SectorHud.pauseKey;
