@@ -56,11 +56,22 @@ public sealed class PagesLiveSectorTests
         s.game.world.input.ReleaseMouse(1);
         s.game.Step();
         var waypoint = ShipSelection.instance!.waypointMainTransform!;
-        Assert.True(Vector2.Distance(target, waypoint.position.XY()) < 0.1f, $"{walk}: the right click gave no order (paused {s.pm.isPaused}, selected {ShipSelection.instance.selectedShips.Count}, over ui {EventSystem.current.RaycastInterface(s.game.world.input.pointer)?.name}, at {target} waypoint {waypoint.position} pointer {s.game.world.input.pointer})");
+        Assert.True(Vector2.Distance(target, waypoint.position.XY()) < 0.1f, $"{walk}: the right click gave no order (paused {s.pm.isPaused})");
         var from = ship.transform.position.XY();
         s.game.StepSeconds(0.5f);
         float moved = Vector2.Distance(from, ship.transform.position.XY());
         Assert.True(moved > 0.05f, $"{walk}: the ship does not move ({moved} units, speed {ship.speed})");
+
+        // The left button drags out the selection box.
+        var box = ShipSelection.instance.selectionArea!;
+        s.game.world.input.PressMouse(0);
+        s.game.Step();
+        s.game.world.input.pointer = screenPoint + new Vector2(60f, -40f);
+        s.game.Step();
+        Assert.True(box.activeSelf && box.transform.localScale.X > 1f, $"{walk}: no drag box");
+        s.game.world.input.ReleaseMouse(0);
+        s.game.Step();
+        Assert.False(box.activeSelf, walk);
 
         var hide = s.pm.hideAllUI!;
         s.Chord(KeyCode.LeftControl, KeyCode.H);
