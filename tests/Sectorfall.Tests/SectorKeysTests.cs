@@ -190,3 +190,24 @@ public sealed class SectorKeysTests : IDisposable
         Assert.True(hide.isAllCanvasDisabled);
     }
 }
+
+/// <summary>A sector started at a speed from the command line keeps it through a pause.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class StartSpeedTests
+{
+    [Fact]
+    public void A_pause_resumes_to_the_speed_the_game_was_started_at()
+    {
+        using var s = new PagesSector();
+        GameBoot.SetGameSpeed(s.game.world, 8f);
+        s.game.Step();
+        Assert.Equal("8x", s.pm.gameSpeedText!.text);
+        s.Key(SectorHud.inGamePauseKey);
+        s.Key(SectorHud.inGamePauseKey);
+        Assert.Equal(8f, GameTime.timeScale);
+        Assert.Equal(0.16f, GameTime.fixedDeltaTime, 4);
+        Assert.False(s.pm.increaseSpeedButton!.interactable);
+        s.Key(SectorHud.slowerKey);
+        Assert.Equal(4f, GameTime.timeScale);
+    }
+}

@@ -249,6 +249,15 @@ public sealed partial class PageManager : Behaviour
         ApplySpeed();
     }
 
+    /// <summary>Makes <paramref name="k"/> (1 to 8) the chosen speed, the controls set as if it had been stepped to.</summary>
+    public void ChooseSpeed(int k)
+    {
+        timeSpeed = Math.Clamp(k, 1, 8);
+        if (decreaseSpeedButton is not null) decreaseSpeedButton.interactable = timeSpeed > 1;
+        if (increaseSpeedButton is not null) increaseSpeedButton.interactable = timeSpeed < 8;
+        ApplySpeed();
+    }
+
     void ApplySpeed()
     {
         // While paused only the choice changes; it applies when the pause ends.
