@@ -10,7 +10,7 @@ public static class Rng
 {
     static uint s0, s1, s2, s3;
 
-    static Rng() => InitState(unchecked((int)DateTime.UtcNow.Ticks));
+    static Rng() => InitState(Environment.TickCount);
 
     public static void InitState(int seed)
     {

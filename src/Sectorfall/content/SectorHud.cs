@@ -53,6 +53,8 @@ public static partial class SectorHud
         var esc = root.gameObject.AddComponent<KeyShortcuts>();
         esc.keyCode = pauseKey;
         esc.button = pauseButton;
+        // Only the scene being built may hold its button.
+        pauseButton = null;
         esc.isPauseButton = true;
         esc.allNavBackButtons = backs;
         root.gameObject.SetActive(true);

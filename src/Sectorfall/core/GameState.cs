@@ -21,7 +21,8 @@ public static class GameState
         GameResources.instance = null;
         GameResources.text = null;
         LoadGame.instance = null;
-        PageManager.lastSaveTime = DateTime.UtcNow;
+        PageManager.lastSaveTime = 0;
+        PageManager.ResetStatics();
 
         ResetCampaign();
     }

@@ -13,8 +13,8 @@ public sealed partial class PageManager : Behaviour
     public static PageManager? instance;
     /// <summary>Game scenes loaded since the last visit to the menu or the tutorial (research counts them).</summary>
     public static int gameScene;
-    /// <summary>When the store last reached its file from a save point; the program start at first.</summary>
-    public static DateTime lastSaveTime = DateTime.UtcNow;
+    /// <summary>Real seconds since start-up when the store last reached its file from a save point; the program start at first.</summary>
+    public static double lastSaveTime;
 
     /// <summary>The effects level the pauses mute; only effects, so interface clicks still sound.</summary>
     public const string sfxLevel = "SFXVol";
@@ -88,6 +88,9 @@ public sealed partial class PageManager : Behaviour
 
     static World? watchedWorld;
 
+    /// <summary>Program start: the next world is listened to afresh.</summary>
+    public static void ResetStatics() => watchedWorld = null;
+
     /// <summary>The menu has no page manager of its own, so its visits are heard from the scene loads.</summary>
     static void WatchMenuVisits()
     {
@@ -121,7 +124,7 @@ public sealed partial class PageManager : Behaviour
             var icon = losing == Helper.faction1 ? iconFaction1 : losing == Helper.faction2 ? iconFaction2 : null;
             if (icon is not null) icon.sprite = KVIcon;
         }
-        if (GameResources.isFirstScene) lastSaveTime = DateTime.UtcNow;
+        if (GameResources.isFirstScene) lastSaveTime = GameTime.realtimeSinceStartup;
         ShowSpeed();
     }
 

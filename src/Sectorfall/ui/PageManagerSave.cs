@@ -88,7 +88,7 @@ public sealed partial class PageManager
         yield return FadeSaveIcon(zeroAlpha, fullAlpha);
         Saves.SaveData();
         savesWritten++;
-        lastSaveTime = DateTime.UtcNow;
+        lastSaveTime = GameTime.realtimeSinceStartup;
         yield return FadeSaveIcon(fullAlpha, zeroAlpha);
         if (saveIconSR is not null) saveIconSR.gameObject.SetActive(false);
     }
