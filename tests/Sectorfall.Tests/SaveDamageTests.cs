@@ -52,6 +52,8 @@ public sealed class SaveDamageTests
     [InlineData("\"Level 12\",", "\"Level 12\",\"AllEnemiesAreDone\":\"Level 3\",")] // one key twice
     [InlineData("\"strings\":{", "\"strings\":{},\"strings\":{")]
     [InlineData("\"reward\":", "\"rewarf\":")]            // a mission field name damaged
+    [InlineData("\"AllEnemiesAreDone\"", "\"AllEnemiesAreDune\"")] // the key of the sector, or of a fleet ship
+    [InlineData("\"SlotShip1Slot\"", "\"SlotShip1Slt\"")]
     public void A_store_not_of_the_shape_the_game_writes_is_kept_aside_and_the_menu_told(string part, string damage)
     {
         using var g = new GameWorld();
@@ -96,6 +98,22 @@ public sealed class SaveDamageTests
         Assert.Equal("Level 13", LoadGame.SavedSector());
         Assert.Equal((float.MaxValue, 0f, float.MinValue),
             (Saves.allSaves.floats[SaveKeys.Money], Saves.allSaves.floats[SaveKeys.ShipX(1)], Saves.allSaves.floats[SaveKeys.HullMain("Ship2(Clone)1")]));
+    }
+
+    [Fact]
+    public void Module_slots_of_a_ship_no_longer_in_the_fleet_are_no_damage()
+    {
+        using var g = new GameWorld();
+        StoreFiles.Write(g, s =>
+        {
+            s.strings[SaveKeys.AllEnemiesAreDone] = "Level 12";
+            s.strings[SaveKeys.FleetSlot(2)] = "Ship2";
+            s.strings[SaveKeys.ModuleSlot(1, 1)] = "Laser1";
+            s.strings[SaveKeys.ModuleSlot(1, 12)] = "Laser2";
+        });
+        var menu = OpenMenu(g);
+        Assert.True(menu.canLoad);
+        Assert.Equal("Laser2", Saves.GetString(SaveKeys.ModuleSlot(1, 12)));
     }
 
     [Fact]

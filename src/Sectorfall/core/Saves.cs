@@ -87,8 +87,12 @@ public sealed class Saves : Behaviour
     /// <summary>The store in "/Saves-all.json", or null when the file is missing or damaged (logged by the service).</summary>
     internal static AllSaves? ReadStore()
     {
-        try { return DataService.LoadData<AllSaves>(saveFileName, false).Mend(); }
+        AllSaves store;
+        try { store = DataService.LoadData<AllSaves>(saveFileName, false).Mend(); }
         catch (Exception e) when (e is not OutOfMemoryException) { return null; }
+        if (StoreDamage.Find(store) is not { } why) return store;
+        Log.Error(" failed to load data due to: " + why);
+        return null;
     }
 
     /// <summary>Moves a bad file out of the way; its new path, or null when even that failed.</summary>
