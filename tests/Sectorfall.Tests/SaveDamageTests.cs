@@ -54,6 +54,8 @@ public sealed class SaveDamageTests
     [InlineData("\"reward\":", "\"rewarf\":")]            // a mission field name damaged
     [InlineData("\"AllEnemiesAreDone\"", "\"AllEnemiesAreDune\"")] // the key of the sector, or of a fleet ship
     [InlineData("\"SlotShip1Slot\"", "\"SlotShip1Slt\"")]
+    [InlineData("\"Level 12\"", "null")]
+    [InlineData("\"Ship2\"", "\"Shiq2\"")]                 // a fleet ship the game cannot build
     public void A_store_not_of_the_shape_the_game_writes_is_kept_aside_and_the_menu_told(string part, string damage)
     {
         using var g = new GameWorld();

@@ -88,9 +88,9 @@ public sealed class Saves : Behaviour
     internal static AllSaves? ReadStore()
     {
         AllSaves store;
-        try { store = DataService.LoadData<AllSaves>(saveFileName, false).Mend(); }
+        try { store = DataService.LoadData<AllSaves>(saveFileName, false); }
         catch (Exception e) when (e is not OutOfMemoryException) { return null; }
-        if (StoreDamage.Find(store) is not { } why) return store;
+        if (StoreDamage.Find(store) is not { } why) return store.Mend();
         Log.Error(" failed to load data due to: " + why);
         return null;
     }
