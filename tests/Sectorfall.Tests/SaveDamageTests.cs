@@ -54,6 +54,8 @@ public sealed class SaveDamageTests
     [InlineData("\"reward\":", "\"rewarf\":")]            // a mission field name damaged
     [InlineData("\"AllEnemiesAreDone\"", "\"AllEnemiesAreDune\"")] // the key of the sector, or of a fleet ship
     [InlineData("\"SlotShip1Slot\"", "\"SlotShip1Slt\"")]
+    [InlineData("\"AllEnemiesAreDone\"", "\"AllxyzEnemiesAreDone\"")]
+    [InlineData("\"strings\":{\"AllEnemiesAreDone\":\"Level 12\",\"SlotShip1Slot\":\"Ship2\"}", "\"strings\":{}")]
     [InlineData("\"Level 12\"", "null")]
     [InlineData("\"Ship2\"", "\"Shiq2\"")]                 // a fleet ship the game cannot build
     public void A_store_not_of_the_shape_the_game_writes_is_kept_aside_and_the_menu_told(string part, string damage)
@@ -103,9 +105,10 @@ public sealed class SaveDamageTests
     }
 
     [Fact]
-    public void Module_slots_of_a_ship_no_longer_in_the_fleet_are_no_damage()
+    public void Stores_the_game_writes_near_those_damaged_ones_still_load()
     {
         using var g = new GameWorld();
+        // Module slots of a ship no longer in the fleet sit one edit from its fleet slot.
         StoreFiles.Write(g, s =>
         {
             s.strings[SaveKeys.AllEnemiesAreDone] = "Level 12";
@@ -116,6 +119,12 @@ public sealed class SaveDamageTests
         var menu = OpenMenu(g);
         Assert.True(menu.canLoad);
         Assert.Equal("Laser2", Saves.GetString(SaveKeys.ModuleSlot(1, 12)));
+
+        // A new game keeps only the play time.
+        StoreFiles.Write(g, s => s.floats[SaveKeys.totaltime] = 90f);
+        menu = OpenMenu(g);
+        Assert.Equal(("", 90f), (menu.saveProblem, Saves.allSaves.floats[SaveKeys.totaltime]));
+        Assert.Empty(Directory.GetFiles(g.dataDir, "*.corrupt*"));
     }
 
     [Fact]

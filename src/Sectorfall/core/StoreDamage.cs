@@ -3,9 +3,11 @@ namespace Sectorfall;
 /// <summary>
 /// Damage the shape check cannot see, in the keys the campaign cannot go on without (the sector of
 /// the last save point, the fleet slots). Such a store still parses, but would load as no
-/// campaign, or as a fleet short of a ship, without a word. A key one edit away from one of
-/// those, while that one is missing, is taken as its damaged name; a fleet slot naming no ship,
-/// or any of them holding null, as a damaged value.
+/// campaign, or as a fleet short of a ship, without a word. An unknown key a few edits from one
+/// of those, while that one is missing, is taken as its damaged name; a fleet slot naming no
+/// ship, or any of them holding null, as a damaged value. And every store the game writes with
+/// campaign data in it has string keys (the sector owners at least), so an empty map there is
+/// damage too.
 /// </summary>
 internal static class StoreDamage
 {
@@ -16,6 +18,7 @@ internal static class StoreDamage
     public static string? Find(AllSaves store)
     {
         var strings = store.strings;
+        if (strings.Count == 0 && HoldsCampaignData(store)) return "the string keys are gone while the rest of the campaign is there";
         foreach (var vital in vitalKeys)
         {
             // The game never writes null; dropped as a lone value, here it would drop the campaign or a ship.
@@ -24,7 +27,7 @@ internal static class StoreDamage
                 return $"the fleet slot '{vital}' names no ship the game knows: '{value}'";
             if (value is not null) continue;
             foreach (var key in strings.Keys)
-                if (!IsKnownNear(key) && OneEditApart(key, vital))
+                if (!IsKnownNear(key) && EditDistance(key, vital, vital.Length / 4) <= vital.Length / 4)
                     return $"the key '{key}' reads as a damaged '{vital}'";
         }
         return null;
@@ -47,13 +50,29 @@ internal static class StoreDamage
         return false;
     }
 
-    /// <summary>One character changed, added or removed.</summary>
-    internal static bool OneEditApart(string a, string b)
+    // Play time alone is what a new game keeps; anything else comes with string keys.
+    static bool HoldsCampaignData(AllSaves s) =>
+        s.ints.Count > 0 || s.bools.Count > 0 || s.allMissions.Count > 0 || s.shopModules.Count > 0
+        || s.floats.Keys.Any(static k => k != SaveKeys.totaltime);
+
+    /// <summary>Characters changed, added or removed to turn one into the other; anything above <paramref name="max"/> reads as max + 1.</summary>
+    internal static int EditDistance(string a, string b, int max)
     {
-        if (Math.Abs(a.Length - b.Length) > 1 || a == b) return false;
-        int i = 0;
-        while (i < a.Length && i < b.Length && a[i] == b[i]) i++;
-        if (a.Length == b.Length) return a.AsSpan(i + 1).SequenceEqual(b.AsSpan(i + 1));
-        return a.Length > b.Length ? a.AsSpan(i + 1).SequenceEqual(b.AsSpan(i)) : a.AsSpan(i).SequenceEqual(b.AsSpan(i + 1));
+        if (Math.Abs(a.Length - b.Length) > max) return max + 1;
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0], best = row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(above + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+                best = Math.Min(best, row[j]);
+            }
+            if (best > max) return max + 1;
+        }
+        return Math.Min(row[b.Length], max + 1);
     }
 }
