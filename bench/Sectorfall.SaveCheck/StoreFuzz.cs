@@ -33,9 +33,10 @@ public static class StoreFuzz
             catch (Exception e) { outcome = "FAULT exception escaped: " + e.GetType().Name + ": " + e.Message; }
             slowest = Math.Max(slowest, clock.Elapsed.TotalSeconds);
             if (clock.Elapsed.TotalSeconds > 30) outcome = "FAULT hang (" + clock.Elapsed.TotalSeconds.ToString("0") + " s)";
-            string kind = outcome.Split(':')[0];
+            string kind = outcome.Split(':', '(')[0].Trim();
             counts[kind] = counts.GetValueOrDefault(kind) + 1;
             if (outcome.StartsWith("FAULT", StringComparison.Ordinal)) { faults++; Console.Error.WriteLine($"case {c} ({what}): {outcome}"); }
+            else if (outcome.Contains("changed", StringComparison.Ordinal)) Console.Error.WriteLine($"note: case {c} ({what}): {outcome.ReplaceLineEndings(" ")}");
             HeadlessGame.DeleteDir(dir);
         }
         Console.WriteLine($"fuzz-store: cases={cases} seed={seed} faults={faults} slowest={slowest:0.0}s " + string.Join(" ", counts.Select(kv => $"[{kv.Key}]={kv.Value}")));
@@ -67,7 +68,7 @@ public static class StoreFuzz
                 if (!s.strings.ContainsKey(SaveKeys.FleetSlot(n))) return $"FAULT silent loss: fleet ship {n} gone";
             bool same = Saves.GetString(SaveKeys.AllEnemiesAreDone) == Campaign.sector
                 && Campaign.fleet.Select((f, i) => Saves.GetString(SaveKeys.FleetSlot(i + 1)) == f).All(x => x);
-            outcome = same ? "loaded" : "loaded, sector or ship name changed";
+            outcome = same ? "loaded" : $"loaded, sector or ship name changed (sector '{Saves.GetString(SaveKeys.AllEnemiesAreDone)}' goes on in {LoadGame.SavedSector()})";
         }
 
         // The save point that follows: in the campaign when it loaded, else in a sector started afresh.
