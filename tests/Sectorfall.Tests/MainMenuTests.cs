@@ -60,7 +60,7 @@ public sealed class MainMenuTests
     public void With_a_campaign_in_progress_the_mouse_loads_it_and_New_game_asks_first()
     {
         using var g = new GameWorld();
-        File.WriteAllText(g.PathOf(Saves.saveFileName), "{\"strings\":{\"AllEnemiesAreDone\":\"Level 33\"}}");
+        StoreFiles.WriteCampaignAt(g, "Level 33");
         Open(g);
         Assert.True(g.Find("LoadGameButton").GetComponent<Button>()!.interactable);
 

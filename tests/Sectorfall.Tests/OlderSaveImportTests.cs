@@ -87,7 +87,7 @@ public sealed class OlderSaveImportTests
     public void Older_missions_are_added_unless_expired_or_unknown_and_the_folder_goes()
     {
         using var g = new GameWorld();
-        File.WriteAllText(g.PathOf(Saves.saveFileName), "{\"strings\":{\"AllEnemiesAreDone\":\"Level 2\"}}");
+        StoreFiles.WriteCampaignAt(g, "Level 2");
         var folder = g.PathOf("/Saves");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "a.txt"), Mission("Level 7", 3));
@@ -121,5 +121,51 @@ public sealed class OlderSaveImportTests
         Assert.True(File.Exists(Path.Combine(folder, "a.txt")));
         Assert.False(File.Exists(g.PathOf(Saves.saveFileName)));
         Assert.True(g.Logged("Cannot load file at " + g.PathOf(Saves.saveFileName)));
+    }
+    [Fact]
+    public void A_run_killed_after_the_import_wrote_but_before_the_folder_went_adds_no_mission_twice()
+    {
+        var dir = GameWorld.NewDataDir();
+        try
+        {
+            var folder = dir + "/Saves";
+            void OlderFolder()
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(Path.Combine(folder, "a.txt"), Mission("Level 7", 3));
+                File.WriteAllText(Path.Combine(folder, "b.txt"), Mission("Level 8", 1));
+            }
+            using (var first = new GameWorld(dir))
+            {
+                StoreFiles.WriteCampaignAt(first, "Level 2");
+                OlderFolder();
+                Wake(first);
+            }
+            // The folder as a kill between the write and the delete leaves it.
+            OlderFolder();
+            using var second = new GameWorld(dir);
+            Wake(second);
+
+            Assert.Equal(["Level 7", "Level 8"], FileStore(second).allMissions.Select(m => m.missionLocation));
+            Assert.False(Directory.Exists(folder));
+        }
+        finally { GameWorld.DeleteDataDir(dir); }
+    }
+
+    [Fact]
+    public void A_damaged_prefs_file_does_not_stop_the_mission_import()
+    {
+        using var g = new GameWorld();
+        StoreFiles.WriteCampaignAt(g, "Level 2");
+        Directory.CreateDirectory(g.PathOf("/Saves"));
+        File.WriteAllText(g.PathOf("/Saves/a.txt"), Mission("Level 7", 3));
+        File.WriteAllText(g.PathOf("/prefs.json"), "{\"Money\":1,\"Money\":2}");
+        Prefs.Reload();
+
+        Wake(g);
+
+        Assert.Equal("Level 7", Assert.Single(FileStore(g).allMissions).missionLocation);
+        Assert.Equal("{\"Money\":1,\"Money\":2}", g.ReadFile("/prefs.json.corrupt"));
+        Assert.DoesNotContain(g.log, l => l.level == LogLevel.Error);
     }
 }

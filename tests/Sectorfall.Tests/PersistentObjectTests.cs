@@ -66,7 +66,7 @@ public sealed class PersistentObjectTests
     public void A_run_started_straight_in_a_sector_plays_the_saved_campaign()
     {
         using var g = new GameWorld();
-        File.WriteAllText(g.PathOf(Saves.saveFileName), "{\"strings\":{\"AllEnemiesAreDone\":\"Level 9\"},\"floats\":{\"Money\":42}}");
+        StoreFiles.Write(g, s => { s.strings[SaveKeys.AllEnemiesAreDone] = "Level 9"; s.floats[SaveKeys.Money] = 42; });
         g.Load("Level 9");
         g.Step();
         Assert.Equal("Level 9", FirstMonoScript.activeSceneName);

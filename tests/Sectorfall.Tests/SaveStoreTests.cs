@@ -142,18 +142,18 @@ public sealed class SaveStoreTests
     }
 
     [Fact]
-    public void Null_maps_and_lists_in_a_file_load_as_empty_ones()
+    public void Null_values_and_list_entries_in_a_file_are_dropped()
     {
         using var g = new GameWorld();
-        File.WriteAllText(g.PathOf(Saves.saveFileName),
-            "{\"strings\":{\"AllEnemiesAreDone\":\"Level 4\",\"Gone\":null},\"floats\":null,\"allMissions\":[null],\"shopModules\":null}");
+        File.WriteAllText(g.PathOf(Saves.saveFileName), EmptyStoreJson
+            .Replace("\"strings\":{}", "\"strings\":{\"AllEnemiesAreDone\":\"Level 4\",\"Gone\":null}")
+            .Replace("\"allMissions\":[]", "\"allMissions\":[null]")
+            .Replace("\"shopModules\":[]", "\"shopModules\":[null,\"Laser1\"]"));
         Assert.Equal(StoreLoadResult.Loaded, Saves.LoadSaveFile().result);
         var s = Saves.allSaves;
         Assert.Equal(("Level 4", ""), (Saves.GetString(SaveKeys.AllEnemiesAreDone), Saves.GetString("Gone")));
         Assert.False(s.strings.ContainsKey("Gone"));
-        Assert.Empty(s.floats);
         Assert.Empty(s.allMissions);
-        Assert.Empty(s.shopModules);
-        Assert.Empty(s.pirateDoneLocations);
+        Assert.Equal(["Laser1"], s.shopModules);
     }
 }

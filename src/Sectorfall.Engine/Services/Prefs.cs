@@ -10,6 +10,7 @@ namespace Sectorfall.Engine;
 public static class Prefs
 {
     const string FileName = "prefs.json";
+    const string TempSuffix = ".tmp";
     static readonly object gate = new();
     static Dictionary<string, JsonNode?>? values;
     static string? loadedFrom;
@@ -27,21 +28,28 @@ public static class Prefs
 
     static string FilePath => Path.Combine(DataFolder.path, FileName);
 
+    // The same rule as the campaign store: one key twice is a damaged file, not a choice to make.
+    static readonly JsonDocumentOptions readOptions = new() { AllowDuplicateProperties = false };
+
     static void Load(string file)
     {
         loadedFrom = file;
         values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         dirty = false;
+        KeptFiles.RemoveLeftover(file + TempSuffix);
         if (!File.Exists(file)) return;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(file)) is JsonObject obj)
-                foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
+            if (JsonNode.Parse(File.ReadAllText(file), documentOptions: readOptions) is not JsonObject obj)
+                throw new InvalidDataException("it holds no object of keys");
+            foreach (var kv in obj) values[kv.Key] = kv.Value?.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Kept for a look, never overwritten by the defaults the game goes on with.
+            values.Clear();
             Log.Warning($"preferences unreadable, starting afresh: {e.Message}");
-            try { File.Move(file, file + ".corrupt", true); } catch (IOException) { }
+            KeptFiles.MoveAside(file, "preferences");
         }
     }
 
@@ -56,13 +64,13 @@ public static class Prefs
     public static int GetInt(string key, int fallback = 0)
     {
         lock (gate)
-            return Number(key, out double d) ? (int)d : fallback;
+            return Number(key, out double d) && d >= int.MinValue && d <= int.MaxValue ? (int)d : fallback;
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         lock (gate)
-            return Number(key, out double d) ? (float)d : fallback;
+            return Number(key, out double d) && Math.Abs(d) <= float.MaxValue ? (float)d : fallback;
     }
 
     // A value set this session holds its own CLR type (int or float), one read from the file a
@@ -71,8 +79,8 @@ public static class Prefs
     {
         d = 0;
         if (!Values.TryGetValue(key, out var n) || n is not JsonValue v) return false;
-        if (v.TryGetValue(out d)) return true;
-        if (v.TryGetValue(out float f)) { d = f; return true; }
+        if (v.TryGetValue(out d)) return double.IsFinite(d);
+        if (v.TryGetValue(out float f)) { d = f; return float.IsFinite(f); }
         if (v.TryGetValue(out int i)) { d = i; return true; }
         return false;
     }
@@ -84,7 +92,12 @@ public static class Prefs
     }
 
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    public static void SetFloat(string key, float value)
+    {
+        // JSON has no infinity: storing one would make every later write of the file fail.
+        if (!float.IsFinite(value)) { Log.Warning($"preference {key} not set: {value} cannot be stored"); return; }
+        Set(key, JsonValue.Create(value));
+    }
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
     static void Set(string key, JsonNode node)
@@ -110,7 +123,7 @@ public static class Prefs
             var obj = new JsonObject();
             foreach (var kv in values) obj[kv.Key] = kv.Value?.DeepClone();
             var file = FilePath;
-            var tmp = file + ".tmp";
+            var tmp = file + TempSuffix;
             File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(tmp, file, true);
             dirty = false;
@@ -121,6 +134,6 @@ public static class Prefs
     {
         if (!dirty) return;
         try { Save(); }
-        catch (IOException e) { Log.Warning($"preferences not saved: {e.Message}"); dirty = false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"preferences not saved: {e.Message}"); dirty = false; }
     }
 }

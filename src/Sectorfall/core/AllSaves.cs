@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Sectorfall;
 
 /// <summary>
@@ -18,6 +21,8 @@ public sealed class AllSaves
     public List<string> faction1DoneLocations = new();
     public List<string> faction2DoneLocations = new();
     public List<string> pirateDoneLocations = new();
+    /// <summary>Members a newer version wrote that this one does not know; written back as they came.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? newerMembers;
 
     /// <summary>
     /// A file may hold null for a map or list (or a null mission); the game relies on them
@@ -57,6 +62,8 @@ public sealed class MissionInfos
     public int reputation;
     public string faction = "";
     public string oppositeFaction = "";
+    /// <summary>Fields a newer version wrote that this one does not know; written back as they came.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? newerMembers;
 
     internal void Mend()
     {

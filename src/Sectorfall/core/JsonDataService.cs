@@ -13,8 +13,8 @@ public sealed class JsonDataService : IDataService
     /// <summary>Suffix of the file a save is written to before it replaces the real one.</summary>
     public const string tempSuffix = ".tmp";
 
-    // Fields, because the save records are plain field records; otherwise the serialiser's defaults.
-    internal static readonly JsonSerializerOptions options = new() { IncludeFields = true };
+    /// <summary>Fields, because the save records are plain field records; otherwise the serialiser's defaults.</summary>
+    internal static JsonSerializerOptions options => StoreFormat.files;
 
     public static string FullPath(string relativePath) => DataFolder.path + relativePath;
 
@@ -27,7 +27,7 @@ public sealed class JsonDataService : IDataService
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, data, options);
+                JsonSerializer.Serialize(stream, data, StoreFormat.files);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -51,7 +51,7 @@ public sealed class JsonDataService : IDataService
         }
         try
         {
-            var data = JsonSerializer.Deserialize<T>(File.ReadAllText(path), options);
+            var data = JsonSerializer.Deserialize<T>(File.ReadAllText(path), StoreFormat.For<T>());
             return data ?? throw new InvalidDataException(path + " holds null");
         }
         catch (Exception e)
@@ -60,6 +60,9 @@ public sealed class JsonDataService : IDataService
             throw;
         }
     }
+
+    /// <summary>A save killed before its rename leaves its temporary behind; the file itself is still the previous save.</summary>
+    public static void RemoveLeftoverTemporary(string relativePath) => KeptFiles.RemoveLeftover(FullPath(relativePath) + tempSuffix);
 
     static void TryDelete(string path)
     {

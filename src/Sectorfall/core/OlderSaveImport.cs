@@ -27,28 +27,37 @@ internal static class OlderSaveImport
         Saves.SaveData();
     }
 
+    /// <summary>
+    /// Bool key (presence means true) written in the same write as the imported missions, so a
+    /// run killed before the folder is gone only removes the folder next time, never adds twice.
+    /// </summary>
+    public const string olderMissionsImported = "OlderMissionsImported";
+
     /// <summary>Missions the older version kept one per "*.txt" file; the folder goes once they are in.</summary>
     public static void FromMissionFolder(string folder)
     {
-        try { Saves.allSaves = Saves.DataService.LoadData<AllSaves>(Saves.saveFileName, false).Mend(); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // Logged by the service; the folder stays for a later run that has a save to add to.
-            return;
-        }
+        // Missing or damaged: logged by the service; the folder stays for a later run that has a
+        // readable save to add to (the menu keeps a damaged one aside and says so).
+        if (Saves.ReadStore() is not { } store) return;
+        Saves.allSaves = store;
 
-        int added = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.txt").Order(StringComparer.Ordinal))
+        if (!store.bools.ContainsKey(olderMissionsImported))
         {
-            var m = ReadMission(file);
-            if (m is null || m.completeBefore < 0) continue;
-            Saves.allSaves.allMissions.Add(m);
-            added++;
+            int added = 0;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.txt").Order(StringComparer.Ordinal))
+            {
+                var m = ReadMission(file);
+                if (m is null || m.completeBefore < 0) continue;
+                store.allMissions.Add(m);
+                added++;
+            }
+            store.bools[olderMissionsImported] = true;
+            // Unwritten missions stay only in the folder, so it must stay too.
+            if (!Saves.WriteStore()) return;
+            Log.Info($"imported {added} missions from {folder}");
         }
-        Saves.SaveData();
         try { Directory.Delete(folder, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"older save folder {folder} not removed: {e.Message}"); }
-        Log.Info($"imported {added} missions from {folder}");
     }
 
     /// <summary>A mission record, or null when the file is unreadable or names a sector, side or type the game does not know.</summary>

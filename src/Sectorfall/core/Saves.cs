@@ -31,12 +31,17 @@ public sealed class Saves : Behaviour
         isMobile = Application.isMobile;
 
         allSaves = new AllSaves();
+        JsonDataService.RemoveLeftoverTemporary(saveFileName);
+        JsonDataService.RemoveLeftoverTemporary(DoNotDestroy.sectorsVisitedFileName);
         if (Prefs.HasKey(PrefKeys.Money) && !IsNewSavePresent(saveFileName)) OlderSaveImport.FromPreferences();
         SAVE_FOLDER = DataFolder.path + olderFolderName;
         if (Directory.Exists(SAVE_FOLDER)) OlderSaveImport.FromMissionFolder(SAVE_FOLDER);
     }
 
-    public static void SaveData() => DataService.SaveData(saveFileName, allSaves, false);
+    public static void SaveData() => WriteStore();
+
+    /// <summary>Writes the store; false when it did not reach the file (logged by the service).</summary>
+    internal static bool WriteStore() => DataService.SaveData(saveFileName, allSaves.Mend(), false);
 
     /// <summary>The value under <paramref name="key"/>, or "" when absent, so it compares unequal to any name.</summary>
     public static string GetString(string key) => allSaves.strings.TryGetValue(key, out var s) ? s : "";
@@ -67,35 +72,31 @@ public sealed class Saves : Behaviour
     public static StoreLoad LoadSaveFile()
     {
         if (!IsNewSavePresent(saveFileName)) return new StoreLoad(StoreLoadResult.Absent, null);
-        try
+        if (ReadStore() is { } store)
         {
-            allSaves = DataService.LoadData<AllSaves>(saveFileName, false).Mend();
+            allSaves = store;
             return new StoreLoad(StoreLoadResult.Loaded, null);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        else
         {
             var kept = KeepAside(JsonDataService.FullPath(saveFileName));
             return new StoreLoad(kept is null ? StoreLoadResult.Unreadable : StoreLoadResult.KeptAside, kept);
         }
     }
 
-    /// <summary>Moves a bad file out of the way; its new path, or null when even that failed.</summary>
-    internal static string? KeepAside(string path)
+    /// <summary>The store in "/Saves-all.json", or null when the file is missing or damaged (logged by the service).</summary>
+    internal static AllSaves? ReadStore()
     {
-        string target = path + ".corrupt";
-        for (int i = 2; File.Exists(target); i++) target = path + ".corrupt" + i;
-        try
-        {
-            File.Move(path, target);
-            Log.Warning($"unreadable save {path} kept as {target}");
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"unreadable save {path} could not be moved aside: {e.Message}");
-            return null;
-        }
+        AllSaves store;
+        try { store = DataService.LoadData<AllSaves>(saveFileName, false); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
+        if (StoreDamage.Find(store) is not { } why) return store.Mend();
+        Log.Error(" failed to load data due to: " + why);
+        return null;
     }
+
+    /// <summary>Moves a bad file out of the way; its new path, or null when even that failed.</summary>
+    internal static string? KeepAside(string path) => KeptFiles.MoveAside(path, "save");
 }
 
 public enum StoreLoadResult { Loaded, Absent, KeptAside, Unreadable }

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// How the JSON files are read and written. The campaign store is read strictly: every member
+/// this game always writes must be there and not null (a member whose name lost a byte reads as
+/// missing), no member or key may appear twice, and numbers must fit their type. A store that
+/// fails any of it is damaged and is handled like unparsable text. Members this version does not
+/// know are kept and written back, so a newer version's data survives a round trip.
+/// </summary>
+internal static class StoreFormat
+{
+    /// <summary>Every file: fields, the serialiser's defaults, and a float that cannot be stored never fails a save.</summary>
+    public static readonly JsonSerializerOptions files = new()
+    {
+        IncludeFields = true,
+        Converters = { new FiniteFloat(refuseOnRead: false) },
+    };
+
+    /// <summary>Reading "/Saves-all.json".</summary>
+    public static readonly JsonSerializerOptions store = new()
+    {
+        IncludeFields = true,
+        AllowDuplicateProperties = false,
+        RespectNullableAnnotations = true,
+        Converters = { new FiniteFloat(refuseOnRead: true) },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireWrittenMembers } },
+    };
+
+    static void RequireWrittenMembers(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(AllSaves) && info.Type != typeof(MissionInfos)) return;
+        foreach (var p in info.Properties)
+            if (!p.IsExtensionData) p.IsRequired = true;
+    }
+
+    public static JsonSerializerOptions For<T>() => typeof(T) == typeof(AllSaves) ? store : files;
+
+    /// <summary>
+    /// JSON has no infinity or NaN. Written: infinities become the largest float of their sign
+    /// and NaN 0, so the rest of the save still lands. Read from the store: a number beyond the
+    /// float range is refused rather than turned into an infinity no later save could write.
+    /// </summary>
+    sealed class FiniteFloat(bool refuseOnRead) : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            float v = reader.GetSingle();
+            if (refuseOnRead && !float.IsFinite(v)) throw new JsonException("a number beyond the float range");
+            return v;
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
+        {
+            if (!float.IsFinite(value))
+            {
+                float stored = float.IsNaN(value) ? 0f : value > 0 ? float.MaxValue : float.MinValue;
+                Log.Warning($"a value of {value} cannot be saved; {stored} is saved in its place");
+                value = stored;
+            }
+            writer.WriteNumberValue(value);
+        }
+    }
+}
