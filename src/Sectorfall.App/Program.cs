@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sectorfall.Content;
 using Sectorfall.Engine;
+using Sectorfall.Engine.Raylib;
 
 namespace Sectorfall.App;
 
@@ -30,6 +31,14 @@ public static class Program
         Log.OpenFile(Path.Combine(DataFolder.path, "log.txt"));
         Rng.InitState(cl.seed ?? Environment.TickCount);
 
+        if (!cl.headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            Log.CloseFile();
+            return 3;
+        }
+
+        using var signals = new QuitSignals();
         using var host = cl.headless ? (IHost)new HeadlessHost() : new WindowHost();
         var world = new World(host.platform);
         GameBoot.Install(world);
@@ -55,7 +64,7 @@ public static class Program
 
         if (!bootFailed)
         {
-            var stop = StopCondition(world, cl);
+            var stop = StopCondition(world, cl, signals);
             host.Run(world, stop, cl.screenshot);
         }
 
@@ -68,15 +77,16 @@ public static class Program
 
     /// <summary>
     /// --frames counts frames, --seconds counts game time; a run held paused still ends after a
-    /// generous stretch of real time so an unattended run cannot hang.
+    /// generous stretch of real time so an unattended run cannot hang; a quit signal ends it after the frame.
     /// </summary>
-    static Func<bool> StopCondition(World world, CommandLine cl)
+    static Func<bool> StopCondition(World world, CommandLine cl, QuitSignals signals)
     {
         int? frames = cl.frames;
         double? seconds = cl.seconds;
         double guard = seconds is { } s ? s * 10 + 60 : double.PositiveInfinity;
         return () =>
         {
+            if (signals.quitRequested) return true;
             var t = world.time;
             if (frames is { } f && t.frameCount >= f) return true;
             if (seconds is { } sec && (t.time >= sec - 1e-6 || t.unscaledTime >= guard)) return true;
