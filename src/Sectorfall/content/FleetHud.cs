@@ -159,7 +159,7 @@ internal sealed class HelpOfferText : Behaviour
     {
         if (spawner is null || label is null) return;
         string weakest = spawner.WeakestFaction();
-        string name = Localization.Get(weakest == Helper.faction1 ? "pages.faction1" : weakest == Helper.faction2 ? "pages.faction2" : "pages.pirate");
+        string name = DisplayNames.Side(weakest);
         label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("sector.helpOffer"), name, spawner.reward, spawner.reputation);
     }
 }

@@ -148,15 +148,15 @@ public static partial class SectorHud
         var row = UiFactory.CreateElement("Factions", page);
         row.Place(TextAnchor.UpperLeft, new Vector2(16, -118), new Vector2(452, 64));
         var icons = row.gameObject.AddComponent<FactionIcons>();
-        (string side, string name, Sprite emblem)[] sides =
+        (string side, Sprite emblem)[] sides =
         [
-            (Helper.faction1, "pages.faction1", SectorHudArt.Faction1),
-            (Helper.faction2, "pages.faction2", SectorHudArt.Faction2),
-            (Helper.pirate, "pages.pirate", SectorHudArt.Pirate),
+            (Helper.faction1, SectorHudArt.Faction1),
+            (Helper.faction2, SectorHudArt.Faction2),
+            (Helper.pirate, SectorHudArt.Pirate),
         ];
         for (int i = 0; i < sides.Length; i++)
         {
-            var (side, nameKey, emblem) = sides[i];
+            var (side, emblem) = sides[i];
             var holder = UiFactory.CreateElement(side + " Holder", row.transform);
             holder.Place(TextAnchor.UpperLeft, new Vector2(i * 150, 0), new Vector2(140, 64));
 
@@ -172,8 +172,9 @@ public static partial class SectorHud
             coreImg.raycastTarget = false;
             var btn = iconRt.gameObject.AddComponent<Button>();
             btn.targetGraphic = ring;
-            btn.tooltip = Localization.Get("pages.factionTip");
-            var caption = UiFactory.CreateLabel(iconRt.transform, Localization.Get(nameKey), UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
+            string sideName = DisplayNames.Side(side);
+            btn.tooltip = Localization.Format("pages.sideTip", sideName);
+            var caption = UiFactory.CreateLabel(iconRt.transform, sideName, UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
             caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(100, 24));
             caption.wrap = false;
             caption.raycastTarget = false;
