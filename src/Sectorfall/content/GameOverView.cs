@@ -15,7 +15,7 @@ internal static class GameOverView
         page.SetActive(false);
         page.transform.SetParent(parent, false);
         var panel = page.AddComponent<SpriteRenderer>();
-        panel.sprite = ShapeSprites.Panel(480, 220, 18f, new Color(0.03f, 0.04f, 0.07f, 0.88f), new Color(0.8f, 0.9f, 1f, 0.8f), 2f);
+        panel.sprite = ShapeSprites.Panel(480, 220, 18f, new Color(0.03f, 0.04f, 0.07f, 1f), new Color(0.8f, 0.9f, 1f, 0.8f), 2f);
         panel.sortingLayerName = "Foreground";
         var button = new GameObject("MenuButton");
         button.transform.SetParent(page.transform, false);
