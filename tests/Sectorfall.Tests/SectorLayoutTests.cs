@@ -59,6 +59,19 @@ public sealed class SectorLayoutTests
     }
 
     [Fact]
+    public void The_main_menus_questions_are_opaque()
+    {
+        using var game = new GameWorld();
+        game.Boot();
+        game.Load(SceneNames.MainMenu);
+        game.Step(2);
+        var panels = game.world.FindObjectsOfType<Canvas>(true).Where(c => c.transform.Find("Shade") is not null)
+            .Select(c => c.transform.Find("Panel")!.gameObject.GetComponent<Image>()!).ToList();
+        Assert.NotEmpty(panels);
+        Assert.All(panels, p => Assert.True(p.color.a >= 0.999f, $"{p.transform.parent!.name} lets the menu show through"));
+    }
+
+    [Fact]
     public void An_off_screen_arrow_stays_off_the_interface()
     {
         using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship2"));
