@@ -39,6 +39,10 @@ public sealed class SectorLayoutTests
         pm.OnClickPause();
         game.Step(2);
         AssertOwnSpace(game.world, $"pause page at {width}x{height}");
+        pm.ResumeFromPausePage();
+        GameOverPage.instance!.Show();
+        game.Step(2);
+        AssertOwnSpace(game.world, $"game-over page at {width}x{height}");
     }
 
     [Fact]
@@ -54,8 +58,8 @@ public sealed class SectorLayoutTests
         }
         var pausePanel = pm.pausePage!.transform.Find("Panel")!.gameObject.GetComponent<Image>()!;
         Assert.True(pausePanel.color.a >= 0.999f, "the pause panel lets the sector show through");
-        if (pm.gameOverPage!.GetComponent<SpriteRenderer>() is { sprite: { } over })
-            Assert.Equal(255, over.pixels[(over.height / 2 * over.width + over.width / 2) * 4 + 3]);
+        var over = pm.gameOverPage!.transform.Find("Background")?.gameObject.GetComponent<Image>() ?? pm.gameOverPage.GetComponent<Image>();
+        Assert.True(over is not null && over.color.a >= 0.999f, "the game-over page lets the sector show through");
     }
 
     [Fact]
@@ -145,7 +149,8 @@ public sealed class SectorLayoutTests
             if (rt is null) return;
             var r = rt.GetScreenRect();
             bool covers = r.xMin <= 0.5f && r.yMin <= 0.5f && r.xMax >= screen.width - 0.5f && r.yMax >= screen.height - 0.5f;
-            bool modalPanel = go.name == "Panel" && go.transform.parent?.name == "PausePage";
+            // The panel of a screen-covering modal page holds that page's elements.
+            bool modalPanel = go.name == "Panel" && depth > 0;
             if ((covers || modalPanel) && depth < 3)
             {
                 if (go.GetComponent<Image>() is { } bg && bg.color.a > 0f) list.Clear();
