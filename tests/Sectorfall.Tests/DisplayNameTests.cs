@@ -47,6 +47,17 @@ public sealed partial class DisplayNameTests
     }
 
     [Fact]
+    public void After_the_antagonist_arrives_the_faction_it_took_over_is_named_as_it()
+    {
+        using var game = new GameWorld();
+        Assert.Equal(Localization.Get("pages.faction2"), DisplayNames.Side(Helper.faction2));
+        Saves.allSaves.strings[SaveKeys.KVCinematicOver] = SaveKeys.True;
+        Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+        Assert.Equal(Localization.Get("side.korvath"), DisplayNames.Side(Helper.faction2));
+        Assert.Equal(Localization.Get("pages.faction1"), DisplayNames.Side(Helper.faction1));
+    }
+
+    [Fact]
     public void A_warning_says_which_side_is_losing_patience()
     {
         using var p = new PagesSector();

@@ -10,8 +10,11 @@ public static class DisplayNames
 {
     public const string korvath = "Korvath";
 
-    /// <summary>The name of a side by its tag ("Faction1", "Pirate"…, or "Korvath"); an unknown tag is shown as it is.</summary>
-    public static string Side(string tag) => tag switch
+    /// <summary>
+    /// The name of a side by its tag ("Faction1", "Pirate"…, or "Korvath"); an unknown tag is shown as it is.
+    /// Once the antagonist has arrived, the faction that lost ground to it flies its emblem and its name.
+    /// </summary>
+    public static string Side(string tag) => IsKorvaths(tag) ? Localization.Get("side.korvath") : tag switch
     {
         Helper.faction1 => Localization.Get("pages.faction1"),
         Helper.faction2 => Localization.Get("pages.faction2"),
@@ -20,6 +23,10 @@ public static class DisplayNames
         korvath => Localization.Get("side.korvath"),
         _ => tag,
     };
+
+    static bool IsKorvaths(string tag) =>
+        tag is Helper.faction1 or Helper.faction2 && Saves.allSaves.strings.ContainsKey(SaveKeys.KVCinematicOver)
+        && Saves.GetString(SaveKeys.LosingFaction) == tag;
 
     /// <summary>The string-table key of a hull's class name: "hull." + the template name, lower case, without spaces.</summary>
     public static string HullKey(string templateName)
