@@ -39,7 +39,16 @@ public static class Program
         }
 
         using var signals = new QuitSignals();
-        using var host = cl.headless ? (IHost)new HeadlessHost() : new WindowHost();
+        IHost opened;
+        try { opened = cl.headless ? new HeadlessHost() : new WindowHost(); }
+        catch (InvalidOperationException e)
+        {
+            // A display that answers but cannot give us a window: say so as plainly as no display at all.
+            Log.Error($"{e.Message}: {DisplayProbe.Hint}");
+            Log.CloseFile();
+            return 3;
+        }
+        using var host = opened;
         var world = new World(host.platform);
         GameBoot.Install(world);
 
