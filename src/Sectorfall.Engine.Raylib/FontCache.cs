@@ -98,7 +98,7 @@ internal sealed unsafe class FontCache : IDisposable
         }
         bool plain = true;
         foreach (char c in text) if (c > 126) { plain = false; break; }
-        if (plain || !GlyphSet.AddFrom(text.ToString(), glyphs)) return;
+        if (plain || !GlyphSet.AddFrom(text, glyphs)) return;
         codepoints = [.. glyphs];
         // Draws already queued may use the old atlases: send them before those go.
         Rlgl.DrawRenderBatchActive();

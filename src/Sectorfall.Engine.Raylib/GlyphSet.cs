@@ -21,7 +21,7 @@ public static class GlyphSet
     }
 
     /// <summary>Adds the characters of <paramref name="text"/> that are not in <paramref name="set"/>; true when any was new.</summary>
-    public static bool AddFrom(string text, ISet<int> set)
+    public static bool AddFrom(ReadOnlySpan<char> text, ISet<int> set)
     {
         bool added = false;
         foreach (var rune in text.EnumerateRunes())
