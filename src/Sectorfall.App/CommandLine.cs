@@ -13,11 +13,12 @@ public sealed record CommandLine
     public int? seed { get; init; }
     public string? screenshot { get; init; }
     public bool headless { get; init; }
+    public string? play { get; init; }
     public bool help { get; init; }
 
     public const string usage =
         "usage: Sectorfall.App [--data-dir DIR] [--scene NAME] [--frames N] [--seconds S] [--speed K] " +
-        "[--seed N] [--screenshot PATH] [--headless]";
+        "[--seed N] [--screenshot PATH] [--headless] [--play FILE]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -40,6 +41,7 @@ public sealed record CommandLine
                 "--seed" => c with { seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture) },
                 "--screenshot" => c with { screenshot = Value() },
                 "--headless" => c with { headless = true },
+                "--play" => c with { play = Value() },
                 "--help" or "-h" => c with { help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };

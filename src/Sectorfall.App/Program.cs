@@ -31,6 +31,17 @@ public static class Program
         Log.OpenFile(Path.Combine(DataFolder.path, "log.txt"));
         Rng.InitState(cl.seed ?? Environment.TickCount);
 
+        List<PlayStep>? script = null;
+        if (cl.play is { } playFile)
+        {
+            try { script = PlayScript.Parse(File.ReadAllText(playFile), Path.GetFileName(playFile)); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--play: {e.Message}");
+                return 2;
+            }
+        }
+
         if (!cl.headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Log.Error(noDisplay);
@@ -59,11 +70,23 @@ public static class Program
             return 2;
         }
 
+        ScriptedPlay? play = null;
+        if (script is not null)
+        {
+            play = new ScriptedPlay(world, script, Path.GetFileName(cl.play!));
+            Content.Dev.PlayProbes.Install(play);
+            if (play.CheckConditions() is { } bad)
+            {
+                Console.Error.WriteLine($"--play: {bad}");
+                return 2;
+            }
+        }
+
         bool bootFailed = false;
         try
         {
             world.scenes.LoadNow(scene);
-            GameBoot.SetGameSpeed(world, cl.speed);
+            GameBoot.HoldGameSpeed(world, cl.speed);
         }
         catch (Exception e)
         {
@@ -80,8 +103,17 @@ public static class Program
         var t = world.time;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene={world.scenes.active.name} frames={t.frameCount} gametime={t.time:0.00} objects={world.objectCount} errors={world.errorCount}"));
+        bool playFailed = false;
+        if (play is not null && !bootFailed)
+        {
+            // A failure has been logged already, with its line.
+            if (play.failure is not null) { }
+            else if (!play.finished) Console.Error.WriteLine($"play failed: the run ended after {play.linesRun} of {script!.Count} lines");
+            else Console.WriteLine($"play passed: {script!.Count} lines");
+            playFailed = !play.finished || play.failure is not null;
+        }
         Log.CloseFile();
-        return bootFailed || world.escapedErrorCount > 0 ? 1 : 0;
+        return bootFailed || playFailed || world.escapedErrorCount > 0 ? 1 : 0;
     }
 
     /// <summary>

@@ -68,3 +68,60 @@ public class AppRunTests
         Assert.InRange(png.BrightShare(20, 20, 310, 140, 170), 0.01f, 0.5f);
     }
 }
+
+public class PlayRunTests
+{
+    static string Script(string name, string text)
+    {
+        var path = Path.Combine(AppRun.TempDir("play"), name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_scripted_new_game_runs_at_the_chosen_speed_in_every_scene()
+    {
+        var play = Script("speed.play", """
+            until scene "Main Menu" within 20
+            expect speed 8
+            expect not element "Load game"       # nothing to load in a fresh folder
+            until element "New game" within 10
+            click "New game"
+            until element "Skip" within 5
+            click "Skip"
+            until scene "Level 65" within 20
+            until paused within 60
+            key Space
+            after 0.5 expect speed 8
+            """);
+        var data = AppRun.TempDir("play-speed");
+        var r = AppRun.Run("--headless", "--data-dir", data, "--speed", "8", "--seed", "4", "--play", play);
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains("play passed: 11 lines", r.stdout);
+        Assert.Equal("Level 65", r.summary["scene"]);
+        // The log tells the session's story, a line per scene.
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Matches("scene entered: Splash[\\s\\S]*scene entered: Main Menu[\\s\\S]*scene entered: Level 65", log);
+    }
+
+    [Fact]
+    public void A_failed_expectation_ends_the_run_with_its_line_and_what_was_seen()
+    {
+        var play = Script("fail.play", "until scene \"Main Menu\" within 20\nexpect scene \"Level 9\"\nkey Space\n");
+        var r = AppRun.Run("--headless", "--data-dir", AppRun.TempDir("play-fail"), "--play", play);
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains("play failed: fail.play:2: expect scene \"Level 9\": expected 'scene Level 9', Main Menu", r.stderr);
+        Assert.Equal("Main Menu", r.summary["scene"]);
+    }
+
+    [Theory]
+    [InlineData("key Spacebar\n", "fail.play:1: unknown key 'Spacebar'")]
+    [InlineData("until sector-calm\n", "fail.play:1: unknown condition 'sector-calm'")]
+    public void A_script_that_cannot_run_is_refused_before_the_game_starts(string text, string reason)
+    {
+        var r = AppRun.Run("--headless", "--data-dir", AppRun.TempDir("play-bad"), "--play", Script("fail.play", text));
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains(reason, r.stderr);
+        Assert.DoesNotContain("scene=", r.stdout);
+    }
+}

@@ -52,6 +52,25 @@ public class RoutineAndTimeTests
     }
 
     [Fact]
+    public void A_kept_handle_of_a_finished_routine_stops_nothing_else()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var other = new GameObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var old = host.StartRoutine(Mark(log, "old", () => null));
+        tw.Step(3);
+        Assert.True(old!.isDone);
+
+        var later = other.StartRoutine(Mark(log, "later", () => Wait.Seconds(0.5f)));
+        host.StopRoutine(old);
+        tw.StepSeconds(0.6f);
+
+        Assert.Contains("later:done", log);
+        Assert.True(old.isDone);
+        Assert.NotSame(old, later);
+    }
+
+    [Fact]
     public void Disabling_the_object_stops_its_routines_and_invokes()
     {
         var host = new GameObject("h").AddComponent<Host>();

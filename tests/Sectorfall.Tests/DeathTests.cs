@@ -18,7 +18,7 @@ public sealed class DeathTests
     [InlineData(0, 0)]
     public void A_faction_carrier_at_war_costs_reputation_and_strength(int damage, int add)
     {
-        using var b = new WeaponsBattle(() => Reputation.reputationFaction1 = -50);
+        using var b = new WeaponsBattle(() => Saves.allSaves.ints[SaveKeys.ReputationFaction1] = -50);
         Saves.allSaves.strings[SaveKeys.AreaOf(WeaponsBattle.Scene)] = Helper.faction2;
         var doomed = b.Spawn("F1 AIShip2", 40f);
         var other = b.Spawn("F1 AIShip1", 40f, 40f);

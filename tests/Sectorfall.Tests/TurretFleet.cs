@@ -18,8 +18,9 @@ public sealed class TurretFleet : IDisposable
     {
         b = new WeaponsBattle(() =>
         {
-            Reputation.reputationPirate = -60;
-            Reputation.reputationFaction1 = faction1Reputation;
+            // The sector takes its standing from the campaign it was entered from.
+            Saves.allSaves.ints[SaveKeys.ReputationPirate] = -60;
+            Saves.allSaves.ints[SaveKeys.ReputationFaction1] = faction1Reputation;
         });
         game.StepSeconds(0.1f);
     }

@@ -93,7 +93,6 @@ internal sealed class RoutineRunner
     readonly World world;
     readonly List<Routine> active = new(256);
     readonly List<Routine> added = new(32);
-    readonly Stack<Routine> free = new();
     readonly List<Scheduled> scheduled = new(32);
     readonly List<Scheduled> scheduledAdded = new(8);
 
@@ -118,7 +117,9 @@ internal sealed class RoutineRunner
             return null;
         }
         owner.gameObject.hasScheduled = true;
-        var r = free.Count > 0 ? free.Pop() : new Routine();
+        // Never a recycled one: callers keep the handle to stop it later, and a handle that came back
+        // as someone else's routine would stop that one instead.
+        var r = new Routine();
         r.owner = owner;
         r.stack.Clear();
         r.stack.Push(body);
@@ -178,7 +179,7 @@ internal sealed class RoutineRunner
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.finished) { r.owner = null!; r.condition = null; r.child = null; free.Push(r); }
+            if (r.finished) { r.owner = null!; r.condition = null; r.child = null; }
             else active[w++] = r;
         }
         active.RemoveRange(w, active.Count - w);

@@ -41,6 +41,8 @@ public sealed partial class World
     public int objectCount { get; private set; }
     public bool quitRequested { get; private set; }
     public event Action? quitting;
+    /// <summary>Called at the start of every frame, after the platform's polling: scripted play feeds input here.</summary>
+    public Action? feedInput;
 
     public World(IPlatform platform)
     {
@@ -188,6 +190,7 @@ public sealed partial class World
         t.time += t.deltaTime;
         t.unscaledTime += realDelta;
         t.realtimeSinceStartup += realDelta;
+        feedInput?.Invoke();
         input.BeginFrame();
 
         lifecycle.RunStarts();

@@ -63,7 +63,12 @@ public static partial class SectorHud
             var menu = UiFactory.CreateButton(pm.gameOverPage.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu", new Vector2(200, 40));
             menu.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -80), new Vector2(200, 40));
         }
-        Page(root, "LoadingPage", "pages.loading", body: Localization.Get("pages.loadingBody"));
+        var loading = Page(root, "LoadingPage", "pages.loading", body: Localization.Get("pages.loadingBody"));
+        if (EngineObject.FindObjectOfType<LevelLoader>() is { } loader)
+        {
+            loader.levelLoaderPage = loading;
+            loader.pageManager = pm;
+        }
         return backs;
     }
 

@@ -13,13 +13,9 @@ public static class SectorSetup
     /// <summary>Design-time camera values: the sector is a few hundred units across.</summary>
     public const float startZoom = 45f, minZoom = 15f, maxZoom = 120f;
 
-    /// <summary>Map owners until the galaxy map stores its own.</summary>
-    public static string DefaultOwner(string sceneName) => (SceneNames.SectorNumber(sceneName) % 3) switch
-    {
-        0 => Helper.faction2,
-        1 => Helper.pirate,
-        _ => Helper.faction1,
-    };
+    /// <summary>The side the galaxy's design data gives the sector; Faction1 for a scene that is no sector.</summary>
+    public static string DefaultOwner(string sceneName) =>
+        GameData.sectors.TryGetValue(sceneName, out var s) && s.owner.Length > 0 ? s.owner : Helper.faction1;
 
     public static void Build(string sceneName)
     {

@@ -14,6 +14,7 @@ public static class GameData
     public static LocalizedTexts texts = new();
     /// <summary>By scene name, "Level 1" … "Level 65".</summary>
     public static IReadOnlyDictionary<string, SectorInfo> sectors = new Dictionary<string, SectorInfo>();
+    public static GalaxyInfo galaxy = new();
 
     /// <summary>The data folder shipped beside the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
@@ -25,7 +26,10 @@ public static class GameData
         projectiles = Table<ProjectileData>(folder, "projectiles.json");
         missiles = Table<MissileData>(folder, "missiles.json");
         texts = DesignRecords.LoadSingle<LocalizedTexts>(Path.Combine(folder, "localized-texts.json"), "data/localized-texts.json", Localization.Has);
+        galaxy = DesignRecords.LoadSingle<GalaxyInfo>(Path.Combine(folder, "galaxy.json"), "data/galaxy.json");
         sectors = LoadSectors(folder);
+        var broken = GalaxyRules.Check(sectors, galaxy);
+        if (broken.Count > 0) throw new DesignDataException("data/sectors.json: the galaxy map breaks its rules:\n  " + string.Join("\n  ", broken));
     }
 
     static Dictionary<string, T> Table<T>(string folder, string file) where T : new() =>

@@ -1,29 +1,43 @@
 namespace Sectorfall;
 
 /// <summary>
-/// The one place that puts every class-wide field back as at program start: a fresh campaign
-/// in tests and a restart. Each subsystem adds its statics here.
+/// The one place that puts class-wide fields back: <see cref="ResetAll"/> as at program start (tests),
+/// <see cref="ResetCampaign"/> when the menu starts or loads a campaign in a running game. Each
+/// subsystem adds its statics here.
 /// </summary>
 public static class GameState
 {
+    /// <summary>Everything as at program start: the store, the persistent object, device flags, then the campaign.</summary>
     public static void ResetAll()
     {
         Saves.DataService = new JsonDataService();
         Saves.allSaves = new AllSaves();
-        Saves.DisableAllInputs = false;
         Saves.isTouchDevice = false;
         Saves.isMobile = false;
 
         DoNotDestroy.instance = null;
         FirstMonoScript.instance = null;
         FirstMonoScript.activeSceneName = "";
-
         GameResources.instance = null;
         GameResources.text = null;
+        LoadGame.instance = null;
+        PageManager.lastSaveTime = DateTime.UtcNow;
+
+        ResetCampaign();
+    }
+
+    /// <summary>
+    /// What a campaign left in class-wide fields: its fleet, strengths, pursuers, reputation, credits
+    /// and the last sector's singletons. Run from the menu before a new or loaded campaign's first
+    /// sector; the run's own state stays: the store (just loaded or just emptied), the persistent
+    /// object with the visited sectors and catalogues, preferences, device flags and the menu itself.
+    /// </summary>
+    public static void ResetCampaign()
+    {
+        Saves.DisableAllInputs = false;
+
         GameResources.money = 0f;
         GameResources.isFirstScene = true;
-
-        LoadGame.instance = null;
 
         ObjectPool.SharedInstance = null;
         ObjectPool2.SharedInstance = null;
@@ -42,6 +56,7 @@ public static class GameState
         MainScript2.isPreparingFleetJump = false;
         GameOverPage.instance = null;
         LevelLoader.instance = null;
+        NavMenu.waitInSectorButtonClicked = false;
 
         ShipController.ResetStatics();
         EnemyAllyList.ResetStatics();
@@ -49,6 +64,5 @@ public static class GameState
         CheckForMissions.ResetStatics();
         PageManager.instance = null;
         PageManager.gameScene = 0;
-        PageManager.lastSaveTime = DateTime.UtcNow;
     }
 }

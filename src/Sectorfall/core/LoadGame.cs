@@ -50,7 +50,10 @@ public sealed class LoadGame : Behaviour
     public void OnClickLoadGame()
     {
         if (!CampaignInProgress) return;
+        // Whatever the last campaign of this run left (fleet, pursuers, reputation) goes; the store just read stays.
+        GameState.ResetCampaign();
         GameResources.isFirstScene = true;
+        ShipSpawner.enemiesFollowingPlayer.Clear();
         SceneManager.LoadSceneAsync(SavedSector());
     }
 
@@ -70,6 +73,7 @@ public sealed class LoadGame : Behaviour
 
     public void StartANewGame()
     {
+        GameState.ResetCampaign();
         Prefs.SetString(PrefKeys.TutorialCompleted, SaveKeys.True);
         assignShipsToStations?.Invoke();
         float totalTime = Saves.allSaves.floats.GetValueOrDefault(SaveKeys.totaltime);

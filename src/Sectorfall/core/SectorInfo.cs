@@ -5,4 +5,21 @@ public sealed class SectorInfo
 {
     /// <summary>The name the player sees.</summary>
     public string name = "";
+    /// <summary>Position on the galaxy map, in the units of the hyperdrive's link distances.</summary>
+    public float x, y;
+    /// <summary>The side that holds the sector when a campaign starts: "Faction1", "Faction2" or "Pirate".</summary>
+    public string owner = "";
+    /// <summary>Level of the sector's space station, 1 to 3.</summary>
+    public int stationLevel;
+}
+
+/// <summary>Design data of the galaxy as a whole, from data/galaxy.json.</summary>
+public sealed class GalaxyInfo
+{
+    /// <summary>Map points the two great factions' territories gather around.</summary>
+    public float faction1HomeX, faction1HomeY, faction2HomeX, faction2HomeY;
+    /// <summary>Map units a second the fleet icon travels between nodes, in real time.</summary>
+    public float moverSpeed = 1.5f;
+    /// <summary>Radius of a map node's trigger: the fleet icon touches a node within it.</summary>
+    public float nodeRadius = 0.6f;
 }

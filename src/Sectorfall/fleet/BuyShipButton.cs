@@ -43,6 +43,9 @@ public sealed class BuyShipButton : Behaviour
         else if (n == 4) ship4SC = sc;
     }
 
+    // The fleet lists belong to one sector: the last sector's ships, dead or left behind, must not count here.
+    protected override void Awake() => ResetStatics();
+
     static bool InKorvathSectorWithoutAttack()
     {
         string k = Saves.GetString(SaveKeys.KorvathSector);
@@ -67,22 +70,14 @@ public sealed class BuyShipButton : Behaviour
         {
             bool any = false;
             for (int n = 1; n <= 3; n++) any |= Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(n));
-            if (!any)
+            if (!any) WriteStarterFleet();
+            SpawnSavedFleet();
+            // A save whose fleet slots name no ship we know would leave nothing to play and no game over.
+            if (ship1SC == null && ship2SC == null && ship3SC == null && shipTemplates.Count > 0)
             {
-                var s = Saves.allSaves.strings;
-                s[SaveKeys.FleetSlot(1)] = starterShip;
-                s[SaveKeys.ModuleSlot(1, 1)] = "Missile1";
-                s[SaveKeys.ModuleSlot(1, 2)] = "BeamLaser1";
-                s[SaveKeys.ModuleSlot(1, 3)] = "DBeamLaser1";
-                s[SaveKeys.ModuleSlot(1, 5)] = "DBeamLaser1";
-            }
-            for (int n = 1; n <= 4; n++)
-            {
-                string cls = Saves.GetString(SaveKeys.FleetSlot(n));
-                if (cls.Length == 0) continue;
-                selectedShipMain = Find(n == 4 ? freighterTemplates : shipTemplates, cls);
-                if (selectedShipMain is null) { Log.Error($"fleet slot {n}: no ship template '{cls}'"); continue; }
-                SpawnShip(waypoints.Slot(n), n);
+                Log.Warning($"no known ship in the saved fleet; the campaign goes on with the starter ship {starterShip}");
+                WriteStarterFleet();
+                SpawnSlot(1);
             }
         }
         else
@@ -108,6 +103,32 @@ public sealed class BuyShipButton : Behaviour
             Saves.allSaves.bools["HyperDrive" + (c - 1) + "Unlocked"] = true;
             Saves.allSaves.bools["NewHyperDriveSystem"] = true;
         }
+    }
+
+    /// <summary>A starting campaign's fleet: the starter ship with its modules in fleet slot 1.</summary>
+    static void WriteStarterFleet()
+    {
+        var s = Saves.allSaves.strings;
+        for (int n = 1; n <= 3; n++) s.Remove(SaveKeys.FleetSlot(n));
+        s[SaveKeys.FleetSlot(1)] = starterShip;
+        s[SaveKeys.ModuleSlot(1, 1)] = "Missile1";
+        s[SaveKeys.ModuleSlot(1, 2)] = "BeamLaser1";
+        s[SaveKeys.ModuleSlot(1, 3)] = "DBeamLaser1";
+        s[SaveKeys.ModuleSlot(1, 5)] = "DBeamLaser1";
+    }
+
+    void SpawnSavedFleet()
+    {
+        for (int n = 1; n <= 4; n++) SpawnSlot(n);
+    }
+
+    void SpawnSlot(int n)
+    {
+        string cls = Saves.GetString(SaveKeys.FleetSlot(n));
+        if (cls.Length == 0 || waypoints is null) return;
+        selectedShipMain = Find(n == 4 ? freighterTemplates : shipTemplates, cls);
+        if (selectedShipMain is null) { Log.Warning($"fleet slot {n}: no ship template '{cls}'"); return; }
+        SpawnShip(waypoints.Slot(n), n);
     }
 
     static Template? Find(List<Template> list, string name)

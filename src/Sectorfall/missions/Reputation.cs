@@ -16,6 +16,28 @@ public sealed class Reputation : Behaviour
 
     public static int Clamp(int value) => Math.Clamp(value, min, max);
 
+    protected override void Awake()
+    {
+        reputationFaction1 = FromStore(SaveKeys.ReputationFaction1, reputationFaction1);
+        reputationFaction2 = FromStore(SaveKeys.ReputationFaction2, reputationFaction2);
+        reputationPirate = FromStore(SaveKeys.ReputationPirate, reputationPirate);
+    }
+
+    /// <summary>
+    /// A campaign without the key starts at 0; the first sector after the menu takes the saved
+    /// value; a sector entered by a jump keeps what the last one left, saved or not.
+    /// </summary>
+    static int FromStore(string key, int live)
+    {
+        var ints = Saves.allSaves.ints;
+        if (!ints.TryGetValue(key, out int saved))
+        {
+            ints[key] = 0;
+            return 0;
+        }
+        return GameResources.isFirstScene ? Clamp(saved) : live;
+    }
+
     public void ChangeReputationF1(int change) => reputationFaction1 = Clamp(reputationFaction1 + change);
     public void ChangeReputationF2(int change) => reputationFaction2 = Clamp(reputationFaction2 + change);
     public void ChangeReputationPirate(int change) => reputationPirate = Clamp(reputationPirate + change);

@@ -21,6 +21,7 @@ public sealed class GameOverPage : Behaviour
 
     public void Show()
     {
+        if (!isShowing) Log.Info($"game over: {FirstMonoScript.activeSceneName}");
         isShowing = true;
         page?.SetActive(true);
         foreach (var go in disableOnHyperJumpPage) if (go != null) go.SetActive(false);

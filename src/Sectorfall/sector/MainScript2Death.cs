@@ -182,11 +182,17 @@ public sealed partial class MainScript2
 
     static void LeaveFleet(ShipController ship)
     {
-        if (BuyShipButton.ship1SC == ship) BuyShipButton.ship1SC = null;
-        else if (BuyShipButton.ship2SC == ship) BuyShipButton.ship2SC = null;
-        else if (BuyShipButton.ship3SC == ship) BuyShipButton.ship3SC = null;
-        else if (BuyShipButton.ship4SC == ship) BuyShipButton.ship4SC = null;
+        int n = BuyShipButton.ship1SC == ship ? 1 : BuyShipButton.ship2SC == ship ? 2 : BuyShipButton.ship3SC == ship ? 3 : BuyShipButton.ship4SC == ship ? 4 : 0;
+        if (n == 1) BuyShipButton.ship1SC = null;
+        else if (n == 2) BuyShipButton.ship2SC = null;
+        else if (n == 3) BuyShipButton.ship3SC = null;
+        else if (n == 4) BuyShipButton.ship4SC = null;
         BuyShipButton.allSC.Remove(ship);
+        if (ShipSelection.instance is { } sel)
+        {
+            if (n > 0) sel.SetFlag(n, false);
+            sel.selectedShips.Remove(ship);
+        }
         if (isPreparingFleetJump) tempShipCount--;
         if (FleetIsEmpty()) GameOver();
     }

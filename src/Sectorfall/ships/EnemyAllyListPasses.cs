@@ -21,7 +21,13 @@ public sealed partial class EnemyAllyList
         StartRoutine(InitialRelations());
     }
 
-    protected override void Start() => StartRoutine(MissileSorting());
+    protected override void Start()
+    {
+        // The sector's interface is built after the registry wakes; by now it is there.
+        pageManager ??= PageManager.instance;
+        checkForMissions ??= CheckForMissions.instance;
+        StartRoutine(MissileSorting());
+    }
 
     protected override void OnDestroy()
     {
@@ -113,7 +119,7 @@ public sealed partial class EnemyAllyList
             && !isCinematicScene && !hostileShipEnteringSector && !missionHere)
         {
             savedInStart = true;
-            pageManager?.MidGameSave();
+            (pageManager ??= PageManager.instance)?.MidGameSave();
         }
         FillPlayerTargets(playerAllTargetsTmpSC, playerEnemiesTmp);
 

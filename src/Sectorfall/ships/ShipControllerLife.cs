@@ -70,7 +70,11 @@ public sealed partial class ShipController
 
     protected override void Start()
     {
-        if (isPlayerCarrier) StartRoutine(WaypointRoutine());
+        if (isPlayerCarrier)
+        {
+            StartRoutine(WaypointRoutine());
+            JoinFleet();
+        }
         else if (isEnemyFreighter && !StartFreighter()) return;
         else if (isEnemyCarrier)
         {
@@ -94,6 +98,20 @@ public sealed partial class ShipController
         }
         ShowOutline();
         if (!isPlayer) UpdateIconsAndIndicatorsColor(shipTag);
+    }
+
+    /// <summary>
+    /// A carrier the fleet registry did not bring in (it gives its ships their slots) joins the
+    /// fleet list itself, so its loss counts toward game over like any other.
+    /// </summary>
+    void JoinFleet()
+    {
+        if (targetWaypoint is not null || isEscortFreighter || BuyShipButton.allSC.Contains(this)) return;
+        BuyShipButton.allSC.Add(this);
+        if (shipNumber is not (1 or 2)) return;
+        if (ShipSelection.instance?.waypointScript is { } slots) targetWaypoint = slots.Slot(shipNumber);
+        if (shipNumber == 1 && BuyShipButton.ship1SC == null) BuyShipButton.ship1SC = this;
+        else if (shipNumber == 2 && BuyShipButton.ship2SC == null) BuyShipButton.ship2SC = this;
     }
 
     /// <summary>How likely an enemy carrier is to go for capital ships over fighters.</summary>

@@ -41,7 +41,8 @@ public sealed class NavMenu : Behaviour
     {
         while (true)
         {
-            waitInSectorButtonClicked = false;
+            // Kept while this scene is on its way out: the reloaded sector's fleet reads it.
+            if ((levelLoader ?? LevelLoader.instance) is not { isChangingScene: true }) waitInSectorButtonClicked = false;
             var r = EnemyAllyList.instance;
             bool calm = r is null || r.playerAllTargetsSC.Count == 0;
             bool offer = GameResources.money < waitCreditsBelow && calm;
@@ -63,7 +64,9 @@ public sealed class NavMenu : Behaviour
                 break;
             }
         waitInSectorButtonClicked = true;
-        SceneManager.LoadScene(scene);
+        // The same way out as any trip: loading page, visited sectors, lost fleet slots forgotten.
+        if ((levelLoader ??= LevelLoader.instance) is { } loader) loader.LoadLevelUsingString(scene);
+        else SceneManager.LoadScene(scene);
     }
 
     static readonly string[] doneKeys = [SaveKeys.Faction1Done, SaveKeys.Faction2Done, SaveKeys.PirateDone];

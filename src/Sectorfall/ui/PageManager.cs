@@ -244,6 +244,16 @@ public sealed partial class PageManager : Behaviour
         ApplySpeed();
     }
 
+    /// <summary>The sector runs at the speed step nearest below <paramref name="k"/> (1, 2, 4 or 8) from the start.</summary>
+    public void StartAtSpeed(float k, float baseStep)
+    {
+        fixedDeltaTime = baseStep;
+        timeSpeed = k >= 8f ? 8 : k >= 4f ? 4 : k >= 2f ? 2 : 1;
+        if (decreaseSpeedButton is not null) decreaseSpeedButton.interactable = timeSpeed > 1;
+        if (increaseSpeedButton is not null) increaseSpeedButton.interactable = timeSpeed < 8;
+        ApplySpeed();
+    }
+
     void ApplySpeed()
     {
         // While paused only the choice changes; it applies when the pause ends.

@@ -79,6 +79,7 @@ public sealed partial class PageManager
         }
         Saves.SaveData();
         savesWritten++;
+        Log.Info($"save point written: {FirstMonoScript.activeSceneName}");
 
         // The ships' vitals land in the store about 2 s later; the second write carries them.
         if (saveIconSR is not null) saveIconSR.gameObject.SetActive(true);

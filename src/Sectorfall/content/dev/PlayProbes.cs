@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content.Dev;
+
+/// <summary>
+/// What a play script can ask of the game: <c>page NAME</c> (map, formation, loadouts, research,
+/// missions, station, pause, gameover or none), <c>credits [op] N</c>, <c>ships [op] N</c> (fleet
+/// positions 1–3 holding a live ship), <c>hostiles [op] N</c> (ships the fleet may fight),
+/// <c>calm</c> (nothing left to fight), <c>gameover</c>, <c>savekey KEY</c> (a key in the
+/// campaign file on disk, so a written save point is what is checked).
+/// </summary>
+public static class PlayProbes
+{
+    public static void Install(ScriptedPlay play)
+    {
+        play.AddProbe("page", Page);
+        play.AddProbe("credits", (IReadOnlyList<string> a, out string seen) =>
+        {
+            seen = "credits " + GameResources.Format(GameResources.money);
+            return ScriptedPlay.Compare(MathF.Truncate(GameResources.money), a);
+        });
+        play.AddProbe("ships", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = FleetShips();
+            seen = $"{n} fleet ships";
+            return ScriptedPlay.Compare(n, a);
+        });
+        play.AddProbe("hostiles", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = EnemyAllyList.instance?.playerAllTargetsSC.Count ?? 0;
+            seen = $"{n} hostile ships";
+            return ScriptedPlay.Compare(n, a);
+        });
+        play.AddProbe("calm", (IReadOnlyList<string> a, out string seen) =>
+        {
+            var reg = EnemyAllyList.instance;
+            int n = reg?.playerAllTargetsSC.Count ?? 0;
+            seen = reg is null ? "no sector" : $"{n} hostile ships";
+            return reg is not null && n == 0;
+        });
+        play.AddProbe("gameover", (IReadOnlyList<string> a, out string seen) =>
+        {
+            bool over = GameOverPage.instance is { isShowing: true };
+            seen = over ? "game over" : "the game goes on";
+            return over;
+        });
+        play.AddProbe("savekey", SaveKey);
+    }
+
+    static int FleetShips()
+    {
+        int n = 0;
+        if (BuyShipButton.ship1SC != null) n++;
+        if (BuyShipButton.ship2SC != null) n++;
+        if (BuyShipButton.ship3SC != null) n++;
+        return n;
+    }
+
+    static bool Page(IReadOnlyList<string> a, out string seen)
+    {
+        if (a.Count != 1) throw new FormatException("page needs one name");
+        var pm = PageManager.instance;
+        var pages = new (string name, GameObject? go)[]
+        {
+            ("map", pm?.mapPage), ("formation", pm?.formationPage), ("loadouts", pm?.loadoutsPage),
+            ("research", pm?.researchPage), ("missions", pm?.missionsPage), ("station", pm?.stationPage),
+            ("pause", pm?.pausePage), ("gameover", GameOverPage.instance?.page),
+        };
+        var shown = pages.Where(p => p.go != null && p.go.activeInHierarchy).Select(p => p.name).ToList();
+        seen = shown.Count == 0 ? "no page shown" : "shown: " + string.Join(", ", shown);
+        var want = a[0].ToLowerInvariant();
+        if (want == "none") return shown.Count == 0;
+        if (!pages.Any(p => p.name == want)) throw new FormatException($"unknown page '{a[0]}'");
+        return shown.Contains(want);
+    }
+
+    static bool SaveKey(IReadOnlyList<string> a, out string seen)
+    {
+        if (a.Count != 1) throw new FormatException("savekey needs one key");
+        var path = JsonDataService.FullPath(Saves.saveFileName);
+        if (!File.Exists(path))
+        {
+            seen = "no campaign file";
+            return false;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var map in new[] { "strings", "floats", "ints", "bools" })
+                if (doc.RootElement.TryGetProperty(map, out var m) && m.ValueKind == JsonValueKind.Object
+                    && m.TryGetProperty(a[0], out var v))
+                {
+                    seen = $"{a[0]} = {v.ToString()}";
+                    return true;
+                }
+            seen = $"{a[0]} not in the campaign file";
+            return false;
+        }
+        catch (JsonException e)
+        {
+            seen = "campaign file unreadable: " + e.Message;
+            return false;
+        }
+    }
+}
