@@ -22,6 +22,9 @@ public sealed class SectorLayoutTests
         game.platform.screenWidth = width;
         game.platform.screenHeight = height;
         var pm = PageManager.instance!;
+        // An escort under way: the fourth ship button shows too.
+        BuyShipButton.ship4SC = Sectorfall.Content.BattleSector.Spawn(game.world, "F1 Escort Freighter", new Vector2(0f, -30f), 0f, 4)
+            .GetComponent<ShipController>();
         if (!pm.isInGamePause) pm.InGamePauseNResume();
         game.Step(2);
         ShowEverythingThatMayShowAtOnce(pm, s.spawner);

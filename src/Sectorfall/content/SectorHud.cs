@@ -26,10 +26,10 @@ public static partial class SectorHud
         var root = UiFactory.CreateCanvas("Pages", sortingOrder: 5);
         root.gameObject.SetActive(false);
         var pm = root.gameObject.AddComponent<PageManager>();
-        // The top row, the side chips with their popups; the ship buttons and the navigation bar.
+        // The top row, the side chips with their popups; the navigation bar, the ship buttons and the save indicator.
         var bands = root.gameObject.AddComponent<HudBands>();
         bands.top = 150f;
-        bands.bottom = 128f;
+        bands.bottom = 156f;
         pm.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
         pm.clickSound = ClickSound(root.gameObject);
         pm.shipSpawner = EngineObject.FindObjectOfType<ShipSpawner>();
@@ -231,7 +231,8 @@ public static partial class SectorHud
         warn.gameObject.SetActive(false);
 
         var save = UiFactory.CreateElement("SaveIndicator", overlay);
-        save.Place(TextAnchor.LowerRight, new Vector2(-20, 114), new Vector2(22, 22));
+        // Above the fourth ship button and the wait button.
+        save.Place(TextAnchor.LowerRight, new Vector2(-20, 130), new Vector2(22, 22));
         var dot = save.gameObject.AddComponent<Image>();
         dot.cornerRadius = 11f;
         dot.color = UiStyle.accent;
