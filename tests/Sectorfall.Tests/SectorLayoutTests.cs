@@ -38,7 +38,14 @@ public sealed class SectorLayoutTests
             game.Step(2);
             AssertOwnSpace(game.world, $"{page!.name} at {width}x{height}");
         }
+        // A help task under way shows its notes where the offer was.
         pm.GoToSelectedPage(pm.InGamePage!);
+        s.spawner.helpFactionPopup!.SetActive(false);
+        s.spawner.taskDetails!.SetActive(true);
+        s.spawner.taskCompletedMessage!.SetActive(true);
+        game.Step(2);
+        AssertOwnSpace(game.world, $"a help task at {width}x{height}");
+
         pm.OnClickPause();
         game.Step(2);
         AssertOwnSpace(game.world, $"pause page at {width}x{height}");
