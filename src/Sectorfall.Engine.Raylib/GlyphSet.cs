@@ -28,7 +28,8 @@ public static class GlyphSet
         {
             int c = rune.Value;
             if (c < 127 && c >= 32) continue;
-            if (Rune.IsControl(rune) || Rune.IsWhiteSpace(rune) && c != 0xA0) continue;
+            // Line breaks and tabs are laid out, not drawn.
+            if (Rune.IsControl(rune)) continue;
             added |= set.Add(c);
         }
         return added;
