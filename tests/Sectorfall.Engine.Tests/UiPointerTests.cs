@@ -118,6 +118,56 @@ public class UiPointerTests
         Assert.Equal(["enter", "exit"], cl.lines);
     }
 
+    public enum Gone { ObjectDisabled, ObjectDestroyed, ParentDisabled, HandlerDisabled }
+
+    /// <summary>A hovered object that goes away hears the pointer leave, a world collider and a widget alike.</summary>
+    [Theory]
+    [InlineData(Gone.ObjectDisabled, false)]
+    [InlineData(Gone.ObjectDestroyed, false)]
+    [InlineData(Gone.ParentDisabled, false)]
+    [InlineData(Gone.HandlerDisabled, false)]
+    [InlineData(Gone.ObjectDisabled, true)]
+    [InlineData(Gone.ObjectDestroyed, true)]
+    [InlineData(Gone.HandlerDisabled, true)]
+    public void A_hovered_object_that_goes_away_hears_the_pointer_leave(Gone how, bool widget)
+    {
+        var s = new UiScene();
+        PointerLog log;
+        if (widget) log = s.Box("Widget", centre, new Vector2(100, 60)).gameObject.AddComponent<PointerLog>();
+        else
+        {
+            log = WorldTarget();
+            var holder = new GameObject("Holder");
+            log.transform.SetParent(holder.transform, false);
+        }
+        s.MoveTo(centre);
+        Assert.Equal(["enter"], log.lines);
+
+        switch (how)
+        {
+            case Gone.ObjectDisabled: log.gameObject.SetActive(false); break;
+            case Gone.ObjectDestroyed: EngineObject.Destroy(log.gameObject); break;
+            case Gone.ParentDisabled: log.transform.parent!.gameObject.SetActive(false); break;
+            case Gone.HandlerDisabled: log.enabled = false; break;
+        }
+        s.tw.Step(3);
+        Assert.Equal(["enter", "exit"], log.lines);
+    }
+
+    [Fact]
+    public void A_pooled_object_back_under_the_pointer_is_entered_again()
+    {
+        var s = new UiScene();
+        var log = WorldTarget();
+        s.MoveTo(centre);
+        log.gameObject.SetActive(false);
+        s.tw.Step();
+        log.gameObject.SetActive(true);
+        s.tw.Step();
+        s.MoveTo(new Vector2(20, 20));
+        Assert.Equal(["enter", "exit", "enter", "exit"], log.lines);
+    }
+
     /// <summary>An item that follows the pointer while dragged and lets the pointer see through it meanwhile.</summary>
     sealed class DragItem : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

@@ -5,11 +5,12 @@ namespace Sectorfall.Tests;
 /// <summary>"Level 65" as a player finds it, with its interface, driven by keys and clicks.</summary>
 public sealed class PagesSector : IDisposable
 {
-    public readonly GameWorld game = new();
+    public readonly GameWorld game;
     public readonly PageManager pm;
 
     public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f)
     {
+        game = new GameWorld();
         Prefs.SetFloat(PrefKeys.SFXUIVol, effectsVolume);
         // A campaign under way: the first sector of a new one holds itself paused for the intro.
         game.Boot();
@@ -17,6 +18,13 @@ public sealed class PagesSector : IDisposable
         game.Load(scene);
         // The scene opens behind a fade that holds the pointer.
         game.StepSeconds(2.6f);
+        pm = PageManager.instance ?? throw new InvalidOperationException("no page manager");
+    }
+
+    /// <summary>The sector the game has reached by playing (a new game from the menu, say); the caller owns <paramref name="game"/>.</summary>
+    public PagesSector(GameWorld game)
+    {
+        this.game = game;
         pm = PageManager.instance ?? throw new InvalidOperationException("no page manager");
     }
 

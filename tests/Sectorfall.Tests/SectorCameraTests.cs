@@ -12,15 +12,55 @@ public sealed class SectorCameraTests
     {
         using var s = new SectorFleet();
         var d = Drag(s);
-        d.minZoom = 0.5f; d.maxZoom = 10f; d.zoomStepSize = 0.5f;
+        d.minZoom = 0.5f; d.maxZoom = 10f; d.zoomStepSize = 0.5f; d.zoomStepShare = 0f;
         s.cam.orthographicSize = 10f;
         s.input.AddScroll(new System.Numerics.Vector2(0f, 1f));
         s.game.Step();
         Assert.Equal(9.5f, s.cam.orthographicSize, 0.001f);
         for (int i = 0; i < 30; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, 1f)); s.game.Step(); }
         Assert.Equal(0.5f, s.cam.orthographicSize, 0.001f);
-        for (int i = 0; i < 30; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
+        for (int i = 0; i < 19; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
         Assert.Equal(10f, s.cam.orthographicSize, 0.001f);
+    }
+
+    static IEnumerable<ShipController> ShipsInSector()
+    {
+        var r = EnemyAllyList.instance!;
+        return r.allPlayerSCExcludingFighters.Concat(r.allFaction1SCExcludingFighters).Concat(r.allFaction2SCExcludingFighters)
+            .Concat(r.allPirateSCExcludingFighters).Where(sc => sc != null && !sc.isKilled && sc.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Zoomed_all_the_way_out_the_view_holds_every_ship_of_the_sector(int seed)
+    {
+        using var s = new SectorFleet(seed: seed);
+        // The fleet comes in at one corner and the waves far off at others.
+        s.game.RunUntil(() => ShipsInSector().Count() > 1, 10f);
+        for (int i = 0; i < 40; i++) { s.input.AddScroll(new System.Numerics.Vector2(0f, -1f)); s.game.Step(); }
+        float widest = s.cam.orthographicSize;
+        s.input.AddScroll(new System.Numerics.Vector2(0f, -1f));
+        s.game.Step();
+        Assert.Equal(widest, s.cam.orthographicSize, 0.5f);
+        Assert.All(ShipsInSector(), sc => Assert.True(s.cam.IsVisible(sc.transform.position.XY()), $"{sc.name} at {sc.transform.position} is out of view at size {widest}"));
+        // The stars still fill the view out there: every star layer reaches past all four edges.
+        s.game.Step();
+        var c = s.cam.transform.position.XY();
+        float halfH = s.cam.orthographicSize, halfW = halfH * Screen.width / Screen.height;
+        var stars = s.game.Find("Starfield").transform;
+        for (int i = 0; i < stars.childCount; i++)
+        {
+            var layer = stars.GetChild(i);
+            var tiles = layer.gameObject.GetComponentsInChildren<SpriteRenderer>().Select(r => r.bounds).ToList();
+            Assert.True(tiles.Min(b => b.xMin) <= c.X - halfW && tiles.Max(b => b.xMax) >= c.X + halfW
+                && tiles.Min(b => b.yMin) <= c.Y - halfH && tiles.Max(b => b.yMax) >= c.Y + halfH, $"{layer.name} ends inside the view");
+        }
+        // The wheel brings the view straight back in from there.
+        s.input.AddScroll(new System.Numerics.Vector2(0f, 1f));
+        s.game.Step();
+        Assert.Equal(widest - MathF.Max(Drag(s).zoomStepSize, widest * Drag(s).zoomStepShare), s.cam.orthographicSize, 0.5f);
     }
 
     [Fact]

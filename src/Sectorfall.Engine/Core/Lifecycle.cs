@@ -85,6 +85,7 @@ internal sealed class Lifecycle
         {
             if (b.updateListIndex >= 0) removalsPending = true;
             b.OnBecameDead();
+            if (b is IPointerExitHandler) world.events.LeaveBeforeDisable(b);
             world.Call(b, static x => x.OnDisable());
         }
     }
@@ -189,6 +190,7 @@ internal sealed class Lifecycle
                 b.live = false;
                 removalsPending = true;
                 b.OnBecameDead();
+                if (b is IPointerExitHandler) world.events.LeaveBeforeDisable(b);
                 world.Call(b, static x => x.OnDisable());
             }
             if (b.awoken) world.Call(b, static x => x.OnDestroy());

@@ -127,12 +127,43 @@ public sealed partial class EventSystem
     {
         hoverScratch.Clear();
         for (var t = hit?.transform; t is not null; t = t.parent) hoverScratch.Add(t.gameObject);
-        foreach (var old in hovered)
-            if (!hoverScratch.Contains(old)) Execute<IPointerExitHandler>(old, d, static (h, e) => h.OnPointerExit(e));
-        foreach (var now in hoverScratch)
-            if (!hovered.Contains(now)) Execute<IPointerEnterHandler>(now, d, static (h, e) => h.OnPointerEnter(e));
+        walkingHover = true;
+        try
+        {
+            // By index: an exit handler may switch off another hovered object, which then hears its own exit.
+            for (int i = 0; i < hovered.Count; i++)
+                if (!hoverScratch.Contains(hovered[i])) Execute<IPointerExitHandler>(hovered[i], d, static (h, e) => h.OnPointerExit(e));
+            foreach (var now in hoverScratch)
+                if (!hovered.Contains(now)) Execute<IPointerEnterHandler>(now, d, static (h, e) => h.OnPointerEnter(e));
+        }
+        finally { walkingHover = false; }
         hovered.Clear();
         hovered.AddRange(hoverScratch);
+    }
+
+    bool walkingHover;
+
+    /// <summary>
+    /// A hovered handler that goes away (its object disabled or destroyed, or itself switched off)
+    /// hears the pointer leave first: the raycast can no longer find it, and a handler that kept
+    /// "pointer over me" state would otherwise keep it for ever.
+    /// </summary>
+    internal void LeaveBeforeDisable(Behaviour b)
+    {
+        if (b is not IPointerExitHandler h || hovered.Count == 0 || !hovered.Contains(b.gameObject)) return;
+        var d = buttons[0];
+        d.used = false;
+        try { h.OnPointerExit(d); }
+        catch (Exception e) { world.ReportError(e, b); }
+        // Gone from the world: forget it, so it hears a fresh enter if it comes back under the pointer.
+        if (!walkingHover && !b.gameObject.activeInHierarchy && !AnyLiveExitHandler(b.gameObject)) hovered.Remove(b.gameObject);
+    }
+
+    static bool AnyLiveExitHandler(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is IPointerExitHandler && c is Behaviour { live: true }) return true;
+        return false;
     }
 
     // Buttons -----------------------------------------------------------------------------------

@@ -20,6 +20,8 @@ public static class BattleSector
         SetCollisionLayers();
         SceneKit.Build("Sector", go =>
         {
+            // The rim arrows sit side by side under the registry's first child, not nested in each other.
+            new GameObject(SectorSetup.indicatorsHolder).transform.SetParent(go.transform, false);
             go.AddComponent<PageManager>();
             go.AddComponent<CheckForMissions>();
             go.AddComponent<ShipSpawner>();

@@ -41,5 +41,7 @@ public static class GameBoot
     {
         world.time.timeScale = k;
         world.time.fixedDeltaTime = baseFixedStep * k;
+        // A pause resumes to the page manager's chosen speed, so it must be this one too.
+        if (PageManager.instance is { } pm && k >= 1f) pm.ChooseSpeed((int)k);
     }
 }

@@ -26,6 +26,7 @@ public static partial class SectorHud
         var root = UiFactory.CreateCanvas("Pages", sortingOrder: 5);
         root.gameObject.SetActive(false);
         var pm = root.gameObject.AddComponent<PageManager>();
+        root.gameObject.AddComponent<NoKeyboardFocus>();
         // The top row, the side chips with their popups; the navigation bar, the ship buttons and the save indicator.
         var bands = root.gameObject.AddComponent<HudBands>();
         bands.top = 150f;
@@ -68,9 +69,28 @@ public static partial class SectorHud
             hide.dontHideInMapPage.Add(root);
             hide.dontHideInMapPage.Add(nav);
             hide.dontHideInMapPage.Add(pause);
+            AddWorldMarkers(hide);
             pm.hideAllUI = hide;
         });
+        if (Camera.main?.gameObject.GetComponent<DragCamera2D>() is { } drag) drag.inGamePage = pm.InGamePage;
         return pm;
+    }
+
+    /// <summary>What the sector draws in the world for the player's sake: rim arrows, slot markers and route lines.</summary>
+    static void AddWorldMarkers(HideAllUI hide)
+    {
+        if (EngineObject.FindObjectOfType<EnemyAllyList>() is { } reg && reg.transform.Find(SectorSetup.indicatorsHolder) is { } arrows)
+            hide.allSpriteRenderer.Add(arrows.gameObject);
+        if (GameObject.Find("Waypoint Indicator") is { } waypointArrow) hide.allSpriteRenderer.Add(waypointArrow);
+        if (EngineObject.FindObjectOfType<Waypoints>() is { } waypoints)
+            for (int n = 1; n <= 4; n++)
+                if (waypoints.Slot(n).childCount > 0) hide.allSpriteRenderer.Add(waypoints.Slot(n).GetChild(0).gameObject);
+        if (EngineObject.FindObjectOfType<FleetView>() is { } view)
+        {
+            view.hideAllUI = hide;
+            foreach (var line in view.lines)
+                if (line is not null) hide.shipLines.Add(line.gameObject);
+        }
     }
 
     static Button? pauseButton;
@@ -101,6 +121,14 @@ public static partial class SectorHud
             shortcuts.Add(ks);
         }
         return b;
+    }
+
+    static void AlsoKey(Button b, KeyCode key, List<KeyShortcuts> shortcuts)
+    {
+        var ks = b.gameObject.AddComponent<KeyShortcuts>();
+        ks.keyCode = key;
+        ks.button = b;
+        shortcuts.Add(ks);
     }
 
     static void BuildInGamePage(PageManager pm, Transform root, List<KeyShortcuts> shortcuts)
@@ -140,6 +168,9 @@ public static partial class SectorHud
         speed.wrap = false;
         pm.gameSpeedText = speed;
         pm.increaseSpeedButton = KeyButton(bar.transform, "pages.faster", fasterKey, pm.IncreaseSpeed, new Vector2(40, 36), shortcuts, "pages.fasterTip", showKeyOnFace: false);
+        // The number pad's + and - work as well as the main keys.
+        AlsoKey(pm.decreaseSpeedButton, KeyCode.KeypadMinus, shortcuts);
+        AlsoKey(pm.increaseSpeedButton, KeyCode.KeypadPlus, shortcuts);
         pauseButton = KeyButton(bar.transform, "pages.menu", KeyCode.None, pm.OnClickPause, new Vector2(140, 36), null, "pages.menuTip");
         // The pause key is answered by the root (it also leaves pages); show it here all the same.
         pauseButton.gameObject.GetComponentInChildren<Label>(true)!.text = WithKey(Localization.Get("pages.menu"), pauseKey);

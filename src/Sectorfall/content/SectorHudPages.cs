@@ -27,7 +27,8 @@ public static partial class SectorHud
         pm.backButtonMapPage = Back(pm.mapPage, () =>
         {
             pm.mapAStar?.SetActive(false);
-            pm.GoToSelectedPage(pm.InGamePage);
+            // The map may have been opened over a menu page, whose pause ends here with it.
+            pm.BackToGame();
             pm.hideAllUI?.ShowIndicatorsWhenExiMap();
         });
         // Travel rules decide later whether the map may open; for now it always may.
@@ -179,8 +180,15 @@ public static partial class SectorHud
         tag.SetActive(true);
     }
 
+    /// <summary>The key help names the keys the buttons really answer to, so the two cannot drift apart.</summary>
+    internal static string ShortcutsHelp()
+    {
+        KeyCode[] keys = [inGamePauseKey, slowerKey, fasterKey, navKey, mapKey, formationKey, loadoutsKey, researchKey, missionsKey, stationKey, pauseKey];
+        return Localization.Format("pages.shortcuts", keys.Select(k => (object)KeyShortcuts.KeyName(k)).ToArray());
+    }
+
     /// <summary>The pause page over everything; returns its resume control.</summary>
-    static Button BuildPausePage(PageManager pm, Transform canvas)
+    internal static Button BuildPausePage(PageManager pm, Transform canvas)
     {
         var page = UiFactory.CreateElement("PausePage", canvas);
         page.Stretch();
@@ -198,7 +206,7 @@ public static partial class SectorHud
         var resume = UiFactory.CreateButton(column.transform, WithKey(Localization.Get("pages.resume"), pauseKey), pm.ResumeFromPausePage, "Resume");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.quit"), pm.QuitGame, "Quit");
-        var keys = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.shortcuts"), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
+        var keys = UiFactory.CreateLabel(panel.transform, ShortcutsHelp(), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
         // Its own band under the choices, with a gap, never under the Quit button.
         keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 20), new Vector2(600, 80));
         keys.color = UiStyle.textDim;

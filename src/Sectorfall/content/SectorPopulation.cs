@@ -32,6 +32,8 @@ public static class SectorSetup
         ShipSelection? selection = null;
         SceneKit.Build("Sector", go =>
         {
+            // The registry's first child holds the ships' rim arrows side by side (Ctrl+H hides it whole).
+            new GameObject(indicatorsHolder).transform.SetParent(go.transform, false);
             go.AddComponent<CheckForMissions>();
             go.AddComponent<LevelLoader>();
             var reg = go.AddComponent<EnemyAllyList>();
@@ -139,6 +141,8 @@ public static class SectorSetup
     }
 
     public const string markTemplate = "HostileShipEnteringMark";
+    /// <summary>The object under the registry that holds every ship's rim arrow.</summary>
+    public const string indicatorsHolder = "Indicators";
 
     static void EnsureMarkTemplate(World world)
     {
@@ -180,6 +184,10 @@ public static class SectorSetup
         {
             stars.transform.SetParent(camGo.transform, false);
             stars.transform.localScale = new Vector3(6f, 6f, 1f);
+            var zoom = stars.AddComponent<ZoomScaled>();
+            zoom.cam = cam;
+            zoom.baseScale = stars.transform.localScale;
+            zoom.atSize = startZoom;
         }
         var planet = new GameObject("Planet Sprite");
         planet.transform.SetParent(camGo.transform, false);
@@ -198,6 +206,8 @@ public static class SectorSetup
         drag.minZoom = minZoom;
         drag.maxZoom = maxZoom;
         drag.zoomStepSize = 5f;
+        // Far out a fixed step crawls: each wheel step is at least a tenth of the view.
+        drag.zoomStepShare = 0.1f;
         drag.edgeSpeed = 60f;
         // A middle-button grab follows the pointer exactly at 720 lines; keys pan at about 40 units a second.
         drag.dragSpeed = -2f / 720f;

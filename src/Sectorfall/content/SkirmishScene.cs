@@ -33,6 +33,29 @@ public static class SkirmishScene
         ["Missile1", "BeamLaser1", "DBeamLaser1", "Shield Repair Beam1", "DLaser1", "Player Fighter1", "EnergyGen1"],
     ];
 
+    /// <summary>The sector's pause menu (Esc, or its button): resume, the main menu or quit.</summary>
+    static void BuildPauseMenu()
+    {
+        var pm = EngineObject.FindObjectOfType<PageManager>();
+        if (pm is null) return;
+        var bar = UiFactory.CreateCanvas("Skirmish Canvas", sortingOrder: 5);
+        var menu = UiFactory.CreateButton(bar.transform, SectorHud.WithKey(Localization.Get("pages.menu"), SectorHud.pauseKey), pm.OnClickPause, "Menu", new Vector2(140, 36));
+        menu.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(140, 36));
+        menu.tooltip = SectorHud.WithKey(Localization.Get("pages.menuTip"), SectorHud.pauseKey);
+        var pause = UiFactory.CreateCanvas("Pause", sortingOrder: 20);
+        var resume = SectorHud.BuildPausePage(pm, pause.transform);
+        // The sector's key help names pages and controls this scene does not have.
+        pm.pausePage?.transform.Find("Panel/Shortcuts")?.gameObject.SetActive(false);
+        if (pm.pausePage?.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>() is { } panel)
+            panel.sizeDelta = panel.sizeDelta with { Y = 240f };
+        // Esc opens the menu, and from the menu it resumes.
+        var esc = menu.gameObject.AddComponent<KeyShortcuts>();
+        esc.keyCode = SectorHud.pauseKey;
+        esc.button = menu;
+        esc.isPauseButton = true;
+        esc.allNavBackButtons.Add(resume);
+    }
+
     static void Build(World world)
     {
         for (int n = 1; n <= 3; n++) Loadouts.Write(n, groups[0].ships[n - 1], fleetLoadouts[n - 1]);
@@ -51,6 +74,7 @@ public static class SkirmishScene
         stars.transform.SetParent(camera.transform, false);
         stars.transform.localScale = new Vector3(5f, 5f, 1f);
         BattleSector.Build(world, fleetCount: 3);
+        BuildPauseMenu();
         var commander = SceneKit.Build("Fleet Commander", go => go.AddComponent<SkirmishCommander>());
         foreach (var (side, ships, at) in groups)
             for (int i = 0; i < ships.Length; i++)

@@ -16,7 +16,13 @@ public sealed class DragCamera2D : Behaviour
     public float edgeSpeed = 1f;
     public float dragSpeedTouch;
     public float maxZoom = 10f, minZoom = 0.5f;
+    /// <summary>Room left around the farthest ship at the widest zoom, world units.</summary>
+    public float zoomOutMargin = 12f;
+    /// <summary>The widest zoom never passes this, whatever a straggler far off does.</summary>
+    public float zoomOutCap = 600f;
     public float zoomStepSize = 0.5f;
+    /// <summary>A wheel step is at least this share of the current size (0: always <see cref="zoomStepSize"/>).</summary>
+    public float zoomStepShare;
     public float zoomStepTouch;
     public GameObject? inGamePage, hyperJumpPage;
     public Transform? planet;
@@ -49,12 +55,15 @@ public sealed class DragCamera2D : Behaviour
         lastPosition = transform.position;
         pageManager ??= PageManager.instance;
         shipSelection ??= ShipSelection.instance;
+        // The sector view is the page manager's in-game page; without it the camera would move under every page.
+        inGamePage ??= pageManager?.InGamePage;
     }
 
     bool Acting
     {
         get
         {
+            // A scene without pages (none known at all) has nothing for the camera to yield to.
             bool shown = (inGamePage is null && hyperJumpPage is null) || (inGamePage?.activeInHierarchy ?? false) || (hyperJumpPage?.activeInHierarchy ?? false);
             return shown && !(pageManager?.isInPausePage ?? false);
         }
@@ -104,16 +113,19 @@ public sealed class DragCamera2D : Behaviour
         }
         else if (pageManager is not null && pageManager.isInGamePause)
         {
+            // Held, the keys ramp up over their own frames; at the ramp's top they pan as fast as while running.
             float rx = Raw(KeyCode.LeftArrow, KeyCode.RightArrow), ry = Raw(KeyCode.DownArrow, KeyCode.UpArrow);
-            xDrag = -(rx * smoothX * dragSpeed);
-            yDrag = -(ry * smoothY * dragSpeed);
+            float perFrame = FrameShare();
+            xDrag = rx * MathF.Min(1f, smoothX / rampTop) * keyPanFactor * dragSpeed * perFrame;
+            yDrag = ry * MathF.Min(1f, smoothY / rampTop) * keyPanFactor * dragSpeed * perFrame;
             smoothX = Ramp(smoothX, rx != 0f);
             smoothY = Ramp(smoothY, ry != 0f);
         }
         else
         {
-            xDrag = axisX * keyPanFactor * dragSpeed;
-            yDrag = axisY * keyPanFactor * dragSpeed;
+            float perFrame = FrameShare();
+            xDrag = axisX * keyPanFactor * dragSpeed * perFrame;
+            yDrag = axisY * keyPanFactor * dragSpeed * perFrame;
         }
         if (xDrag != 0f || yDrag != 0f)
         {
@@ -121,6 +133,15 @@ public sealed class DragCamera2D : Behaviour
             transform.position += new Vector3(xDrag * size, yDrag * size, 0f);
         }
     }
+
+    /// <summary>Where the key ramp stops climbing: full key-pan speed.</summary>
+    public const float rampTop = 0.5f;
+
+    /// <summary>
+    /// Key pans are tuned per frame at 60 frames a second; scaled by real frame time they keep one
+    /// screen speed whatever the frame rate, the game speed or a pause.
+    /// </summary>
+    static float FrameShare() => GameTime.unscaledDeltaTime * 60f;
 
     /// <summary>Key ramp used while the in-game pause holds the clock: up while held, back down when released.</summary>
     public static float Ramp(float v, bool held)
@@ -133,8 +154,10 @@ public sealed class DragCamera2D : Behaviour
     {
         // A wheel over the interface scrolls the interface, not the view.
         var wheel = EventSystem.current.IsPointerOverGameObject() ? 0f : Input.mouseScrollDelta.Y;
-        if (wheel > 0f) { cam!.orthographicSize -= zoomStepSize; ScaleCloud(-0.1f); }
-        else if (wheel < 0f) { cam!.orthographicSize += zoomStepSize; ScaleCloud(0.1f); }
+        float before = cam!.orthographicSize;
+        float step = MathF.Max(zoomStepSize, before * zoomStepShare);
+        if (wheel > 0f) { cam!.orthographicSize -= step; ScaleCloud(-0.1f); }
+        else if (wheel < 0f) { cam!.orthographicSize += step; ScaleCloud(0.1f); }
         else if (Input.touchCount == 2)
         {
             var a = Input.GetTouch(0); var b = Input.GetTouch(1);
@@ -143,12 +166,39 @@ public sealed class DragCamera2D : Behaviour
             cam!.orthographicSize += (prev - now) * zoomStepTouch;
         }
         else return;
-        cam.orthographicSize = Math.Clamp(cam.orthographicSize, minZoom, maxZoom);
+        // Zooming in never meets the outer limit, so a limit that shrank (ships gone) does not jump the view.
+        float size = cam.orthographicSize;
+        float widest = size > before ? MathF.Max(WidestZoom(), before) : MathF.Max(WidestZoom(), size);
+        cam.orthographicSize = Math.Clamp(size, minZoom, MathF.Max(minZoom, widest));
         if (cloud is not null)
         {
             var s = cloud.localScale;
             cloud.localScale = new Vector3(Math.Clamp(s.X, 0.5f, 2.5f), 2f, Math.Clamp(s.Z, 0.5f, 2.5f));
         }
+    }
+
+    /// <summary>
+    /// The widest zoom: <see cref="maxZoom"/>, or wider when that is what it takes to see every ship
+    /// of the sector from where the camera is (waves come in far out), never past <see cref="zoomOutCap"/>.
+    /// </summary>
+    public float WidestZoom()
+    {
+        float widest = maxZoom;
+        var reg = EnemyAllyList.instance;
+        if (reg is null) return widest;
+        float aspect = Screen.height > 0 ? Screen.width / (float)Screen.height : 16f / 9f;
+        var c = transform.position;
+        foreach (var list in (ReadOnlySpan<List<ShipController>>)[reg.allPlayerSCExcludingFighters, reg.allFaction1SCExcludingFighters,
+                     reg.allFaction2SCExcludingFighters, reg.allPirateSCExcludingFighters])
+            foreach (var ship in list)
+            {
+                if (ship == null || ship.isKilled || !ship.gameObject.activeInHierarchy) continue;
+                var d = ship.transform.position - c;
+                float need = MathF.Max(MathF.Abs(d.Y), MathF.Abs(d.X) / aspect);
+                // Room for the hull and its bars, clear of the controls along the screen's rim.
+                widest = MathF.Max(widest, need + MathF.Max(zoomOutMargin, need * 0.25f));
+            }
+        return MathF.Min(widest, MathF.Max(maxZoom, zoomOutCap));
     }
 
     void ScaleCloud(float by)

@@ -19,6 +19,8 @@ public sealed class FleetView : Behaviour
     public Waypoints? waypoints;
     /// <summary>A ship this close to its slot has arrived: its marker and line go.</summary>
     public float arrivedDistance = 6f;
+    /// <summary>While it hides the interface (Ctrl+H), markers and lines stay hidden.</summary>
+    public HideAllUI? hideAllUI;
 
     protected override void LateUpdate()
     {
@@ -47,7 +49,7 @@ public sealed class FleetView : Behaviour
         var slot = waypoints.Slot(n);
         var marker = slot.childCount > 0 ? slot.GetChild(0).gameObject : null;
         var line = lines[n];
-        bool show = sc is not null && sc.isSelected && Vector2.Distance(sc.transform.position.XY(), slot.position.XY()) > arrivedDistance;
+        bool show = sc is not null && !(hideAllUI?.isAllCanvasDisabled ?? false) && sc.isSelected && Vector2.Distance(sc.transform.position.XY(), slot.position.XY()) > arrivedDistance;
         marker?.SetActive(show);
         if (line is null) return;
         line.gameObject.SetActive(show);

@@ -4,7 +4,8 @@ namespace Sectorfall;
 
 /// <summary>
 /// Ctrl+H hides the whole interface and the in-sector markers (for screenshots) and shows them
-/// again; opening the map hides the sector's indicators that have no business over it.
+/// again; opening the map hides the sector's indicators that have no business over it. Any page
+/// or the pause menu brings the interface back: a game held behind nothing visible looks frozen.
 /// </summary>
 public sealed class HideAllUI : Behaviour
 {
@@ -33,6 +34,12 @@ public sealed class HideAllUI : Behaviour
         foreach (var go in allSpriteRenderer) if (go != null) go.SetActive(show);
         foreach (var go in shipLines) if (go != null) go.SetActive(show);
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(show);
+    }
+
+    /// <summary>Shows everything again if Ctrl+H had hidden it.</summary>
+    public void ShowIfHidden()
+    {
+        if (isAllCanvasDisabled) Toggle();
     }
 
     public void HideIndicatorsInMap()

@@ -140,6 +140,8 @@ public sealed partial class PageManager : Behaviour
     public void GoToSelectedPage(GameObject? page)
     {
         if (canvasGroup is not null) canvasGroup.interactable = false;
+        // A page opened behind a hidden interface would hold the game with nothing on screen.
+        if (page != InGamePage) hideAllUI?.ShowIfHidden();
         clickSound?.Play();
         foreach (var p in pages) if (p != null && p.activeSelf && p != page) p.SetActive(false);
         page?.SetActive(true);
@@ -201,6 +203,8 @@ public sealed partial class PageManager : Behaviour
         {
             isInGamePause = true;
             Hold();
+            // The banner that says why the battle stands still must be on screen.
+            hideAllUI?.ShowIfHidden();
             if (inGamePauseNResumeImage is not null) inGamePauseNResumeImage.sprite = selectedImage;
         }
         inGamePauseChanged?.Invoke(isInGamePause);
@@ -213,6 +217,7 @@ public sealed partial class PageManager : Behaviour
     {
         isInPausePage = true;
         Hold();
+        hideAllUI?.ShowIfHidden();
         pausePage?.SetActive(true);
     }
 
@@ -248,7 +253,13 @@ public sealed partial class PageManager : Behaviour
     public void StartAtSpeed(float k, float baseStep)
     {
         fixedDeltaTime = baseStep;
-        timeSpeed = k >= 8f ? 8 : k >= 4f ? 4 : k >= 2f ? 2 : 1;
+        ChooseSpeed(k >= 8f ? 8 : k >= 4f ? 4 : k >= 2f ? 2 : 1);
+    }
+
+    /// <summary>Makes <paramref name="k"/> (1 to 8) the chosen speed, the controls set as if it had been stepped to.</summary>
+    public void ChooseSpeed(int k)
+    {
+        timeSpeed = Math.Clamp(k, 1, 8);
         if (decreaseSpeedButton is not null) decreaseSpeedButton.interactable = timeSpeed > 1;
         if (increaseSpeedButton is not null) increaseSpeedButton.interactable = timeSpeed < 8;
         ApplySpeed();
