@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sectorfall.Content;
 using Sectorfall.Engine;
+using Sectorfall.Engine.Raylib;
 
 namespace Sectorfall.App;
 
@@ -41,7 +42,24 @@ public static class Program
             }
         }
 
-        using var host = cl.headless ? (IHost)new HeadlessHost() : new WindowHost();
+        if (!cl.headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            Log.CloseFile();
+            return 3;
+        }
+
+        using var signals = new QuitSignals();
+        IHost opened;
+        try { opened = cl.headless ? new HeadlessHost() : new WindowHost(); }
+        catch (InvalidOperationException e)
+        {
+            // A display that answers but cannot give us a window: say so as plainly as no display at all.
+            Log.Error($"{e.Message}: {DisplayProbe.Hint}");
+            Log.CloseFile();
+            return 3;
+        }
+        using var host = opened;
         var world = new World(host.platform);
         GameBoot.Install(world);
 
@@ -78,7 +96,7 @@ public static class Program
 
         if (!bootFailed)
         {
-            var stop = StopCondition(world, cl);
+            var stop = StopCondition(world, cl, signals);
             host.Run(world, stop, cl.screenshot);
         }
 
@@ -100,15 +118,16 @@ public static class Program
 
     /// <summary>
     /// --frames counts frames, --seconds counts game time; a run held paused still ends after a
-    /// generous stretch of real time so an unattended run cannot hang.
+    /// generous stretch of real time so an unattended run cannot hang; a quit signal ends it after the frame.
     /// </summary>
-    static Func<bool> StopCondition(World world, CommandLine cl)
+    static Func<bool> StopCondition(World world, CommandLine cl, QuitSignals signals)
     {
         int? frames = cl.frames;
         double? seconds = cl.seconds;
         double guard = seconds is { } s ? s * 10 + 60 : double.PositiveInfinity;
         return () =>
         {
+            if (signals.quitRequested) return true;
             var t = world.time;
             if (frames is { } f && t.frameCount >= f) return true;
             if (seconds is { } sec && (t.time >= sec - 1e-6 || t.unscaledTime >= guard)) return true;

@@ -19,7 +19,9 @@ internal sealed unsafe class FontCache : IDisposable
 
     readonly string? path;
     readonly Dictionary<int, Font> loaded = new();
-    readonly int[] codepoints = Codepoints();
+    // Taken from the string tables when the first atlas is built; grows when a text brings a new character.
+    SortedSet<int>? glyphs;
+    int[] codepoints = [];
     // Pinned, so a pointer into it stays valid while Raylib reads it.
     byte[] utf8 = GC.AllocateArray<byte>(256, pinned: true);
 
@@ -71,18 +73,10 @@ internal sealed unsafe class FontCache : IDisposable
     static bool IsTtf(string file) =>
         file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-    static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x25B2, 0x25BC]);
-        return list.ToArray();
-    }
-
-    (Font font, float spacing) For(float fontSize)
+    (Font font, float spacing) For(float fontSize, ReadOnlySpan<char> text)
     {
         if (path is null) return (RL.GetFontDefault(), MathF.Max(1f, fontSize / 10f));
+        NeedGlyphs(text);
         int want = sizes[^1];
         foreach (var s in sizes) if (s >= fontSize - 0.01f) { want = s; break; }
         if (!loaded.TryGetValue(want, out var f))
@@ -95,10 +89,26 @@ internal sealed unsafe class FontCache : IDisposable
         return (f, 0f);
     }
 
+    void NeedGlyphs(ReadOnlySpan<char> text)
+    {
+        if (glyphs is null)
+        {
+            glyphs = GlyphSet.For(Localization.texts);
+            codepoints = [.. glyphs];
+        }
+        bool plain = true;
+        foreach (char c in text) if (c > 126) { plain = false; break; }
+        if (plain || !GlyphSet.AddFrom(text, glyphs)) return;
+        codepoints = [.. glyphs];
+        // Draws already queued may use the old atlases: send them before those go.
+        Rlgl.DrawRenderBatchActive();
+        UnloadAll();
+    }
+
     public Vector2 Measure(string text, float fontSize)
     {
         if (fontSize <= 0f || text.Length == 0) return new Vector2(0, text.Length == 0 ? 0 : fontSize * LineHeight);
-        var (font, spacing) = For(fontSize);
+        var (font, spacing) = For(fontSize, text);
         float widest = 0f;
         int lines = 0;
         foreach (var line in text.AsSpan().EnumerateLines())
@@ -113,7 +123,7 @@ internal sealed unsafe class FontCache : IDisposable
     public void Draw(string text, Vector2 topLeft, float fontSize, Raylib_cs.Color color)
     {
         if (fontSize <= 0f || text.Length == 0) return;
-        var (font, spacing) = For(fontSize);
+        var (font, spacing) = For(fontSize, text);
         float step = fontSize * LineHeight;
         // Centre the glyph box in its 1.2 em line.
         float y = topLeft.Y + (step - fontSize) * 0.5f;
@@ -133,10 +143,12 @@ internal sealed unsafe class FontCache : IDisposable
         fixed (byte* p = utf8) return (sbyte*)p;
     }
 
-    public void Dispose()
+    void UnloadAll()
     {
         foreach (var f in loaded.Values)
             if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
         loaded.Clear();
     }
+
+    public void Dispose() => UnloadAll();
 }

@@ -23,6 +23,7 @@ public sealed class RaylibPlatform : IPlatform, ITextMetrics, IDisposable
 
     public RaylibPlatform(int width = 1280, int height = 720, int antiAliasing = 4)
     {
+        LibraryLogs.Install();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (antiAliasing >= 2) flags |= ConfigFlags.Msaa4xHint;

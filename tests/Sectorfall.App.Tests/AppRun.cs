@@ -33,16 +33,28 @@ internal static class AppRun
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(null, null, args);
+
+    /// <summary>
+    /// <paramref name="env"/> sets (or, with a null value, removes) environment variables;
+    /// <paramref name="whileRunning"/> gets the running process, e.g. to send it a signal.
+    /// </summary>
+    public static Result Run(IReadOnlyDictionary<string, string?>? env, Action<Process>? whileRunning, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEndAsync();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(240_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return new Result(p.ExitCode, output, err.Result);
+        return new Result(p.ExitCode, output.Result, err.Result);
     }
 
     public static string TempDir(string tag) => Directory.CreateTempSubdirectory("sf-" + tag).FullName;

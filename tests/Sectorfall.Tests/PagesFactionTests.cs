@@ -92,7 +92,7 @@ public sealed class PagesFactionTests : IDisposable
         h.Step();
         Assert.True(message.activeSelf);
         Assert.Same(pm.faction2Icon, pm.warningFactionIcon.sprite);
-        Assert.Equal(Localization.Get("pages.warning1"), pm.warningText.text);
+        Assert.Equal(DisplayNames.Side(Helper.faction2) + ": " + Localization.Get("pages.warning1"), pm.warningText.text);
         h.StepSeconds(0.5f);
         Assert.InRange(pm.warningCanvasGroup.alpha, 0.4f, 0.6f);
         h.StepSeconds(5.5f);

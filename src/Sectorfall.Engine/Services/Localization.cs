@@ -29,6 +29,9 @@ public static class Localization
 
     public static bool Has(string key) => table.ContainsKey(key);
 
+    /// <summary>Every text of the loaded table (the font takes its characters from them).</summary>
+    public static IEnumerable<string> texts => table.Values;
+
     /// <summary>The text of <paramref name="key"/>; the key itself (logged once) when missing.</summary>
     public static string Get(string key)
     {

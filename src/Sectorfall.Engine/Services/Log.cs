@@ -45,14 +45,21 @@ public static class Log
         Write(LogLevel.Error, message);
     }
 
+    /// <summary>
+    /// A line from a library underneath (window, audio): kept in the file at its level, but only an
+    /// error reaches the console, so a player's terminal holds the game's own lines.
+    /// </summary>
+    public static void Library(string source, LogLevel level, string message) =>
+        Write(level, $"{source}: {message}", toConsole: level >= LogLevel.Error);
+
     public static void Exception(Exception e, string where) => Error($"{where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    static void Write(LogLevel level, string message)
+    static void Write(LogLevel level, string message, bool toConsole = true)
     {
         string line = $"[{level.ToString().ToLowerInvariant()}] {message}";
         lock (gate)
         {
-            if (level >= consoleLevel) Console.Error.WriteLine(line);
+            if (toConsole && level >= consoleLevel) Console.Error.WriteLine(line);
             file?.WriteLine(line);
         }
         written?.Invoke(level, message);

@@ -20,7 +20,7 @@ internal sealed class FleetFormation : Behaviour
         page.transform.Find("Body")?.gameObject.SetActive(false);
         var cards = new List<Template>();
         foreach (var t in World.Current.templates.All)
-            if (t.data is ShipData && t.name.StartsWith("Ship", StringComparison.Ordinal)) cards.Add(CardTemplate(t.name));
+            if (t.data is ShipData && t.name.StartsWith("Ship", StringComparison.Ordinal)) cards.Add(CardTemplate(t.name, DisplayNames.Hull(t.name)));
 
         var area = UiFactory.CreatePanel(page.transform, "FormationArea", UiStyle.shade, border: false);
         area.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -10), new Vector2(frameSize, frameSize));
@@ -59,7 +59,8 @@ internal sealed class FleetFormation : Behaviour
         }
     }
 
-    static Template CardTemplate(string shipClass) => new(shipClass, go =>
+    /// <summary>A card is named like its ship template; it shows the first word of the class name, shrunk to fit.</summary>
+    static Template CardTemplate(string shipClass, string className) => new(shipClass, go =>
     {
         var rt = go.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(46, 46);
@@ -68,10 +69,13 @@ internal sealed class FleetFormation : Behaviour
         img.borderWidth = UiStyle.borderWidth;
         img.borderColor = Helper.playerColor;
         img.cornerRadius = 6f;
-        var name = UiFactory.CreateLabel(go.transform, shipClass, UiStyle.smallFontSize, TextAnchor.LowerCenter, "Class");
+        string word = className.Split(' ')[0];
+        var name = UiFactory.CreateLabel(go.transform, word, UiStyle.smallFontSize, TextAnchor.LowerCenter, "Class");
         name.rectTransform.Stretch(2);
         name.raycastTarget = false;
         name.wrap = false;
+        float room = rt.sizeDelta.X - 4f;
+        if (name.preferredWidth > room) name.fontSize *= room / name.preferredWidth;
         var number = UiFactory.CreateLabel(go.transform, "", UiStyle.titleFontSize, TextAnchor.UpperCenter, "Number");
         number.rectTransform.Stretch(2);
         number.color = Helper.playerColor;

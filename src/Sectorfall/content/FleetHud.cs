@@ -29,8 +29,9 @@ internal static class FleetHud
             view.lines[n] = line;
         }
 
-        var countdown = UiFactory.CreateLabel(canvas.transform, "", UiStyle.titleFontSize, TextAnchor.MiddleCenter, "ShipsEntering");
-        countdown.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(800, 40));
+        var countdown = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "ShipsEntering");
+        // Under the held banner, clear of the help offer on the right and the formation page on the left.
+        countdown.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -186), new Vector2(500, 40));
         countdown.wrap = false;
         countdown.gameObject.SetActive(false);
         spawner.shipsEnteringSectorTxt = countdown;
@@ -80,18 +81,21 @@ internal static class FleetHud
 
     static void BuildShipButton(Transform canvas, ShipSelection selection, FleetView view, int n)
     {
-        var size = new Vector2(170, 54);
+        // Wide enough for the longest class name; four of them end short of the wait button on the right.
+        var size = new Vector2(260, 54);
         var button = UiFactory.CreateButton(canvas, "", () => selection.ToggleShip(n), "ShipButton" + n, size);
         button.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16 + (n - 1) * (size.X + 10), 66), size);
         button.tooltip = Localization.Get("sector.shipButtonTip");
         button.gameObject.AddComponent<RightClickOnUI>().shipNumber = n;
         var caption = button.GetComponentInChildren<Label>()!;
         caption.alignment = TextAnchor.UpperLeft;
-        caption.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -4), new Vector2(150, 24));
+        caption.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -4), new Vector2(size.X - 20, 24));
+        caption.fontSize = 16f;
+        caption.wrap = false;
         view.captions[n] = caption;
 
         var track = UiFactory.CreatePanel(button.transform, "HullTrack", UiStyle.track, border: false);
-        track.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(10, 8), new Vector2(150, 9));
+        track.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(10, 8), new Vector2(size.X - 20, 9));
         var bar = UiFactory.CreatePanel(track.transform, "Hull", Helper.allyColor, border: false);
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
@@ -140,7 +144,7 @@ internal static class FleetHud
     static GameObject Note(Transform canvas, string name, string key, Color color, float y)
     {
         var l = UiFactory.CreateLabel(canvas, Localization.Get(key), UiStyle.smallFontSize, TextAnchor.MiddleRight, name);
-        l.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, y), new Vector2(420, 28));
+        l.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, y), new Vector2(360, 28));
         l.color = color;
         l.gameObject.SetActive(false);
         return l.gameObject;
@@ -159,7 +163,7 @@ internal sealed class HelpOfferText : Behaviour
     {
         if (spawner is null || label is null) return;
         string weakest = spawner.WeakestFaction();
-        string name = Localization.Get(weakest == Helper.faction1 ? "pages.faction1" : weakest == Helper.faction2 ? "pages.faction2" : "pages.pirate");
+        string name = DisplayNames.Side(weakest);
         label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("sector.helpOffer"), name, spawner.reward, spawner.reputation);
     }
 }

@@ -4,43 +4,34 @@ using Sectorfall.Engine;
 namespace Sectorfall.Content;
 
 /// <summary>
-/// The game-over page's look: a dark panel with a thin light border over the view, and a menu
-/// button (click it, or press Return) that leads back to the main menu.
+/// The game-over page's look: an opaque screen over everything that says the fleet is lost, and a
+/// menu button (click it, or press Return) that leads back to the main menu.
 /// </summary>
 internal static class GameOverView
 {
-    public static GameObject Build(Transform parent)
-    {
-        var page = new GameObject("GameOverPage");
-        page.SetActive(false);
-        page.transform.SetParent(parent, false);
-        var panel = page.AddComponent<SpriteRenderer>();
-        panel.sprite = ShapeSprites.Panel(480, 220, 18f, new Color(0.03f, 0.04f, 0.07f, 0.88f), new Color(0.8f, 0.9f, 1f, 0.8f), 2f);
-        panel.sortingLayerName = "Foreground";
-        var button = new GameObject("MenuButton");
-        button.transform.SetParent(page.transform, false);
-        button.transform.localPosition = new Vector3(0f, -60f, 0f);
-        var b = button.AddComponent<SpriteRenderer>();
-        b.sprite = ShapeSprites.Panel(200, 48, 10f, new Color(0.1f, 0.3f, 0.4f, 0.95f), Helper.playerColor, 2f);
-        b.sortingLayerName = "Foreground";
-        b.sortingOrder = 1;
-        page.AddComponent<GameOverInput>();
-        return page;
-    }
-}
+    public const KeyCode menuKey = KeyCode.Return;
 
-/// <summary>Keeps the page over the view and takes the player to the menu on click or Return.</summary>
-internal sealed class GameOverInput : Behaviour
-{
-    protected override void LateUpdate()
+    /// <summary>The page is a canvas of its own, above the pause page; it starts hidden.</summary>
+    public static GameObject Build(Transform owner)
     {
-        var cam = Camera.main;
-        if (cam is null) return;
-        var c = cam.transform.position;
-        transform.position = new Vector3(c.X, c.Y, 0f);
-        // The panel is drawn in pixels as units: scale it to a fixed share of the view.
-        float k = cam.orthographicSize * 2f / 720f;
-        transform.localScale = new Vector3(k, k, 1f);
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetMouseButtonDown(0)) GameOverPage.instance?.BackToMenu();
+        _ = owner;
+        var canvas = UiFactory.CreateCanvas("GameOverPage", sortingOrder: 25);
+        var page = canvas.gameObject;
+        var bg = UiFactory.CreatePanel(page.transform, "Background", Color.FromBytes(6, 10, 18), border: false);
+        bg.cornerRadius = 0f;
+        var panel = UiFactory.CreatePanel(page.transform, "Panel", UiStyle.panel with { a = 1f });
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(480, 220));
+        var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.gameOver"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
+        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -20), new Vector2(440, 40));
+        title.color = MenuUi.titleColor;
+        var body = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.gameOverBody"), UiStyle.fontSize, TextAnchor.MiddleCenter, "Body");
+        body.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -72), new Vector2(440, 50));
+        body.color = UiStyle.textDim;
+        var menu = UiFactory.CreateButton(panel.transform, SectorHud.WithKey(Localization.Get("pages.mainMenu"), menuKey),
+            () => GameOverPage.instance?.BackToMenu(), "MenuButton", new Vector2(240, 42));
+        menu.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 22), new Vector2(240, 42));
+        menu.hotkey = menuKey;
+        page.SetActive(false);
+        return page;
     }
 }

@@ -46,7 +46,8 @@ internal static class MenuUi
         var page = canvas.gameObject;
         var shade = UiFactory.CreatePanel(page.transform, "Shade", UiStyle.shade, border: false);
         shade.cornerRadius = 0f;
-        var panel = UiFactory.CreatePanel(page.transform, "Panel");
+        // Opaque over the shade: the question must not show the screen behind through it.
+        var panel = UiFactory.CreatePanel(page.transform, "Panel", UiStyle.panel with { a = 1f });
         panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560, 230));
         var t = UiFactory.CreateLabel(panel.transform, title, UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
         t.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(520, 40));

@@ -27,6 +27,10 @@ public static partial class SectorHud
         root.gameObject.SetActive(false);
         var pm = root.gameObject.AddComponent<PageManager>();
         root.gameObject.AddComponent<NoKeyboardFocus>();
+        // The top row, the side chips with their popups; the navigation bar, the ship buttons and the save indicator.
+        var bands = root.gameObject.AddComponent<HudBands>();
+        bands.top = 150f;
+        bands.bottom = 156f;
         pm.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
         pm.clickSound = ClickSound(root.gameObject);
         pm.shipSpawner = EngineObject.FindObjectOfType<ShipSpawner>();
@@ -136,10 +140,10 @@ public static partial class SectorHud
         pm.InGamePage = page.gameObject;
 
         var bar = UiFactory.CreatePanel(page.transform, "Controls");
-        bar.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -60), new Vector2(452, 48));
+        bar.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(462, 48));
         UiFactory.AddRow(bar.gameObject, spacing: 6f, padding: 6f);
 
-        var pauseToggle = KeyButton(bar.transform, "pages.pause", inGamePauseKey, pm.InGamePauseNResume, new Vector2(150, 36), shortcuts, "pages.inGamePauseTip");
+        var pauseToggle = KeyButton(bar.transform, "pages.pause", inGamePauseKey, pm.InGamePauseNResume, new Vector2(160, 36), shortcuts, "pages.inGamePauseTip");
         pm.inGamePauseNResumeImage = pauseToggle.targetGraphic as Image;
         var face = pauseToggle.gameObject.AddComponent<PauseButtonFace>();
         face.pageManager = pm;
@@ -149,7 +153,8 @@ public static partial class SectorHud
         face.resumeText = WithKey(Localization.Get("pages.resumeBattle"), inGamePauseKey);
         var banner = UiFactory.CreateLabel(page.transform, Localization.Format("pages.heldBanner", KeyShortcuts.KeyName(inGamePauseKey)),
             UiStyle.fontSize, TextAnchor.MiddleCenter, "HeldBanner");
-        banner.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -62), new Vector2(520, 28));
+        // Under the top row and the side chips, so it covers neither.
+        banner.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -150), new Vector2(520, 28));
         banner.color = UiStyle.accent;
         banner.wrap = false;
         banner.raycastTarget = false;
@@ -176,22 +181,25 @@ public static partial class SectorHud
         BuildFactionIcons(pm, page.transform);
     }
 
+    /// <summary>Room for a side's emblem and its full name.</summary>
+    const float chipWidth = 190f;
+
     static void BuildFactionIcons(PageManager pm, Transform page)
     {
         var row = UiFactory.CreateElement("Factions", page);
-        row.Place(TextAnchor.UpperLeft, new Vector2(16, -118), new Vector2(452, 64));
+        row.Place(TextAnchor.UpperLeft, new Vector2(16, -72), new Vector2(3 * chipWidth, 64));
         var icons = row.gameObject.AddComponent<FactionIcons>();
-        (string side, string name, Sprite emblem)[] sides =
+        (string side, Sprite emblem)[] sides =
         [
-            (Helper.faction1, "pages.faction1", SectorHudArt.Faction1),
-            (Helper.faction2, "pages.faction2", SectorHudArt.Faction2),
-            (Helper.pirate, "pages.pirate", SectorHudArt.Pirate),
+            (Helper.faction1, SectorHudArt.Faction1),
+            (Helper.faction2, SectorHudArt.Faction2),
+            (Helper.pirate, SectorHudArt.Pirate),
         ];
         for (int i = 0; i < sides.Length; i++)
         {
-            var (side, nameKey, emblem) = sides[i];
+            var (side, emblem) = sides[i];
             var holder = UiFactory.CreateElement(side + " Holder", row.transform);
-            holder.Place(TextAnchor.UpperLeft, new Vector2(i * 150, 0), new Vector2(140, 64));
+            holder.Place(TextAnchor.UpperLeft, new Vector2(i * chipWidth, 0), new Vector2(chipWidth - 10, 64));
 
             var iconRt = UiFactory.CreateElement(side, holder.transform);
             iconRt.Place(TextAnchor.UpperLeft, Vector2.Zero, new Vector2(34, 34));
@@ -205,18 +213,20 @@ public static partial class SectorHud
             coreImg.raycastTarget = false;
             var btn = iconRt.gameObject.AddComponent<Button>();
             btn.targetGraphic = ring;
-            btn.tooltip = Localization.Get("pages.factionTip");
-            var caption = UiFactory.CreateLabel(iconRt.transform, Localization.Get(nameKey), UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
-            caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(100, 24));
+            string sideName = DisplayNames.Side(side);
+            btn.tooltip = Localization.Format("pages.sideTip", sideName);
+            var caption = UiFactory.CreateLabel(iconRt.transform, sideName, UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
+            caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(chipWidth - 50, 24));
             caption.wrap = false;
             caption.raycastTarget = false;
 
             var popup = UiFactory.CreatePanel(holder.transform, "Popup");
-            popup.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(0, -38), new Vector2(140, 36));
-            var attack = UiFactory.CreateButton(popup.transform, Localization.Get("pages.attack"), null, "Attack", new Vector2(136, 32));
-            attack.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(136, 32));
-            var stop = UiFactory.CreateButton(popup.transform, Localization.Get("pages.stopAttack"), null, "StopAttack", new Vector2(136, 32));
-            stop.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(136, 32));
+            var choice = new Vector2(chipWidth - 14, 32);
+            popup.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(0, -38), new Vector2(chipWidth - 10, 36));
+            var attack = UiFactory.CreateButton(popup.transform, Localization.Get("pages.attack"), null, "Attack", choice);
+            attack.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, choice);
+            var stop = UiFactory.CreateButton(popup.transform, Localization.Get("pages.stopAttack"), null, "StopAttack", choice);
+            stop.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, choice);
             attack.onClick.AddListener(() => { pm.AttackFaction(side); pm.ClosePopUp(holder.transform); });
             stop.onClick.AddListener(() => { pm.StopAttackFaction(side); popup.gameObject.SetActive(false); });
             btn.onClick.AddListener(() =>
@@ -235,8 +245,8 @@ public static partial class SectorHud
     static void BuildOverlay(PageManager pm, Transform overlay)
     {
         var warn = UiFactory.CreatePanel(overlay, "Warning");
-        // Below the top controls and the faction icons, so it hides none of them.
-        warn.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(60, -190), new Vector2(620, 70));
+        // Below the top controls, the side chips, the held banner and the pursuers' countdown, so it hides none of them.
+        warn.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -236), new Vector2(500, 80));
         warn.borderColor = MenuUi.warningColor;
         pm.warningTransform = warn.rectTransform;
         pm.warningCanvasGroup = warn.gameObject.AddComponent<CanvasGroup>();
@@ -254,7 +264,8 @@ public static partial class SectorHud
         warn.gameObject.SetActive(false);
 
         var save = UiFactory.CreateElement("SaveIndicator", overlay);
-        save.Place(TextAnchor.LowerRight, new Vector2(-20, 114), new Vector2(22, 22));
+        // Above the fourth ship button and the wait button.
+        save.Place(TextAnchor.LowerRight, new Vector2(-20, 130), new Vector2(22, 22));
         var dot = save.gameObject.AddComponent<Image>();
         dot.cornerRadius = 11f;
         dot.color = UiStyle.accent;

@@ -6,10 +6,10 @@ namespace Sectorfall.Content;
 /// <summary>The sides' emblems: a disc in the side's colour with a mark of its own, drawn once.</summary>
 internal static class SectorHudArt
 {
-    public static readonly Color faction1Color = Color.FromBytes(90, 140, 200);
-    public static readonly Color faction2Color = Color.FromBytes(225, 160, 60);
-    public static readonly Color pirateColor = Color.FromBytes(180, 80, 55);
-    public static readonly Color korvathColor = Color.FromBytes(150, 90, 210);
+    public static Color faction1Color => SideColors.faction1;
+    public static Color faction2Color => SideColors.faction2;
+    public static Color pirateColor => SideColors.pirate;
+    public static Color korvathColor => SideColors.korvath;
 
     static Sprite? f1, f2, pirate, kv;
 

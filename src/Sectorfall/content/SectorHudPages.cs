@@ -5,6 +5,9 @@ namespace Sectorfall.Content;
 
 public static partial class SectorHud
 {
+    static readonly Color opaquePanel = UiStyle.panel with { a = 1f };
+    const float sideTop = 72f, sideBottom = 128f;
+
     /// <summary>The menu pages, each with its back control; returns the back controls.</summary>
     static List<Button> BuildMenuPages(PageManager pm, Transform root)
     {
@@ -72,25 +75,27 @@ public static partial class SectorHud
 
     static GameObject Page(Transform root, string name, string titleKey, bool later = false, string? body = null, bool side = false)
     {
-        var panel = UiFactory.CreatePanel(root, name, side ? UiStyle.panel : Color.FromBytes(6, 10, 18, 235));
+        // Opaque: the sector behind must not show through a page.
+        var panel = UiFactory.CreatePanel(root, name, side ? opaquePanel : Color.FromBytes(6, 10, 18));
         if (side)
         {
             panel.rectTransform.anchorMin = new Vector2(0, 0);
             panel.rectTransform.anchorMax = new Vector2(0, 1);
             panel.rectTransform.pivot = new Vector2(0, 0.5f);
-            // Between the sector's top controls and the navigation bar.
-            panel.rectTransform.sizeDelta = new Vector2(380, -(64 + 72));
-            panel.rectTransform.anchoredPosition = new Vector2(8, (72 - 64) / 2f);
+            // Between the sector's top row and the fleet's ship buttons above the navigation bar.
+            panel.rectTransform.sizeDelta = new Vector2(380, -(sideTop + sideBottom));
+            panel.rectTransform.anchoredPosition = new Vector2(8, (sideBottom - sideTop) / 2f);
         }
         else panel.cornerRadius = 0f;
         string title = Localization.Get(titleKey);
         var t = UiFactory.CreateLabel(panel.transform, title, UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
-        t.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(side ? 60 : 0, -16), new Vector2(side ? 220 : 700, 40));
+        if (side) t.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(176, -16), new Vector2(196, 40));
+        else t.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(700, 40));
         t.color = MenuUi.titleColor;
         t.wrap = false;
         var text = UiFactory.CreateLabel(panel.transform, body ?? (later ? Localization.Format("pages.later", title) : ""),
             UiStyle.fontSize, TextAnchor.MiddleCenter, "Body");
-        text.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(side ? 340 : 640, 120));
+        text.rectTransform.Place(TextAnchor.MiddleCenter, side ? Vector2.Zero : new Vector2(0, -20), new Vector2(side ? 340 : 640, 80));
         text.color = UiStyle.textDim;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
@@ -190,18 +195,20 @@ public static partial class SectorHud
         var shade = UiFactory.CreatePanel(page.transform, "Shade", UiStyle.shade, border: false);
         shade.cornerRadius = 0f;
         var panel = UiFactory.CreatePanel(page.transform, "Panel");
-        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(560, 340));
+        panel.color = opaquePanel;
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(640, 340));
         var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.pausedTitle"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
-        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(500, 40));
+        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(600, 40));
         title.color = MenuUi.titleColor;
         var column = UiFactory.CreateElement("Choices", panel.transform);
-        column.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(260, 150));
+        column.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(260, 140));
         UiFactory.AddColumn(column.gameObject, spacing: 10f, padding: 0f);
         var resume = UiFactory.CreateButton(column.transform, WithKey(Localization.Get("pages.resume"), pauseKey), pm.ResumeFromPausePage, "Resume");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.quit"), pm.QuitGame, "Quit");
         var keys = UiFactory.CreateLabel(panel.transform, ShortcutsHelp(), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
-        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 16), new Vector2(500, 120));
+        // Its own band under the choices, with a gap, never under the Quit button.
+        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 20), new Vector2(600, 80));
         keys.color = UiStyle.textDim;
         pm.pausePage = page.gameObject;
         page.gameObject.SetActive(false);

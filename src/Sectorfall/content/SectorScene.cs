@@ -15,7 +15,8 @@ internal static class SectorScene
         var canvas = UiFactory.CreateCanvas("Sector Canvas");
         string shownName = SceneNames.IsSector(sceneName) ? GameData.SectorName(sceneName) : Localization.Get("sector.tutorialName");
         var title = UiFactory.CreateLabel(canvas.transform, shownName, UiStyle.titleFontSize, TextAnchor.MiddleCenter, "SectorName");
-        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(700, 40));
+        // Its own box between the top-left controls and the credits.
+        title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(320, 40));
         title.color = MenuUi.titleColor;
         title.wrap = false;
 

@@ -12,20 +12,7 @@ internal static class ShipArt
 {
     public const float pixelsPerUnit = 16f;
 
-    public static readonly Color faction1Color = Color.FromBytes(86, 128, 178);
-    public static readonly Color faction2Color = Color.FromBytes(214, 150, 52);
-    public static readonly Color pirateColor = Color.FromBytes(170, 74, 48);
-    public static readonly Color playerColor = Color.FromBytes(72, 196, 214);
-    public static readonly Color korvathColor = Color.FromBytes(138, 84, 200);
-
-    public static Color SideColor(string side) => side switch
-    {
-        Helper.faction1 => faction1Color,
-        Helper.faction2 => faction2Color,
-        Helper.pirate => pirateColor,
-        Helper.player => playerColor,
-        _ => korvathColor,
-    };
+    public static Color SideColor(string side) => SideColors.Of(side);
 
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 

@@ -126,7 +126,7 @@ internal static class ShipTemplates
 
         var sc = go.AddComponent<ShipController>();
         sc.shipData = data;
-        sc.shipName = s.name;
+        sc.shipName = DisplayNames.Hull(s.name);
         sc.isPlayerCarrier = s.kind == Kind.PlayerCarrier;
         sc.isEnemyCarrier = s.kind is Kind.EnemyCarrier or Kind.Story;
         sc.isPlayerFighter = fighter && s.side == Helper.player;

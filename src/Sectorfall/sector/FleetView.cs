@@ -14,6 +14,8 @@ public sealed class FleetView : Behaviour
     public readonly Image?[] hullBars = new Image?[5];
     public readonly Label?[] captions = new Label?[5];
     public readonly LineRenderer?[] lines = new LineRenderer?[5];
+    // The ship each caption was written for: a ship sold and another bought in its place renames the button.
+    readonly ShipController?[] named = new ShipController?[5];
     public Waypoints? waypoints;
     /// <summary>A ship this close to its slot has arrived: its marker and line go.</summary>
     public float arrivedDistance = 6f;
@@ -32,7 +34,11 @@ public sealed class FleetView : Behaviour
                 bar.fillAmount = st.maxHull > 0 ? Math.Clamp(st.hullShip / (float)st.maxHull, 0f, 1f) : 0f;
                 bar.color = bar.fillAmount > 0.5f ? Helper.allyColor : bar.fillAmount > 0.2f ? Helper.neutralColor : Helper.enemyColor;
             }
-            if (alive && captions[n] is { } cap && cap.text.Length == 0) cap.text = n + "  " + sc!.shipName;
+            if (alive && captions[n] is { } cap && named[n] != sc)
+            {
+                named[n] = sc;
+                cap.text = n + "  " + sc!.shipName;
+            }
             ShowRoute(n, alive ? sc : null);
         }
     }

@@ -17,6 +17,10 @@ public sealed partial class ShipSpawner
         StartRoutine(EnemiesFollowingPlayer(centre));
     }
 
+    /// <summary>The pursuers' side as the player reads it, even when the jump did not name it.</summary>
+    static string PursuerName() =>
+        factionFollowingPlayerLocalized.Length > 0 ? factionFollowingPlayerLocalized : DisplayNames.Side(factionFollowingPlayer);
+
     Template? CarrierNamed(string objectName)
     {
         foreach (var t in allFactionsCarriers)
@@ -66,7 +70,7 @@ public sealed partial class ShipSpawner
         }
         for (int s = 5; s > 0; s--)
         {
-            if (shipsEnteringSectorTxt is not null) shipsEnteringSectorTxt.text = factionFollowingPlayerLocalized + " " + shipsEnteringSector + " " + s;
+            if (shipsEnteringSectorTxt is not null) shipsEnteringSectorTxt.text = PursuerName() + " " + shipsEnteringSector + " " + s;
             yield return wait1;
         }
         shipsEnteringSectorTxt?.gameObject.SetActive(false);

@@ -38,7 +38,7 @@ public sealed class WaypointIndicator : Behaviour
         if (!exists || visible || cam is null) { arrow.gameObject.SetActive(false); return; }
         arrow.gameObject.SetActive(true);
         minX = pixelSize.X / 2f; maxX = Screen.width - pixelSize.X / 2f;
-        minY = pixelSize.Y / 2f; maxY = Screen.height - pixelSize.Y / 2f;
+        (minY, maxY) = HudBands.RimY(pixelSize.Y / 2f);
         var p = cam.WorldToScreenPoint(target!.position);
         pos = new Vector2(Math.Clamp(p.X, minX, MathF.Max(minX, maxX)), Math.Clamp(p.Y, minY, MathF.Max(minY, maxY)));
         var w = cam.ScreenToWorldPoint(new Vector3(pos, 0f));

@@ -103,7 +103,8 @@ public sealed class EnemyAllyIndicator : Behaviour
         var p = cam.WorldToScreenPoint(ship.transform.position);
         float w = Screen.width, h = Screen.height;
         float hw = pixelSize.X / 2f, hh = pixelSize.Y / 2f;
-        screenPosition = new Vector2(Math.Clamp(p.X, hw, MathF.Max(hw, w - hw)), Math.Clamp(p.Y, hh, MathF.Max(hh, h - hh)));
+        var (lo, hi) = HudBands.RimY(hh);
+        screenPosition = new Vector2(Math.Clamp(p.X, hw, MathF.Max(hw, w - hw)), Math.Clamp(p.Y, lo, hi));
         var world = cam.ScreenToWorldPoint(new Vector3(screenPosition, 0f));
         transform.position = new Vector3(world.X, world.Y, 0f);
         float scale = cam.unitsPerPixel;

@@ -57,6 +57,21 @@ public static class ShipStatusCanvas
         ringSr.color = Helper.playerColor with { a = 0.55f };
         stats.circleImage = ringSr;
 
+        // The side's emblem sits on the ring's upper right rim, clear of the bars below.
+        var emblemGo = new GameObject("SideEmblem");
+        emblemGo.transform.SetParent(canvas.transform, false);
+        float rim = size * 1.25f * 0.5f * 0.7071f;
+        emblemGo.transform.localPosition = new Vector3(rim, rim, 0f);
+        var emblemSr = emblemGo.AddComponent<SpriteRenderer>();
+        float d = Math.Clamp(size * 0.3f, 2f, 6f);
+        emblemSr.size = new Vector2(d, d);
+        emblemSr.sortingLayerName = "Ships";
+        emblemSr.sortingOrder = 20;
+        emblemSr.enabled = false;
+        var emblem = holder.AddComponent<ShipSideEmblem>();
+        emblem.stats = stats;
+        emblem.emblem = emblemSr;
+
         var nonFighter = new GameObject("NonFighterStats");
         nonFighter.transform.SetParent(canvas.transform, false);
         nonFighter.transform.localPosition = new Vector3(0f, -(size * 0.62f + 1f), 0f);

@@ -119,7 +119,7 @@ public sealed partial class PageManager
     {
         isWarningShowing = true;
         if (warningText is not null && warningDialogs.Count > 0)
-            warningText.text = warningDialogs[Rng.Range(0, warningDialogs.Count)].GetLocalizedString();
+            warningText.text = DisplayNames.Side(faction) + ": " + warningDialogs[Rng.Range(0, warningDialogs.Count)].GetLocalizedString();
         if (warningFactionIcon is not null)
             warningFactionIcon.sprite = faction switch
             {
