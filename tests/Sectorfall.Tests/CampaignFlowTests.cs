@@ -136,9 +136,12 @@ public sealed class CampaignFlowTests
         run.OpenMenu();
         run.LoadSaved(SceneNames.firstSector);
 
+        // Each slot keeps its place, as the starter hull, so the next save point loses no ship.
         Assert.Equal(BuyShipButton.starterShip + "(Clone)", BuyShipButton.ship1SC?.name);
-        Assert.Equal([BuyShipButton.ship1SC!], BuyShipButton.allSC);
-        Assert.True(run.game.Logged("starter ship"));
+        Assert.Equal(BuyShipButton.starterShip + "(Clone)", BuyShipButton.ship2SC?.name);
+        Assert.Equal(2, BuyShipButton.allSC.Count);
+        Assert.Equal(BuyShipButton.starterShip, Saves.GetString(SaveKeys.FleetSlot(2)));
+        Assert.True(run.game.Logged("goes on as the starter hull"));
         run.LoseFleet();
         Assert.True(run.GameOverShown);
     }

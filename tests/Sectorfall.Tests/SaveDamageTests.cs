@@ -57,7 +57,6 @@ public sealed class SaveDamageTests
     [InlineData("\"AllEnemiesAreDone\"", "\"AllxyzEnemiesAreDone\"")]
     [InlineData("\"strings\":{\"AllEnemiesAreDone\":\"Level 12\",\"SlotShip1Slot\":\"Ship2\"}", "\"strings\":{}")]
     [InlineData("\"Level 12\"", "null")]
-    [InlineData("\"Ship2\"", "\"Shiq2\"")]                 // a fleet ship the game cannot build
     public void A_store_not_of_the_shape_the_game_writes_is_kept_aside_and_the_menu_told(string part, string damage)
     {
         using var g = new GameWorld();

@@ -56,6 +56,7 @@ public static class GameState
         MainScript2.tempShipCount = 0;
         MainScript2.isPreparingFleetJump = false;
         GameOverPage.instance = null;
+        HudBands.instance = null;
         LevelLoader.instance = null;
         NavMenu.waitInSectorButtonClicked = false;
 

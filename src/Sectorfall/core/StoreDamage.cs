@@ -4,8 +4,8 @@ namespace Sectorfall;
 /// Damage the shape check cannot see, in the keys the campaign cannot go on without (the sector of
 /// the last save point, the fleet slots). Such a store still parses, but would load as no
 /// campaign, or as a fleet short of a ship, without a word. An unknown key a few edits from one
-/// of those, while that one is missing, is taken as its damaged name; a fleet slot naming no
-/// ship, or any of them holding null, as a damaged value. And every store the game writes with
+/// of those, while that one is missing, is taken as its damaged name; any of them holding null
+/// as a damaged value. And every store the game writes with
 /// campaign data in it has string keys (the sector owners at least), so an empty map there is
 /// damage too.
 /// </summary>
@@ -23,8 +23,6 @@ internal static class StoreDamage
         {
             // The game never writes null; dropped as a lone value, here it would drop the campaign or a ship.
             if (strings.TryGetValue(vital, out var value) && value is null) return $"the key '{vital}' holds null";
-            if (value is not null && vital != SaveKeys.AllEnemiesAreDone && !IsKnownShip(value))
-                return $"the fleet slot '{vital}' names no ship the game knows: '{value}'";
             if (value is not null) continue;
             foreach (var key in strings.Keys)
                 if (!IsKnownNear(key) && EditDistance(key, vital, vital.Length / 4) <= vital.Length / 4)
@@ -33,9 +31,8 @@ internal static class StoreDamage
         return null;
     }
 
-    // A fleet ship the game cannot build would be dropped and, at the next save point, forgotten for
-    // good. An unknown sector is not damage: the campaign goes on in the first sector (LoadGame).
-    static bool IsKnownShip(string name) => GameData.ships.Count == 0 || GameData.ships.ContainsKey(name);
+    // A fleet slot naming no ship we know is not damage of the whole store either: that slot goes
+    // on as the starter hull (BuyShipButton), as an unknown sector goes on in the first one (LoadGame).
 
     // Module slots ("SlotShip1Slot" + k) and the other fleet slots sit one edit from a fleet slot by design.
     static bool IsKnownNear(string key)

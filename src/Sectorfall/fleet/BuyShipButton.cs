@@ -127,6 +127,13 @@ public sealed class BuyShipButton : Behaviour
         string cls = Saves.GetString(SaveKeys.FleetSlot(n));
         if (cls.Length == 0 || waypoints is null) return;
         selectedShipMain = Find(n == 4 ? freighterTemplates : shipTemplates, cls);
+        // A carrier we cannot build keeps its place as the starter hull rather than vanishing at the next save.
+        if (selectedShipMain is null && n <= 3 && Find(shipTemplates, starterShip) is { } starter)
+        {
+            Log.Warning($"fleet slot {n}: no ship '{cls}'; it goes on as the starter hull {starterShip}");
+            Saves.allSaves.strings[SaveKeys.FleetSlot(n)] = starterShip;
+            selectedShipMain = starter;
+        }
         if (selectedShipMain is null) { Log.Warning($"fleet slot {n}: no ship template '{cls}'"); return; }
         SpawnShip(waypoints.Slot(n), n);
     }
