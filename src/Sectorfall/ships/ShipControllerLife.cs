@@ -180,6 +180,10 @@ public sealed partial class ShipController
         isKilled = true;
         if (!isStation) StartRoutine(LerpSpeedCarrier(0.5f, 2f));
         if (mainScript2 is not null) mainScript2.StartRoutine(mainScript2.DeathExplosion());
+        // After the death's bookkeeping, which still finds the ship among its side's carriers.
+        var registry = EnemyAllyList.instance;
+        if (registered && registry is not null) registry.Forget(this);
+        registered = false;
     }
 
     /// <summary>A selected ship draws its outline in the selection or relation colour.</summary>
