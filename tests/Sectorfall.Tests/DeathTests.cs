@@ -70,6 +70,30 @@ public sealed class DeathTests
     }
 
     [Fact]
+    public void A_pooled_fighter_counts_in_its_sides_strength_again_each_time_it_is_launched()
+    {
+        using var f = new TurretFleet();
+        var carrier = f.Fleet(1, "Ship2", 0f, 0f, 0f, "", "", "", "", "", "Player Fighter1");
+        WeaponsBattle.Freeze(carrier);
+        var bay = carrier.GetComponentInChildren<FighterSpawner>()!;
+        f.game.RunUntil(() => bay.spawnedFighters.Count > 0, 30f);
+        f.game.StepSeconds(0.1f);
+        var fighter = bay.spawnedFighters[0];
+        float value = fighter.totalValue, full = ShipSpawner.playerStrenght;
+        Assert.True(value > 0f);
+        Assert.Equal(carrier.totalValue + bay.spawnedFighters.Distinct().Sum(s => s.totalValue), full, 1f);
+
+        Kill(fighter);
+        Assert.Equal(full - value, ShipSpawner.playerStrenght, 1f);
+        f.game.RunUntil(() => !fighter.gameObject.activeSelf, 6f);
+        // The bay takes the same object out of the pool again.
+        f.game.RunUntil(() => fighter.gameObject.activeSelf, 40f);
+        f.game.StepSeconds(0.1f);
+        Assert.Equal(value, fighter.totalValue);
+        Assert.Equal(carrier.totalValue + bay.spawnedFighters.Distinct().Sum(s => s.totalValue), ShipSpawner.playerStrenght, 1f);
+    }
+
+    [Fact]
     public void The_last_ship_of_a_side_leaves_a_wreck_and_the_side_is_recorded_cleared()
     {
         using var b = new WeaponsBattle();

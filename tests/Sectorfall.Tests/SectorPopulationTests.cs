@@ -82,6 +82,10 @@ public sealed class SectorPopulationTests
         Assert.Equal("P AIShip2(Clone)", first.gameObject.name);
         Assert.Equal(321, first.shipStats!.hullShip);
         Assert.Equal(77, second.shipStats!.hullShip);
+        // Counted in the pirates' strength like any ship brought in: hull value included.
+        s.game.StepSeconds(0.1f);
+        foreach (var p in new[] { first, second }) Assert.Equal(ModulesValue(p) + BuyShipButton.GetShipValue(p.shipData), p.totalValue, 1f);
+        Assert.Equal(reg.allPirateSC.Sum(p => p.totalValue), ShipSpawner.pirateStrenght, 1f);
         var w = s.spawner.waypointTransform!.position.XY();
         s.game.StepSeconds(1f);
         Assert.True(Vector2.Distance(first.transform.position.XY(), w) < 110f, "a pursuer ends near the fleet's waypoint");
@@ -89,6 +93,21 @@ public sealed class SectorPopulationTests
         Assert.Empty(ShipSpawner.enemiesFollowingPlayer);
         Assert.Empty(ShipSpawner.enemyFollowingHulls);
         Assert.False(text.gameObject.activeSelf);
+    }
+
+    /// <summary>What the weapons and upgrades fitted to an enemy ship add to its value.</summary>
+    static float ModulesValue(ShipController sc)
+    {
+        float v = 0f;
+        foreach (var g in sc.GetComponentsInChildren<ProjectileSpawner>(true)) v += ProjectileSpawner.StrengthOf(g.projectileData, g.range, g.isAttackTurret);
+        foreach (var m in sc.GetComponentsInChildren<MissileSpawner>(true)) v += MissileSpawner.StrengthOf(m.missileData, m.range);
+        foreach (var b in sc.GetComponentsInChildren<BeamSpawner>(true))
+            v += BeamSpawner.StrengthOf(b.hullDamage, b.shieldDamage, b.range, b.energyPerShot, b.minRechargeTime, b.maxRechargeTime);
+        foreach (var u in sc.GetComponentsInChildren<ShipUpgrade>(true))
+            v += u.amount * (u.isHullBooster ? 30f : u.isSpeedBooster ? 1000f : u.isShieldGen ? 1500f : u.isEnergyGen ? 300f : 50f);
+        Assert.Empty(sc.GetComponentsInChildren<RepairBeam>(true));
+        foreach (var u in sc.GetComponentsInChildren<Utility>(true)) v += u.amount * (u.isShieldBooster ? 15f : 30f);
+        return v;
     }
 
     /// <summary>Ships placed after the waves by the arrivals: neither player nor wave ships.</summary>
