@@ -34,6 +34,32 @@ public sealed class DesignDataTests
             .Concat(DesignRecords.UnknownReferences(GameData.missiles, "data/missiles.json", Template, Clip)));
     }
 
+    [Theory]
+    [InlineData("\"owner\": \"Pirates\"", "entry 'Level 1' has owner 'Pirates'")]
+    [InlineData("\"maxPirateClass\": 0", "entry 'Level 1' has maxPirateClass 0")]
+    public void A_sector_owner_or_pirate_class_out_of_range_is_refused(string field, string expected)
+    {
+        var dir = GameWorld.NewDataDir();
+        try
+        {
+            foreach (var f in Directory.GetFiles(GameData.DefaultFolder, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(dir, Path.GetRelativePath(GameData.DefaultFolder, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+            var sectors = Path.Combine(dir, "sectors.json");
+            File.WriteAllText(sectors, File.ReadAllText(sectors).Replace("\"name\": \"Kestrel Reach\"", "\"name\": \"Kestrel Reach\", " + field));
+            var e = Assert.Throws<DesignDataException>(() => GameData.Load(dir));
+            Assert.Contains(expected, e.Message);
+        }
+        finally
+        {
+            GameWorld.DeleteDataDir(dir);
+            GameData.Load(GameData.DefaultFolder);
+        }
+    }
+
     static Dictionary<string, T> LoadFrom<T>(string json, Func<string, bool>? strings = null) where T : new()
     {
         var file = Path.GetTempFileName();

@@ -6,6 +6,9 @@ namespace Sectorfall.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class SectorPopulationTests
 {
+    /// <summary>A Faction1 sector past the first ones: waves of the owner, pirate bands of any class.</summary>
+    const string Sector = "Level 56";
+
     [Theory]
     [InlineData(10000f, "", 7000f)]
     [InlineData(20000f, "", 16000f)]
@@ -29,7 +32,7 @@ public sealed class SectorPopulationTests
     [InlineData("Ship6", "Ship5", "Ship5")]
     public void A_faction_wave_stops_at_the_first_ship_that_reaches_its_target(params string[] fleet)
     {
-        using var s = new SectorFleet(store: () => SectorFleet.Fleet(fleet));
+        using var s = new SectorFleet(Sector, store: () => SectorFleet.Fleet(fleet));
         float player = BuyShipButton.allSC.Sum(sc => sc.totalValue);
         float target = player < 15000f ? player * 0.7f : player < 30000f ? player * 0.8f : player < 45000f ? player * 0.9f : player;
         var wave = Wave(s.spawner, Helper.faction1);
@@ -46,9 +49,9 @@ public sealed class SectorPopulationTests
     [Fact]
     public void A_sector_whose_owner_is_cleared_here_gets_no_wave_and_keeps_the_carried_lists()
     {
-        using var s = new SectorFleet(store: () =>
+        using var s = new SectorFleet(Sector, store: () =>
         {
-            Saves.allSaves.strings[SaveKeys.Faction1Done] = "Level 65";
+            Saves.allSaves.strings[SaveKeys.Faction1Done] = Sector;
             ShipSpawner.enemiesFollowingPlayer.Add("F1 AIShip1(Clone)");
         });
         s.game.StepSeconds(8f);
@@ -59,7 +62,7 @@ public sealed class SectorPopulationTests
     [Fact]
     public void Pursuers_are_announced_then_arrive_one_by_one_with_their_carried_vitals()
     {
-        using var s = new SectorFleet(settle: 0f, store: () =>
+        using var s = new SectorFleet(Sector, settle: 0f, store: () =>
         {
             ShipSpawner.factionFollowingPlayer = Helper.pirate;
             ShipSpawner.factionFollowingPlayerLocalized = "Pirates";
@@ -115,11 +118,11 @@ public sealed class SectorPopulationTests
         s.spawner.placed.Where(p => p.isPirate && p.shipStats is not null && (p.shipStats.hullShip is 321 or 77)).ToList();
 
     [Theory]
-    [InlineData("Level 65", 1)]
+    [InlineData(Sector, 1)]
     [InlineData("Level 12", 0)]
     public void Ships_that_fled_here_arrive_only_in_the_sector_they_jumped_to(string jumpedTo, int arrived)
     {
-        using var s = new SectorFleet(store: () =>
+        using var s = new SectorFleet(Sector, store: () =>
         {
             ShipSpawner.enemiesFromPrevScene.AddRange(["F2 AIShip1(Clone)", "No Such Ship(Clone)"]);
             ShipSpawner.enemyFleetJumpedToSceneName = jumpedTo;
@@ -134,7 +137,7 @@ public sealed class SectorPopulationTests
     [Fact]
     public void The_help_offer_names_the_weakest_side_and_its_reward_and_accepting_turns_the_others_hostile()
     {
-        using var s = new SectorFleet();
+        using var s = new SectorFleet(Sector);
         var sp = s.spawner;
         ShipSpawner.faction1Strenght = 9000f;
         ShipSpawner.faction2Strenght = 0f;
@@ -165,7 +168,7 @@ public sealed class SectorPopulationTests
     public void The_help_button_shows_while_two_sides_have_ships_here(bool pirateArrives, bool shown)
     {
         // No pirate band of its own: the pirates are beaten here.
-        using var s = new SectorFleet(store: () => { SectorFleet.Fleet("Ship3"); Saves.allSaves.strings[SaveKeys.PirateDone] = "Level 65"; });
+        using var s = new SectorFleet(Sector, store: () => { SectorFleet.Fleet("Ship3"); Saves.allSaves.strings[SaveKeys.PirateDone] = Sector; });
         Assert.True(ShipSpawner.playerStrenght > 10000f);
         Assert.Contains(s.spawner.placed, p => p.isFaction1);
         Assert.DoesNotContain(s.spawner.placed, p => p.isPirate);

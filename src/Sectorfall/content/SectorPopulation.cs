@@ -13,13 +13,19 @@ public static class SectorSetup
     /// <summary>Design-time camera values: the sector is a few hundred units across.</summary>
     public const float startZoom = 45f, minZoom = 15f, maxZoom = 120f;
 
-    /// <summary>Map owners until the galaxy map stores its own.</summary>
-    public static string DefaultOwner(string sceneName) => (SceneNames.SectorNumber(sceneName) % 3) switch
+    /// <summary>Map owners until the galaxy map stores its own: the sector's design data, else by number.</summary>
+    public static string DefaultOwner(string sceneName)
     {
-        0 => Helper.faction2,
-        1 => Helper.pirate,
-        _ => Helper.faction1,
-    };
+        if (GameData.sectors.TryGetValue(sceneName, out var info) && info.owner.Length > 0) return info.owner;
+        return (SceneNames.SectorNumber(sceneName) % 3) switch
+        {
+            0 => Helper.faction2,
+            1 => Helper.pirate,
+            _ => Helper.faction1,
+        };
+    }
+
+    static int MaxPirateClass(string sceneName) => GameData.sectors.TryGetValue(sceneName, out var info) ? info.maxPirateClass : 5;
 
     public static void Build(string sceneName)
     {
@@ -52,9 +58,9 @@ public static class SectorSetup
             spawner.defaultOwner = DefaultOwner(sceneName);
             spawner.waypointTransform = waypoint.transform;
             spawner.waypoints = waypoints;
-            spawner.faction1Templates.AddRange(Line(world, "F1"));
-            spawner.faction2Templates.AddRange(Line(world, "F2"));
-            spawner.pirateTemplates.AddRange(Line(world, "P"));
+            spawner.faction1Templates.AddRange(Line(world, "F1", 5));
+            spawner.faction2Templates.AddRange(Line(world, "F2", 5));
+            spawner.pirateTemplates.AddRange(Line(world, "P", MaxPirateClass(sceneName)));
             // No dedicated Korvath hulls yet: a Korvath area fields the faction's own line.
             spawner.faction1KVTemplates.AddRange(spawner.faction1Templates);
             spawner.faction2KVTemplates.AddRange(spawner.faction2Templates);
@@ -86,9 +92,9 @@ public static class SectorSetup
         FleetHud.Build(selection!, spawner!);
     }
 
-    static IEnumerable<Template> Line(World world, string prefix)
+    static IEnumerable<Template> Line(World world, string prefix, int maxClass)
     {
-        for (int c = 1; c <= 5; c++)
+        for (int c = 1; c <= maxClass; c++)
             if (world.templates.Find(prefix + " AIShip" + c) is { } t) yield return t;
     }
 

@@ -103,6 +103,7 @@ public sealed partial class ShipSpawner
                 sum += sc?.totalValue ?? 0f;
             }
             StartArrivals(centre);
+            HoldForIntro();
             if (Has(SaveKeys.PirateAttackSector))
             {
                 if (spawnFaction1 && !Cleared(SaveKeys.Faction1Done, scene)) { StartRoutine(SpawnEnemyShips(faction1Templates)); MarkPresent(Helper.faction1); }
@@ -168,6 +169,12 @@ public sealed partial class ShipSpawner
                 piratesSpawned++;
             }
         }
+        HoldForIntro();
+    }
+
+    /// <summary>A campaign's first sector holds the game once its first wave is in, pirate or faction.</summary>
+    void HoldForIntro()
+    {
         if (pageManager is not null && pageManager.isFirstIntroScene && !pageManager.isInGamePause) pageManager.InGamePauseNResume();
     }
 }
