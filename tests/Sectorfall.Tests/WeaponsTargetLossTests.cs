@@ -36,6 +36,7 @@ public sealed class WeaponsTargetLossTests
     [InlineData("BeamLaser1", "stays")]
     [InlineData("BeamLaser1", "deactivated")]
     [InlineData("BeamLaser1", "killed")]
+    [InlineData("Missile1", "stays")]
     public void A_weapon_gives_up_a_target_it_cannot_face_or_that_is_gone_and_fires_at_the_next(string module, string fate)
     {
         using var f = new TurretFleet();
@@ -53,7 +54,7 @@ public sealed class WeaponsTargetLossTests
         if (fate == "deactivated") behind.gameObject.SetActive(false);
         else if (fate == "killed") Kill(behind);
         ship.preferredEnemy = ahead.transform;
-        f.game.RunUntil(() => Vitals(ahead) < aheadBefore, 9f);
+        f.game.RunUntil(() => Vitals(ahead) < aheadBefore, 14f);
     }
 
     [Fact]
