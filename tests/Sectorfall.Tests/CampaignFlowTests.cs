@@ -34,7 +34,9 @@ public sealed class CampaignFlowTests
         using var run = new CampaignRun();
         run.OpenMenu();
         run.NewGame();
-        run.RunUntilSaved(SceneNames.firstSector, 5f);
+        // The first sector's pirates are fought off before the fleet is lost.
+        run.SpeedUp();
+        run.FightToCalm(SceneNames.firstSector, 300f);
         run.LoseFleet();
         Assert.True(run.GameOverShown);
         run.GameOverToMenu();
@@ -46,6 +48,8 @@ public sealed class CampaignFlowTests
         Assert.Equal([BuyShipButton.ship1SC!], BuyShipButton.allSC);
         Assert.NotSame(first, BuyShipButton.ship1SC);
         Assert.False(run.GameOverShown);
+        // Still no save point: the pirates' wave holds this sector in the intro pause too.
+        run.ResumeFromIntro();
 
         run.LoseFleet();
         Assert.True(run.GameOverShown);

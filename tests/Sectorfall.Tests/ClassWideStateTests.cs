@@ -94,8 +94,8 @@ public sealed class ClassWideStateTests
             // Play enough to touch the fleet, the registry, the pages, credits and a scene change.
             run.OpenMenu();
             run.NewGame();
-            run.RunUntilSaved(SceneNames.firstSector, 5f);
             run.SpeedUp();
+            run.FightToCalm(SceneNames.firstSector, 300f);
             run.Key(Engine.KeyCode.M);
             run.Key(Engine.KeyCode.Escape);
             LevelLoader.instance!.LoadLevelUsingString("Level 63");

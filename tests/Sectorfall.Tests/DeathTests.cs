@@ -39,6 +39,61 @@ public sealed class DeathTests
     }
 
     [Fact]
+    public void A_killed_ship_leaves_every_list_at_once_and_shots_fly_through_it_while_it_burns()
+    {
+        using var b = new WeaponsBattle();
+        var dying = b.Spawn("P AIShip1", 16f);
+        var behind = b.Spawn("P AIShip1", 34f);
+        var hunter = b.Spawn("F1 AIShip1", 60f, 40f);
+        foreach (var s in new[] { dying, behind, hunter }) WeaponsBattle.Freeze(s);
+        b.game.StepSeconds(1.5f);
+        var reg = EnemyAllyList.instance!;
+        reg.RunPass();
+        Assert.Contains(dying, reg.playerAllTargetsSC);
+        Assert.Contains(dying, reg.faction1AllTargetsSC);
+
+        Kill(dying);
+        // Still burning in the sector, but in no list: nothing picks it again.
+        Assert.True(dying.gameObject.activeSelf);
+        var lists = new[] { reg.allPirateSC, reg.allPirateSCExcludingFighters, reg.allPirateCarriersSC, reg.playerAllTargetsSC,
+            reg.playerAllTargetsTmpSC, reg.faction1AllTargetsSC, reg.faction1AllTargetsSCExcludingFighters };
+        foreach (var list in lists) Assert.DoesNotContain(dying, list);
+
+        var d = dying.shipStats!;
+        var before = (d.hullShip, d.shieldTotal);
+        float behindBefore = behind.shipStats!.shieldTotal + behind.shipStats.hullTotal;
+        var shot = b.Fire("Laser1", new System.Numerics.Vector2(0f, 0f));
+        b.game.StepSeconds(1.5f);
+        Assert.Equal(before, (d.hullShip, d.shieldTotal));
+        Assert.True(behind.shipStats.shieldTotal + behind.shipStats.hullTotal < behindBefore, "the ship behind the wreck took no hit");
+        Assert.False(shot.activeSelf);
+    }
+
+    [Fact]
+    public void A_pooled_fighter_counts_in_its_sides_strength_again_each_time_it_is_launched()
+    {
+        using var f = new TurretFleet();
+        var carrier = f.Fleet(1, "Ship2", 0f, 0f, 0f, "", "", "", "", "", "Player Fighter1");
+        WeaponsBattle.Freeze(carrier);
+        var bay = carrier.GetComponentInChildren<FighterSpawner>()!;
+        f.game.RunUntil(() => bay.spawnedFighters.Count > 0, 30f);
+        f.game.StepSeconds(0.1f);
+        var fighter = bay.spawnedFighters[0];
+        float value = fighter.totalValue, full = ShipSpawner.playerStrenght;
+        Assert.True(value > 0f);
+        Assert.Equal(carrier.totalValue + bay.spawnedFighters.Distinct().Sum(s => s.totalValue), full, 1f);
+
+        Kill(fighter);
+        Assert.Equal(full - value, ShipSpawner.playerStrenght, 1f);
+        f.game.RunUntil(() => !fighter.gameObject.activeSelf, 6f);
+        // The bay takes the same object out of the pool again.
+        f.game.RunUntil(() => fighter.gameObject.activeSelf, 40f);
+        f.game.StepSeconds(0.1f);
+        Assert.Equal(value, fighter.totalValue);
+        Assert.Equal(carrier.totalValue + bay.spawnedFighters.Distinct().Sum(s => s.totalValue), ShipSpawner.playerStrenght, 1f);
+    }
+
+    [Fact]
     public void The_last_ship_of_a_side_leaves_a_wreck_and_the_side_is_recorded_cleared()
     {
         using var b = new WeaponsBattle();

@@ -34,6 +34,36 @@ public sealed class DesignDataTests
             .Concat(DesignRecords.UnknownReferences(GameData.missiles, "data/missiles.json", Template, Clip)));
     }
 
+    [Theory]
+    [InlineData("\"owner\": \"Faction2\"", "\"owner\": \"Pirates\"", "entry 'Level 1' has owner 'Pirates'")]
+    [InlineData("\"stationLevel\": 2 }", "\"stationLevel\": 2, \"maxPirateClass\": 0 }", "entry 'Level 1' has maxPirateClass 0")]
+    public void A_sector_owner_or_pirate_class_out_of_range_is_refused(string was, string field, string expected)
+    {
+        var dir = GameWorld.NewDataDir();
+        try
+        {
+            foreach (var f in Directory.GetFiles(GameData.DefaultFolder, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(dir, Path.GetRelativePath(GameData.DefaultFolder, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+            var sectors = Path.Combine(dir, "sectors.json");
+            var lines = File.ReadAllLines(sectors);
+            int level1 = Array.FindIndex(lines, l => l.Contains("\"Level 1\":", StringComparison.Ordinal));
+            Assert.Contains(was, lines[level1]);
+            lines[level1] = lines[level1].Replace(was, field, StringComparison.Ordinal);
+            File.WriteAllLines(sectors, lines);
+            var e = Assert.Throws<DesignDataException>(() => GameData.Load(dir));
+            Assert.Contains(expected, e.Message);
+        }
+        finally
+        {
+            GameWorld.DeleteDataDir(dir);
+            GameData.Load(GameData.DefaultFolder);
+        }
+    }
+
     static Dictionary<string, T> LoadFrom<T>(string json, Func<string, bool>? strings = null) where T : new()
     {
         var file = Path.GetTempFileName();

@@ -50,6 +50,15 @@ public sealed class SectorMarkersTests
         Assert.Equal(new[] { true, true, false }, s.Selected);
     }
 
+    /// <summary>The sector's other ships, placed off screen round the fleet, so their rim arrows show whatever the draws.</summary>
+    static void SendOthersAway(SectorFleet s)
+    {
+        var at = BuyShipButton.ship1SC!.transform.position.XY();
+        int k = 0;
+        foreach (var sc in s.spawner.placed.Where(p => p.gameObject.activeInHierarchy))
+            SectorFleet.Teleport(sc, at + 160f * new Vector2(MathF.Cos(k * 2.1f), MathF.Sin(k++ * 2.1f)));
+    }
+
     static IEnumerable<EnemyAllyIndicator> ShownArrows() =>
         EngineObject.FindObjectsOfType<EnemyAllyIndicator>().Where(i => i.shown && i.gameObject.activeInHierarchy);
 
@@ -58,6 +67,7 @@ public sealed class SectorMarkersTests
     {
         using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship2"));
         var ship = BuyShipButton.ship1SC!;
+        SendOthersAway(s);
         s.game.RunUntil(() => ShownArrows().Any(), 10f);
         // An order far off: the ship's slot marker and its route line show while it is on its way.
         s.RightClick(ship.transform.position.XY() + new Vector2(0f, 35f));
@@ -92,6 +102,7 @@ public sealed class SectorMarkersTests
     public void A_ship_gone_to_its_pool_takes_only_its_own_rim_arrow_with_it()
     {
         using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship2"));
+        SendOthersAway(s);
         s.game.RunUntil(() => ShownArrows().Count() >= 2, 10f);
         var shown = ShownArrows().Select(i => i.targetShip!).ToList();
         var ships = EngineObject.FindObjectsOfType<ShipController>().Where(sc => sc.indicatorImage is not null).ToList();

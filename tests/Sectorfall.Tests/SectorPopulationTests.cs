@@ -6,6 +6,9 @@ namespace Sectorfall.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class SectorPopulationTests
 {
+    /// <summary>A Faction1 sector past the first ones: waves of the owner, pirate bands of any class.</summary>
+    const string Sector = "Level 16";
+
     [Theory]
     [InlineData(10000f, "", 7000f)]
     [InlineData(20000f, "", 16000f)]
@@ -29,7 +32,7 @@ public sealed class SectorPopulationTests
     [InlineData("Ship6", "Ship5", "Ship5")]
     public void A_faction_wave_stops_at_the_first_ship_that_reaches_its_target(params string[] fleet)
     {
-        using var s = new SectorFleet(store: () => SectorFleet.Fleet(fleet));
+        using var s = new SectorFleet(Sector, store: () => SectorFleet.Fleet(fleet));
         float player = BuyShipButton.allSC.Sum(sc => sc.totalValue);
         float target = player < 15000f ? player * 0.7f : player < 30000f ? player * 0.8f : player < 45000f ? player * 0.9f : player;
         var wave = Wave(s.spawner, Helper.faction1);
@@ -46,9 +49,9 @@ public sealed class SectorPopulationTests
     [Fact]
     public void A_sector_whose_owner_is_cleared_here_gets_no_wave_and_keeps_the_carried_lists()
     {
-        using var s = new SectorFleet(store: () =>
+        using var s = new SectorFleet(Sector, store: () =>
         {
-            Saves.allSaves.strings[SaveKeys.Faction1Done] = "Level 65";
+            Saves.allSaves.strings[SaveKeys.Faction1Done] = Sector;
             ShipSpawner.enemiesFollowingPlayer.Add("F1 AIShip1(Clone)");
         });
         s.game.StepSeconds(8f);
@@ -59,7 +62,7 @@ public sealed class SectorPopulationTests
     [Fact]
     public void Pursuers_are_announced_then_arrive_one_by_one_with_their_carried_vitals()
     {
-        using var s = new SectorFleet(settle: 0f, store: () =>
+        using var s = new SectorFleet(Sector, settle: 0f, store: () =>
         {
             ShipSpawner.factionFollowingPlayer = Helper.pirate;
             ShipSpawner.factionFollowingPlayerLocalized = "Pirates";
@@ -82,6 +85,10 @@ public sealed class SectorPopulationTests
         Assert.Equal("P AIShip2(Clone)", first.gameObject.name);
         Assert.Equal(321, first.shipStats!.hullShip);
         Assert.Equal(77, second.shipStats!.hullShip);
+        // Counted in the pirates' strength like any ship brought in: hull value included.
+        s.game.StepSeconds(0.1f);
+        foreach (var p in new[] { first, second }) Assert.Equal(ModulesValue(p) + BuyShipButton.GetShipValue(p.shipData), p.totalValue, 1f);
+        Assert.Equal(reg.allPirateSC.Sum(p => p.totalValue), ShipSpawner.pirateStrenght, 1f);
         var w = s.spawner.waypointTransform!.position.XY();
         s.game.StepSeconds(1f);
         Assert.True(Vector2.Distance(first.transform.position.XY(), w) < 110f, "a pursuer ends near the fleet's waypoint");
@@ -91,16 +98,31 @@ public sealed class SectorPopulationTests
         Assert.False(text.gameObject.activeSelf);
     }
 
+    /// <summary>What the weapons and upgrades fitted to an enemy ship add to its value.</summary>
+    static float ModulesValue(ShipController sc)
+    {
+        float v = 0f;
+        foreach (var g in sc.GetComponentsInChildren<ProjectileSpawner>(true)) v += ProjectileSpawner.StrengthOf(g.projectileData, g.range, g.isAttackTurret);
+        foreach (var m in sc.GetComponentsInChildren<MissileSpawner>(true)) v += MissileSpawner.StrengthOf(m.missileData, m.range);
+        foreach (var b in sc.GetComponentsInChildren<BeamSpawner>(true))
+            v += BeamSpawner.StrengthOf(b.hullDamage, b.shieldDamage, b.range, b.energyPerShot, b.minRechargeTime, b.maxRechargeTime);
+        foreach (var u in sc.GetComponentsInChildren<ShipUpgrade>(true))
+            v += u.amount * (u.isHullBooster ? 30f : u.isSpeedBooster ? 1000f : u.isShieldGen ? 1500f : u.isEnergyGen ? 300f : 50f);
+        Assert.Empty(sc.GetComponentsInChildren<RepairBeam>(true));
+        foreach (var u in sc.GetComponentsInChildren<Utility>(true)) v += u.amount * (u.isShieldBooster ? 15f : 30f);
+        return v;
+    }
+
     /// <summary>Ships placed after the waves by the arrivals: neither player nor wave ships.</summary>
     static List<ShipController> Pursuers(SectorFleet s) =>
         s.spawner.placed.Where(p => p.isPirate && p.shipStats is not null && (p.shipStats.hullShip is 321 or 77)).ToList();
 
     [Theory]
-    [InlineData("Level 65", 1)]
+    [InlineData(Sector, 1)]
     [InlineData("Level 12", 0)]
     public void Ships_that_fled_here_arrive_only_in_the_sector_they_jumped_to(string jumpedTo, int arrived)
     {
-        using var s = new SectorFleet(store: () =>
+        using var s = new SectorFleet(Sector, store: () =>
         {
             ShipSpawner.enemiesFromPrevScene.AddRange(["F2 AIShip1(Clone)", "No Such Ship(Clone)"]);
             ShipSpawner.enemyFleetJumpedToSceneName = jumpedTo;
@@ -115,7 +137,7 @@ public sealed class SectorPopulationTests
     [Fact]
     public void The_help_offer_names_the_weakest_side_and_its_reward_and_accepting_turns_the_others_hostile()
     {
-        using var s = new SectorFleet();
+        using var s = new SectorFleet(Sector);
         var sp = s.spawner;
         ShipSpawner.faction1Strenght = 9000f;
         ShipSpawner.faction2Strenght = 0f;
@@ -146,7 +168,7 @@ public sealed class SectorPopulationTests
     public void The_help_button_shows_while_two_sides_have_ships_here(bool pirateArrives, bool shown)
     {
         // No pirate band of its own: the pirates are beaten here.
-        using var s = new SectorFleet(store: () => { SectorFleet.Fleet("Ship3"); Saves.allSaves.strings[SaveKeys.PirateDone] = "Level 65"; });
+        using var s = new SectorFleet(Sector, store: () => { SectorFleet.Fleet("Ship3"); Saves.allSaves.strings[SaveKeys.PirateDone] = Sector; });
         Assert.True(ShipSpawner.playerStrenght > 10000f);
         Assert.Contains(s.spawner.placed, p => p.isFaction1);
         Assert.DoesNotContain(s.spawner.placed, p => p.isPirate);

@@ -63,8 +63,8 @@ public sealed class ShipsVitalsTests : IDisposable
         Assert.Equal(shield0, s.shieldShip);
         h.StepSeconds(0.4f);
         Assert.Equal(shield0 + gain, s.shieldShip);
-        // The shield's cost holds the energy bar, so energy's own recharge skips this beat.
-        Assert.Equal(energy0 - cost, s.energyShip);
+        // Energy recharges on the same beat, though the shield's cost has just moved its bar.
+        Assert.Equal(energy0 - cost + 40f, s.energyShip);
     }
 
     [Fact]
@@ -149,12 +149,46 @@ public sealed class ShipsVitalsTests : IDisposable
         var ship = s.shipController!;
         h.Step();
         s.ChangeHull(Helper.player, -2000);
-        Assert.False(ship.isKilled); // the bar runs out first
-        h.StepSeconds(1.2f);
         Assert.True(ship.isKilled);
         Assert.Equal(Helper.untaggedTag, ship.tag);
         ship.Killed();
         Assert.Equal(Helper.untaggedTag, ship.tag);
+    }
+
+    [Theory]
+    [InlineData("shown")]
+    [InlineData("Korvath sector")] // the panel is hidden there from the start
+    [InlineData("hidden later")]
+    public void A_ship_dies_at_zero_hull_whatever_its_status_panel_shows(string panel)
+    {
+        if (panel == "Korvath sector") Saves.allSaves.strings[SaveKeys.KorvathSector] = FirstMonoScript.activeSceneName;
+        var s = Stats();
+        h.Step();
+        if (panel == "hidden later") s.canvas!.SetActive(false);
+        Assert.Equal(panel == "shown", s.canvas!.activeInHierarchy);
+        s.ChangeHull(Helper.player, -400);
+        h.StepSeconds(1.2f);
+        Assert.False(s.shipController!.isKilled);
+        s.ChangeHull(Helper.player, -700);
+        Assert.True(s.shipController.isKilled);
+        Assert.Equal(Helper.untaggedTag, s.shipController.tag);
+    }
+
+    [Fact]
+    public void Energy_and_shield_both_recharge_on_every_beat_through_a_long_fight()
+    {
+        var s = Stats(ShipsHarness.Data(shield: 300, energy: 200));
+        h.Step();
+        s.ChangeEnergy("", -120f);
+        // Hits keep the shield below its maximum all along, so its recharge runs on every beat.
+        for (int beat = 0; beat < 4; beat++)
+        {
+            s.ChangeShield(Helper.pirate, -30f);
+            h.StepSeconds(5f);
+        }
+        // Four beats: +40 energy each, −10 for each shield recharge of 20.
+        Assert.Equal(80f + 4 * (40f - 10f), s.energyShip);
+        Assert.Equal(300f - 4 * 30f + 4 * 20f, s.shieldShip);
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public static class SectorSetup
     public static string DefaultOwner(string sceneName) =>
         GameData.sectors.TryGetValue(sceneName, out var s) && s.owner.Length > 0 ? s.owner : Helper.faction1;
 
+    static int MaxPirateClass(string sceneName) => GameData.sectors.TryGetValue(sceneName, out var info) ? info.maxPirateClass : 5;
+
     public static void Build(string sceneName)
     {
         var world = World.Current;
@@ -50,9 +52,9 @@ public static class SectorSetup
             spawner.defaultOwner = DefaultOwner(sceneName);
             spawner.waypointTransform = waypoint.transform;
             spawner.waypoints = waypoints;
-            spawner.faction1Templates.AddRange(Line(world, "F1"));
-            spawner.faction2Templates.AddRange(Line(world, "F2"));
-            spawner.pirateTemplates.AddRange(Line(world, "P"));
+            spawner.faction1Templates.AddRange(Line(world, "F1", 5));
+            spawner.faction2Templates.AddRange(Line(world, "F2", 5));
+            spawner.pirateTemplates.AddRange(Line(world, "P", MaxPirateClass(sceneName)));
             // No dedicated Korvath hulls yet: a Korvath area fields the faction's own line.
             spawner.faction1KVTemplates.AddRange(spawner.faction1Templates);
             spawner.faction2KVTemplates.AddRange(spawner.faction2Templates);
@@ -84,9 +86,9 @@ public static class SectorSetup
         FleetHud.Build(selection!, spawner!);
     }
 
-    static IEnumerable<Template> Line(World world, string prefix)
+    static IEnumerable<Template> Line(World world, string prefix, int maxClass)
     {
-        for (int c = 1; c <= 5; c++)
+        for (int c = 1; c <= maxClass; c++)
             if (world.templates.Find(prefix + " AIShip" + c) is { } t) yield return t;
     }
 

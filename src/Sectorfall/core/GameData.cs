@@ -43,6 +43,9 @@ public static class GameData
         {
             if (!SceneNames.IsSector(scene)) throw new DesignDataException($"{shown}: entry '{scene}' is not a sector scene name");
             if (string.IsNullOrWhiteSpace(info.name)) throw new DesignDataException($"{shown}: entry '{scene}' has no name");
+            if (info.owner is not ("" or Helper.faction1 or Helper.faction2 or Helper.pirate))
+                throw new DesignDataException($"{shown}: entry '{scene}' has owner '{info.owner}', not Faction1, Faction2 or Pirate");
+            if (info.maxPirateClass is < 1 or > 5) throw new DesignDataException($"{shown}: entry '{scene}' has maxPirateClass {info.maxPirateClass}, not 1 to 5");
         }
         foreach (var scene in SceneNames.AllSectors())
             if (!table.ContainsKey(scene)) throw new DesignDataException($"{shown}: entry '{scene}' is missing");

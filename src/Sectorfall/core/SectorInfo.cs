@@ -11,6 +11,8 @@ public sealed class SectorInfo
     public string owner = "";
     /// <summary>Level of the sector's space station, 1 to 3.</summary>
     public int stationLevel;
+    /// <summary>The largest pirate hull class (1–5) met here: the sectors a campaign starts in send small bands.</summary>
+    public int maxPirateClass = 5;
 }
 
 /// <summary>Design data of the galaxy as a whole, from data/galaxy.json.</summary>

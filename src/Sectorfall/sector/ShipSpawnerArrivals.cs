@@ -92,6 +92,8 @@ public sealed partial class ShipSpawner
         var sc = go.GetComponent<ShipController>();
         if (sc is null) yield break;
         sc.shipSpawner = this;
+        // Counted like every other ship brought in, hull value and all.
+        sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
         placed.Add(sc);
         sc.disableRotation = true;
         var d = target - entry;

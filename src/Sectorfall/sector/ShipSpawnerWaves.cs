@@ -103,6 +103,7 @@ public sealed partial class ShipSpawner
                 sum += sc?.totalValue ?? 0f;
             }
             StartArrivals(centre);
+            HoldForIntro();
             if (Has(SaveKeys.PirateAttackSector))
             {
                 if (spawnFaction1 && !Cleared(SaveKeys.Faction1Done, scene)) { StartRoutine(SpawnEnemyShips(faction1Templates)); MarkPresent(Helper.faction1); }
@@ -157,17 +158,28 @@ public sealed partial class ShipSpawner
         }
         StartArrivals(centre);
         string scene = FirstMonoScript.activeSceneName;
-        if (enemiesFromPrevScene.Count == 0 && !Has(SaveKeys.PirateAttackSector) && !isKVShipsPresent && Has(SaveKeys.AllEnemiesAreDone)
-            && Rng.value < 0.5f && !Cleared(SaveKeys.PirateDone, scene) && !isKVArea && pirateTemplates.Count > 0)
+        // A new campaign's first sector always sends its band: the player's first fight, in a calm sector.
+        bool firstFight = pageManager is { isFirstIntroScene: true } && scene == SceneNames.firstSector;
+        if (enemiesFromPrevScene.Count == 0 && !Has(SaveKeys.PirateAttackSector) && !isKVShipsPresent
+            && (firstFight || (Has(SaveKeys.AllEnemiesAreDone) && Rng.value < 0.5f))
+            && !Cleared(SaveKeys.PirateDone, scene) && !isKVArea && pirateTemplates.Count > 0)
         {
             MarkPresent(Helper.pirate);
             var c2 = SpawnCentre(spawnPositions);
-            while (piratesSpawned < maxPirateShips)
+            // The first fight is sized against the starter fleet as a wave is, so it can be won.
+            float sum = 0f, target = firstFight ? SetStrenght() : float.PositiveInfinity;
+            while (piratesSpawned < maxPirateShips && (piratesSpawned == 0 || sum < target))
             {
-                Place(Pick(pirateTemplates), c2, false, true);
+                sum += Place(Pick(pirateTemplates), c2, false, true)?.totalValue ?? 0f;
                 piratesSpawned++;
             }
         }
+        HoldForIntro();
+    }
+
+    /// <summary>A campaign's first sector holds the game once its first wave is in, pirate or faction.</summary>
+    void HoldForIntro()
+    {
         if (pageManager is not null && pageManager.isFirstIntroScene && !pageManager.isInGamePause) pageManager.InGamePauseNResume();
     }
 }

@@ -35,6 +35,20 @@ public sealed partial class EnemyAllyList
         carriers!.Remove(ship);
     }
 
+    /// <summary>A ship that is killed leaves every list at once, not when its wreck appears seconds later.</summary>
+    public void Forget(ShipController ship)
+    {
+        Unregister(ship);
+        playerAllTargetsSC.Remove(ship);
+        playerAllTargetsTmpSC.Remove(ship);
+        faction1AllTargetsSC.Remove(ship);
+        faction1AllTargetsSCExcludingFighters.Remove(ship);
+        faction2AllTargetsSC.Remove(ship);
+        faction2AllTargetsSCExcludingFighters.Remove(ship);
+        pirateAllTargetsSC.Remove(ship);
+        pirateAllTargetsSCExcludingFighters.Remove(ship);
+    }
+
     (List<ShipController>? all, List<ShipController>? excl, List<ShipController>? carriers) ListsOf(ShipController ship)
     {
         if (ship.isPlayer) return (allPlayerSC, allPlayerSCExcludingFighters, allPlayerCarriersSC);

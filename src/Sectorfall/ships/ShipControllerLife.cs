@@ -11,6 +11,7 @@ public sealed partial class ShipController
     EnemyAllyList? subscribedTo;
     Action? valueReport;
     bool registered;
+    float valueAtDeath;
     readonly WaitSeconds wait5 = new(5f), wait1 = new(1f), wait01 = new(0.1f);
 
     protected override void Awake()
@@ -139,6 +140,9 @@ public sealed partial class ShipController
         if (isFighter) FindMotherShip(registry);
         registry?.Register(this);
         registered = registry is not null;
+        // A pooled fighter back from its death is worth what it was: its value was set up once, at waking.
+        if (totalValue == 0f && valueAtDeath > 0f) totalValue = valueAtDeath;
+        valueAtDeath = 0f;
         Invoke(valueReport!, 0.02f);
         tag = shipTag;
         isKilled = false;
@@ -194,10 +198,15 @@ public sealed partial class ShipController
     {
         if (shipStats is not null) shipStats.StopAllRoutines();
         if (isKilled) return;
+        valueAtDeath = totalValue;
         tag = Helper.untaggedTag;
         isKilled = true;
         if (!isStation) StartRoutine(LerpSpeedCarrier(0.5f, 2f));
         if (mainScript2 is not null) mainScript2.StartRoutine(mainScript2.DeathExplosion());
+        // After the death's bookkeeping, which still finds the ship among its side's carriers.
+        var registry = EnemyAllyList.instance;
+        if (registered && registry is not null) registry.Forget(this);
+        registered = false;
     }
 
     /// <summary>A selected ship draws its outline in the selection or relation colour.</summary>

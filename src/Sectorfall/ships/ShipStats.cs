@@ -63,6 +63,8 @@ public sealed partial class ShipStats : Behaviour
         else hullShip += change;
         DamageDoneBy(source, 2);
         BarChanged(Bar.Hull);
+        // Death follows the hull, not its bar: a hidden status panel never animates.
+        if (hullShip <= 0 && shipController is { cantKilled: false, isKilled: false } ship) ship.Killed();
     }
 
     public void ChangeShield(string source, float change)

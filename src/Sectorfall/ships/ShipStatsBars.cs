@@ -46,7 +46,12 @@ public sealed partial class ShipStats
         bool active = canvasActive;
         if (SlotOneFree(bar) && active) StartSlotOne(bar, TotalOf(bar), barSeconds);
         else if (SlotTwoFree(bar) && active) SetSlotTwo(bar, false);
-        else if (!active && (SlotOneFree(bar) || SlotTwoFree(bar)))
+        else if (!active && SlotOneFree(bar))
+        {
+            // Nothing is drawn: the bar jumps, and what its animation's end would do happens now.
+            FinishSlotOne(bar, TotalOf(bar));
+        }
+        else if (!active && SlotTwoFree(bar))
         {
             var slider = SliderOf(bar);
             if (slider is not null) slider.value = TotalOf(bar);

@@ -216,7 +216,8 @@ public sealed partial class ShipStats
         while (true)
         {
             yield return rechargeWait;
-            if (roomInEnergyBatchOne && roomInEnergyBatchTwo && energyTotal < maxEnergy + maxAdditionalEnergy && alive)
+            // On every beat, even while the shield's recharge cost is still moving the bar.
+            if (energyTotal < maxEnergy + maxAdditionalEnergy && alive)
                 ChangeEnergy("", energyRechargeInOneTime);
         }
     }

@@ -124,7 +124,7 @@ public sealed partial class ShipController
         if (preferredEnemy is not null)
         {
             var r = EnemyAllyList.instance;
-            if (!preferredEnemy.gameObject.activeInHierarchy) preferredEnemy = null;
+            if (!preferredEnemy.gameObject.activeInHierarchy || WeaponAim.ShipOf(preferredEnemy) is { isKilled: true }) preferredEnemy = null;
             else if (r is not null && r.playerEnemies.Contains(preferredEnemy.gameObject.tag))
                 distanceFromPreferredSqr = Vector2.DistanceSquared(here, preferredEnemy.position.XY());
         }

@@ -61,7 +61,8 @@ public sealed class AttackTurret : Behaviour
             }
             else if (ship.closestEnemy != null)
             {
-                Aim(ship.closestEnemy.gameObject.GetComponent<ShipController>());
+                var choice = ship.closestEnemy.gameObject.GetComponent<ShipController>();
+                Aim(choice != null && choice.isKilled ? null : choice);
             }
         }
     }
@@ -70,6 +71,9 @@ public sealed class AttackTurret : Behaviour
     {
         var preferred = ship.preferredEnemy != null ? ship.preferredEnemy.gameObject.GetComponent<ShipController>() : null;
         var closest = ship.closestEnemy != null ? ship.closestEnemy.gameObject.GetComponent<ShipController>() : null;
+        // A dying ship is no target, clicked or not.
+        if (preferred != null && preferred.isKilled) preferred = null;
+        if (closest != null && closest.isKilled) closest = null;
         if (preferred != null)
         {
             if (preferred == closest && rangeSqr > ship.distanceFromPreferredSqr)

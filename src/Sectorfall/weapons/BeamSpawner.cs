@@ -179,8 +179,16 @@ public sealed partial class BeamSpawner : Behaviour
             if (isAttackTurret)
             {
                 if (!ship.isAttackOn) { yield return wait3; continue; }
-                while (closestTarget != null && !Faces(closestTarget, 0.98f)) yield return null;
-                if (closestTarget == null) continue;
+                // A target that goes, dies or is not faced in time is dropped, and the beam picks again.
+                var targetShip = WeaponAim.ShipOf(closestTarget);
+                float aimed = 0f;
+                while (closestTarget != null && !Faces(closestTarget, 0.98f))
+                {
+                    if (aimed >= WeaponAim.giveUpSeconds || ship.isKilled || !WeaponAim.StillThere(closestTarget, targetShip)) break;
+                    yield return null;
+                    aimed += GameTime.deltaTime;
+                }
+                if (closestTarget == null || !Faces(closestTarget, 0.98f) || !WeaponAim.StillThere(closestTarget, targetShip)) { closestTarget = null; continue; }
                 var stats = ship.shipStats;
                 if (stats is not null && stats.energyShip >= energyPerShot && !ship.isKilled
                     && (ship.isPlayerCarrier || ship.distanceFromEnemy < range))
@@ -194,8 +202,14 @@ public sealed partial class BeamSpawner : Behaviour
 
             if (!ship.isDefenceOn) { yield return wait3; continue; }
             targetMissileScript = closestTarget.gameObject.GetComponent<Missile>();
-            while (closestTarget != null && closestTarget.gameObject.activeInHierarchy && !Faces(closestTarget, 0.95f)) yield return null;
-            if (closestTarget == null || !closestTarget.gameObject.activeInHierarchy) continue;
+            float burnAimed = 0f;
+            while (closestTarget != null && closestTarget.gameObject.activeInHierarchy && !Faces(closestTarget, 0.95f))
+            {
+                if (burnAimed >= WeaponAim.giveUpSeconds || ship.isKilled) break;
+                yield return null;
+                burnAimed += GameTime.deltaTime;
+            }
+            if (closestTarget == null || !closestTarget.gameObject.activeInHierarchy || !Faces(closestTarget, 0.95f)) continue;
             var s2 = ship.shipStats;
             if (s2 is not null && s2.energyShip >= energyPerShot && defenceTurret is not null
                 && defenceTurret.distanceFromMissile < range && !ship.isKilled)

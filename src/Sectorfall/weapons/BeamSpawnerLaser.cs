@@ -6,6 +6,8 @@ namespace Sectorfall;
 // The beam while it is on: the strike, the per-frame trace, the width animation and switching off.
 public sealed partial class BeamSpawner
 {
+    readonly RaycastHit2D[] traceHits = new RaycastHit2D[8];
+
     RaycastHit2D Trace()
     {
         var from = transform.position.XY();
@@ -13,27 +15,32 @@ public sealed partial class BeamSpawner
         var to = closestTarget.position.XY() - from;
         float len = to.Length();
         if (len < 1e-5f) return default;
-        return Physics2D.Raycast(from, to / len, len, targetShipLayer);
+        var dir = to / len;
+        var first = Physics2D.Raycast(from, dir, len, targetShipLayer);
+        if (first.collider is null || !WeaponAim.OfDyingShip(first.collider)) return first;
+        // A dying ship is passed through: the first live one behind it takes the beam.
+        int n = Physics2D.RaycastNonAlloc(from, dir, traceHits, len, targetShipLayer);
+        for (int i = 0; i < n; i++)
+            if (traceHits[i].collider is { } c && !WeaponAim.OfDyingShip(c)) return traceHits[i];
+        return default;
     }
 
     public void EnableLaser()
     {
-        if (temp == 0)
-        {
-            temp = 1;
-            hit = Trace();
-            hitCollider = hit.collider;
-            enemyHitTransform = hitCollider?.gameObject;
-            if (hitCollider is null) return;
-        }
+        // Every firing traces anew, so it strikes what the beam touches now, not what it touched last time.
+        temp = 1;
+        hit = Trace();
+        hitCollider = hit.collider;
+        enemyHitTransform = hitCollider?.gameObject;
+        if (hitCollider is null) return;
         isLaserEnabled = true;
         var ship = shipController;
-        if (isAttackTurret && hitCollider is not null)
+        if (isAttackTurret)
         {
             var go = hitCollider.gameObject;
-            enemyShipController = go.GetComponent<ShipController>() ?? go.transform.parent?.gameObject.GetComponent<ShipController>();
+            enemyShipController = WeaponAim.ShipOf(go.transform);
             enemyShipStats = enemyShipController?.shipStats;
-            if (enemyShipStats is null) return;
+            if (enemyShipStats is null || enemyShipController!.isKilled) return;
             if (go.tag == Helper.shieldTag)
             {
                 if (enemyShipStats.shieldShip <= 0f) return;

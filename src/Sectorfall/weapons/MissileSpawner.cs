@@ -101,8 +101,17 @@ public sealed class MissileSpawner : Behaviour
             closestTarget = ship.isPlayerCarrier ? attackTurret?.closestTarget?.gameObject : ship.closestEnemy?.gameObject;
             if (closestTarget == null) continue;
             float need = missileScript is not null && missileScript.disableHoming ? 0.97f : 0.7f;
-            while (closestTarget != null && closestTarget.activeInHierarchy && !Faces(closestTarget.transform, need)) yield return null;
+            // As for guns: a target that goes, dies or is not faced in time is dropped.
+            var targetShip = WeaponAim.ShipOf(closestTarget.transform);
+            float aimed = 0f;
+            while (WeaponAim.StillThere(closestTarget.transform, targetShip) && !Faces(closestTarget.transform, need)
+                && aimed < WeaponAim.giveUpSeconds && !ship.isKilled)
+            {
+                yield return null;
+                aimed += GameTime.deltaTime;
+            }
             if (closestTarget == null || !closestTarget.activeInHierarchy) { yield return wait3; continue; }
+            if (!WeaponAim.StillThere(closestTarget.transform, targetShip) || !Faces(closestTarget.transform, need)) { closestTarget = null; continue; }
 
             var stats = ship.shipStats;
             bool paysEnergy = ship.isPlayerCarrier || ship.isEnemyCarrier || ship.isStation;

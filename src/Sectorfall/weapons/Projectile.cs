@@ -160,7 +160,8 @@ public sealed class Projectile : Behaviour
             if (ship.tag == thisShipTag || alliesStrings.Contains(ship.tag)) return;
             enemyShipController = ship.GetComponent<ShipController>();
             enemyShipStats = enemyShipController?.shipStats;
-            if (enemyShipStats is null) return;
+            // A dying ship is already out of the fight: shots fly through it.
+            if (enemyShipStats is null || enemyShipController!.isKilled) return;
             var pos = transform.position;
             float rot = transform.eulerZ;
             if (onShield) DamageShield(pos, rot);

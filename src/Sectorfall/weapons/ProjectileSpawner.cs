@@ -143,12 +143,26 @@ public sealed class ProjectileSpawner : Behaviour
                 : ship.isPlayerCarrier ? attackTurret?.closestTarget?.gameObject
                 : ship.closestEnemy?.gameObject;
             if (closestTarget == null) { yield return Wait.Seconds(3f); continue; }
-            if (!closestTarget.activeInHierarchy) continue;
+            var targetShip = isAttackTurret ? WeaponAim.ShipOf(closestTarget.transform) : null;
+            if (!WeaponAim.StillThere(closestTarget.transform, targetShip)) continue;
 
             closestEnemy = isAttackTurret ? closestTarget
                 : closestTarget.transform.childCount > 0 ? closestTarget.transform.GetChild(0).gameObject : null;
             if (closestEnemy == null) { yield return Wait.Seconds(3f); continue; }
-            while (!Faces(closestEnemy)) yield return null;
+            // A target that goes, dies or is not faced in time is dropped, and the gun picks again.
+            float aimed = 0f;
+            bool lost = false;
+            while (!Faces(closestEnemy))
+            {
+                if (aimed >= WeaponAim.giveUpSeconds || ship.isKilled || !WeaponAim.StillThere(closestTarget.transform, targetShip))
+                {
+                    lost = true;
+                    break;
+                }
+                yield return null;
+                aimed += GameTime.deltaTime;
+            }
+            if (lost) { closestEnemy = null; continue; }
 
             var stats = ship.shipStats;
             bool freeFire = ship.isPlayerFighter || ship.isEnemyFighter;
