@@ -61,7 +61,8 @@ public sealed class LevelLoader : Behaviour
         var strings = Saves.allSaves.strings;
         if (Saves.GetString(SaveKeys.AllEnemiesAreDone) == SceneNames.Tutorial) strings[SaveKeys.AllEnemiesAreDone] = SceneNames.firstSector;
         string scene = sceneName;
-        if (strings.ContainsKey(SaveKeys.KorvathSector) && !strings.ContainsKey(SaveKeys.PirateAttackSector) && sceneName != SceneNames.Tutorial)
+        // Only a trip to a sector is turned toward the antagonist: the menu and the tutorial load as asked.
+        if (strings.ContainsKey(SaveKeys.KorvathSector) && !strings.ContainsKey(SaveKeys.PirateAttackSector) && SceneNames.IsSector(sceneName))
             scene = TowardKorvath(sceneName);
         isChangingScene = true;
         StartRoutine(LoadAsync(scene));

@@ -193,7 +193,8 @@ public sealed partial class MainScript2
             if (n > 0) sel.SetFlag(n, false);
             sel.selectedShips.Remove(ship);
         }
-        if (isPreparingFleetJump) tempShipCount--;
+        // Counted out of a pending jump once, however the loss is reported.
+        if (isPreparingFleetJump) ship.GetComponent<MainScript2>()?.JumpShipCountFreighter();
         if (FleetIsEmpty()) GameOver();
     }
 
