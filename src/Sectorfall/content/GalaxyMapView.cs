@@ -10,7 +10,7 @@ namespace Sectorfall.Content;
 /// </summary>
 internal static class GalaxyMapView
 {
-    public static readonly Vector2 viewSize = new(600, 560), panelSize = new(400, 560);
+    public static readonly Vector2 viewSize = new(600, 560), panelSize = new(420, 560);
     const float pad = 18f;
 
     public static TargetMover Build(PageManager pm, GameObject page, Transform root)
@@ -20,7 +20,7 @@ internal static class GalaxyMapView
         float scale = g.mapScale;
 
         var view = UiFactory.CreatePanel(page.transform, "MapView", Color.FromBytes(4, 8, 16, 235));
-        view.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(24, 4), viewSize);
+        view.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(80, 4), viewSize);
         view.gameObject.AddComponent<RectMask2D>();
         var panZoom = view.gameObject.AddComponent<MapPanZoom>();
 
@@ -113,7 +113,7 @@ internal static class GalaxyMapView
 
         BuildTripTexts(view.transform, mover);
         BuildPanel(page.transform, tm);
-        BuildLegend(view.transform, graph);
+        BuildLegend(panel: page.transform.Find("DestinationPanel")!, graph);
         BuildJumpPage(pm, root, tm);
 
         // Sector code reads the map through the page manager and the scene's first script.
@@ -162,7 +162,7 @@ internal static class GalaxyMapView
     static void BuildPanel(Transform page, TargetMover tm)
     {
         var panel = UiFactory.CreatePanel(page, "DestinationPanel");
-        panel.rectTransform.Place(TextAnchor.MiddleRight, new Vector2(-24, 4), panelSize);
+        panel.rectTransform.Place(TextAnchor.MiddleRight, new Vector2(-80, 4), panelSize);
         var hint = UiFactory.CreateLabel(panel.transform, Localization.Get("map.hint"), UiStyle.fontSize, TextAnchor.UpperLeft, "Hint");
         hint.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 16), new Vector2(360, 60));
         hint.color = UiStyle.textDim;
@@ -174,6 +174,7 @@ internal static class GalaxyMapView
         tm.selectedFactionIcon.raycastTarget = false;
         tm.selectedFactionIcon.sprite = ShapeSprites.ring;
         tm.selectedFactionIcon.color = Color.white;
+        icon.gameObject.SetActive(false);
 
         var name = UiFactory.CreateLabel(panel.transform, Localization.Get("map.pickSector"), UiStyle.titleFontSize, TextAnchor.MiddleLeft, "SectorTitle");
         name.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(68, -16), new Vector2(316, 44));
@@ -190,8 +191,9 @@ internal static class GalaxyMapView
         cost.color = UiStyle.accent;
         cost.gameObject.SetActive(false);
         tm.jumpCostText = cost;
-        var costCaption = UiFactory.CreateLabel(panel.transform, Localization.Get("map.jumpCost"), UiStyle.smallFontSize, TextAnchor.MiddleLeft, "CostCaption");
-        costCaption.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(18, -100), new Vector2(160, 24));
+        // The caption rides on the cost: both show only with a route.
+        var costCaption = UiFactory.CreateLabel(cost.transform, Localization.Get("map.jumpCost"), UiStyle.smallFontSize, TextAnchor.MiddleLeft, "CostCaption");
+        costCaption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(-184, 0), new Vector2(160, 24));
         costCaption.color = UiStyle.textDim;
 
         var info = UiFactory.CreateLabel(panel.transform, "", UiStyle.smallFontSize, TextAnchor.UpperLeft, "RouteInfo");
@@ -216,7 +218,8 @@ internal static class GalaxyMapView
         var levels = UiFactory.CreateButton(panel.transform, Localization.Get("map.stationLevels"), tm.ShowHideStationLevel, "StationLevels", new Vector2(170, 32));
         levels.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(18, 16), new Vector2(170, 32));
         levels.tooltip = Localization.Get("map.stationLevelsTip");
-        hint.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-18, 12), new Vector2(180, 60));
+        hint.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(18, -80), new Vector2(384, 80));
+        tm.hintText = hint.gameObject;
 
         var refuse = UiFactory.CreateLabel(panel.transform, Localization.Get("map.notEnoughCredits"), UiStyle.fontSize, TextAnchor.MiddleCenter, "NotEnoughCredits");
         refuse.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 146), new Vector2(360, 50));
@@ -237,25 +240,25 @@ internal static class GalaxyMapView
         tm.panel = panel.gameObject;
     }
 
-    static void BuildLegend(Transform view, MapDrawGraph graph)
+    static void BuildLegend(Transform panel, MapDrawGraph graph)
     {
-        var legend = UiFactory.CreateElement("Legend", view);
-        legend.Place(TextAnchor.LowerRight, new Vector2(-10, 8), new Vector2(150, 92));
+        var legend = UiFactory.CreateElement("Legend", panel);
+        legend.Place(TextAnchor.LowerLeft, new Vector2(18, 58), new Vector2(384, 20));
         (string key, Color c)[] rows =
         [
             ("pages.faction1", graph.faction1Color), ("pages.faction2", graph.faction2Color),
-            ("pages.pirate", graph.pirateColor), ("map.ownerUnknown", graph.grayColor),
+            ("pages.pirate", graph.pirateColor), ("map.unknown", graph.grayColor),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             var dot = UiFactory.CreateElement("Swatch", legend.transform);
-            dot.Place(TextAnchor.UpperLeft, new Vector2(0, -6 - 22 * i), new Vector2(11, 11));
+            dot.Place(TextAnchor.MiddleLeft, new Vector2(96 * i, 0), new Vector2(11, 11));
             var img = dot.gameObject.AddComponent<Image>();
             img.color = rows[i].c;
             img.cornerRadius = 5.5f;
             img.raycastTarget = false;
             var l = UiFactory.CreateLabel(legend.transform, Localization.Get(rows[i].key), UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
-            l.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(18, -1 - 22 * i), new Vector2(132, 20));
+            l.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(96 * i + 15, 0), new Vector2(80, 20));
             l.color = UiStyle.textDim;
             l.raycastTarget = false;
         }

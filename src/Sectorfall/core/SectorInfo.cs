@@ -27,7 +27,7 @@ public sealed class GalaxyInfo
     /// <summary>Owner hidden: outside sensor range and without the standing that reveals it.</summary>
     public string unknownColor = "#5A606C";
     /// <summary>Squared map distance within which owners show, by sensor research level 1 to 3.</summary>
-    public float[] sensorRanges = [110f, 180f, 300f];
+    public float[] sensorRanges = [150f, 260f, 420f];
     /// <summary>Canvas units per map unit at the map's first zoom.</summary>
     public float mapScale = 14.5f;
 }

@@ -25,7 +25,7 @@ public sealed class MapDrawGraph : Behaviour
     public float linkDistance = SectorMap.linkDistances[0];
 
     /// <summary>Where the fleet stands on the map: the mover while travelling, else the current sector.</summary>
-    public Vector2 fleetPoint => targetMover?.mapMover is { } m ? m.mapPosition : CurrentNode?.mapPoint ?? Vector2.Zero;
+    public Vector2 fleetPoint => targetMover?.mapMover is { isClicked: true } m ? m.mapPosition : CurrentNode?.mapPoint ?? Vector2.Zero;
 
     public MapNodes? CurrentNode
     {

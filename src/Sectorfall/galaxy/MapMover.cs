@@ -112,7 +112,8 @@ public sealed class MapMover : Behaviour
     /// <summary>The icon reached a node of its route (only route nodes count, each once).</summary>
     public void NodeReached(MapNodes node)
     {
-        if (selectedMapNode is null || isArriving) return;
+        // Only the route's own nodes count as hops; a node merely brushed in passing does not.
+        if (selectedMapNode is null || isArriving || !path.Contains(node)) return;
         secondTransform = firstTransform;
         firstTransform = node.mapPoint;
         if (node.isCurrent) return;
@@ -149,7 +150,8 @@ public sealed class MapMover : Behaviour
         if (isArriving) yield break;
         isArriving = true;
         speed = 0f;
-        Charge(jumpCost);
+        // Whole credits, as the cost was shown.
+        Charge(MathF.Truncate(jumpCost));
         yield return Wait.Realtime(isAmbushed ? 2f : 1f);
         node.GoToSelectedScene();
     }

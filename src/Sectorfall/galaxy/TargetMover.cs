@@ -26,6 +26,8 @@ public sealed partial class TargetMover : Behaviour
     public GameObject? clickBlock;
     public bool isPreparingHyperJump;
     public GameObject? panel;
+    /// <summary>How to use the map; gives way to the first sector clicked.</summary>
+    public GameObject? hintText;
     public MapNodes? currentMapNodeTransform;
     public Vector3 targetDirEnter = new(1f, 0f, 0f);
     public MapNodes? selectedMapNode;
@@ -68,6 +70,7 @@ public sealed partial class TargetMover : Behaviour
         currentMapNodeTransform ??= mapDrawGraph?.CurrentNode;
         if (selectedFactionIcon is not null)
         {
+            selectedFactionIcon.gameObject.SetActive(true);
             string o = node.shownOwner;
             bool kv = Saves.allSaves.strings.ContainsKey(SaveKeys.KVCinematicOver) && !Saves.allSaves.strings.ContainsKey(SaveKeys.KVDefeated)
                 && Saves.GetString(SaveKeys.LosingFaction) == o;
@@ -77,6 +80,7 @@ public sealed partial class TargetMover : Behaviour
         if (sectorName is not null) sectorName.text = GameData.texts.sector.GetLocalizedString() + " " + node.sectorName;
         if (ownerText is not null) ownerText.text = OwnerWords(node);
         panel?.SetActive(true);
+        hintText?.SetActive(false);
         notEnoughCreditForJump?.SetActive(false);
         if (node == currentMapNodeTransform)
         {
@@ -191,12 +195,18 @@ public sealed partial class TargetMover : Behaviour
     /// <summary>The map closed: the panel and any dialog go with it (a trip under way keeps its route).</summary>
     public void MapClosed()
     {
-        panel?.SetActive(false);
         notEnoughCreditForJump?.SetActive(false);
         quitMissionConfirmationMsg?.SetActive(false);
         if (mapMover is { isClicked: true }) return;
         Select(null);
         ClearPath();
+        // The next opening starts from the hint, as the first did.
+        Show(reachable: false, unreachable: false);
+        hintText?.SetActive(true);
+        selectedFactionIcon?.gameObject.SetActive(false);
+        if (sectorName is not null) sectorName.text = Localization.Get("map.pickSector");
+        if (ownerText is not null) ownerText.text = "";
+        selectedNode = null;
     }
 
     IEnumerator ShowJumpPage()
