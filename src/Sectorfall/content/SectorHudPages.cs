@@ -106,7 +106,7 @@ public static partial class SectorHud
     {
         _ = pm;
         GameTime.timeScale = 1f;
-        SceneManager.LoadScene(SceneNames.MainMenu);
+        LevelLoader.Load(SceneNames.MainMenu);
     }
 
     /// <summary>The bar of page toggles along the bottom and the wait-in-sector offer above its toggle.</summary>

@@ -49,6 +49,13 @@ public sealed class LevelLoader : Behaviour
         if (!isChangingScene) levelLoaderPage?.SetActive(false);
     }
 
+    /// <summary>Any scene change of the game: through this scene's loader when it has one.</summary>
+    public static void Load(string sceneName)
+    {
+        if (instance is { } loader && loader) loader.LoadLevelUsingString(sceneName);
+        else SceneManager.LoadSceneAsync(sceneName);
+    }
+
     /// <summary>Loads <paramref name="sceneName"/> behind the loading page; a second request meanwhile is ignored.</summary>
     public void LoadLevelUsingString(string sceneName)
     {
