@@ -161,21 +161,10 @@ public sealed partial class MainScript2
     /// <summary>The map node nearest to this sector's, and the unit direction to it on the map.</summary>
     static (string name, Vector2 dir) NearestOtherSector(ShipController dead)
     {
-        var here = FirstMonoScript.instance?.currentMapNode;
-        var nodes = dead.pageManager?.mapNodes ?? PageManager.instance?.mapNodes;
-        if (here is not null && nodes is not null)
-        {
-            var p = here.transform.position.XY();
-            Transform? best = null;
-            float bestD = float.PositiveInfinity;
-            foreach (var n in nodes)
-            {
-                if (n == null) continue;
-                float d = Vector2.DistanceSquared(p, n.position.XY());
-                if (d > 10f && d < bestD) { bestD = d; best = n; }
-            }
-            if (best is not null) return (best.name, Vector2.Normalize(best.position.XY() - p));
-        }
+        // Measured in map units between the nodes' map points, as the map draws them.
+        var here = FirstMonoScript.instance?.currentMapNode?.GetComponent<MapNodes>();
+        if (here?.mapDrawGraph is { } graph && GetClosestNode(graph.nodes, here.mapPoint) is { } best)
+            return (best.gameObject.name, Vector2.Normalize(best.mapPoint - here.mapPoint));
         // No galaxy map in this scene: leave the way the ship was heading.
         return ("", dead.transform.right);
     }
