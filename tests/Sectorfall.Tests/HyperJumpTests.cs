@@ -111,3 +111,33 @@ public sealed class HyperJumpTests
         Assert.Contains(s.spawner.placed, sc => sc.isPirate);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class EnemyFlightTests
+{
+    [Fact]
+    public void A_carrier_that_flees_jumps_to_the_nearest_sector_and_is_met_again_when_followed()
+    {
+        using var s = new SectorFleet("Level 65", store: () => MapTrip.Cleared("Level 65"));
+        var t = s.game.world.templates.Find("F1 AIShip2")!;
+        ShipController Spawn(float x) => EngineObject.Instantiate(t, new System.Numerics.Vector3(x, 200f, 0f), 0f).GetComponent<ShipController>()!;
+        var lost = Spawn(80f);
+        var carrier = Spawn(120f);
+        s.game.Step(2);
+        ShipSpawner.enemiesFromPrevScene.Clear();
+        // Faction 2 is far stronger here: losing a carrier makes Faction 1 give the sector up.
+        ShipSpawner.faction2Strenght = 1e6f;
+        lost.shipStats!.ChangeHull(Helper.faction2, -(lost.shipStats.hullShip + 1));
+        s.game.RunUntil(() => !carrier.gameObject.activeSelf, 20f);
+        Assert.Equal(["F1 AIShip2(Clone)"], ShipSpawner.enemiesFromPrevScene);
+        var here = FirstMonoScript.instance!.currentMapNode!.GetComponent<MapNodes>()!;
+        var nearest = MainScript2.GetClosestNode(here.mapDrawGraph!.nodes, here.mapPoint)!;
+        Assert.Equal(nearest.gameObject.name, ShipSpawner.enemyFleetJumpedToSceneName);
+
+        var trip = new MapTrip(s.game);
+        trip.TravelTo(nearest.gameObject.name);
+        Assert.Equal(nearest.gameObject.name, s.game.scene);
+        s.game.RunUntil(() => s.spawner.placed.Any(sc => sc.gameObject.name == "F1 AIShip2(Clone)"), 20f);
+        Assert.Contains(s.spawner.placed, sc => sc.gameObject.name == "F1 AIShip2(Clone)");
+    }
+}

@@ -152,6 +152,8 @@ public sealed partial class MainScript2
         ShipSpawner.enemyFleetJumpedToSceneName = sceneName;
         foreach (var c in carriers)
         {
+            // The carrier just lost goes down with its wreck; only the living flee.
+            if (c == dead || c.isKilled) continue;
             c.isEnemyFleeing = true;
             c.mode = Mode.Idle;
             c.target += new Vector3(dir.X, dir.Y, 0f) * 600f;

@@ -255,7 +255,7 @@ public sealed partial class ShipController
             yield return null;
         }
         // A carrier that fled waits in the sector it jumped to, should the player follow.
-        if (!cantKilled && !isEnemyFreighter && !isEscortFreighter && isEnemyCarrier) ShipSpawner.enemiesFromPrevScene.Add(gameObject.name);
+        if (!cantKilled && !isKilled && !isEnemyFreighter && !isEscortFreighter && isEnemyCarrier) ShipSpawner.enemiesFromPrevScene.Add(gameObject.name);
         gameObject.SetActive(false);
     }
 }
