@@ -67,6 +67,20 @@ public sealed class GalaxyMapPageTests
     }
 
     [Fact]
+    public void A_page_opened_over_the_map_mid_trip_does_not_halt_the_trip()
+    {
+        using var s = new SectorFleet("Level 65", store: () => MapTrip.Cleared("Level 65"));
+        var trip = new MapTrip(s.game);
+        trip.Pick("Level 7");
+        trip.PressMove();
+        s.game.RunUntil(() => trip.mover.isClicked, 2f);
+        trip.Key(SectorHud.formationKey);
+        Assert.False(trip.pm.isMapShown);
+        s.game.RunUntil(() => s.game.scene == "Level 7", 20f);
+        Assert.Equal("Level 7", s.game.scene);
+    }
+
+    [Fact]
     public void A_sector_beyond_the_hyperdrive_says_so_and_offers_no_move()
     {
         using var s = new SectorFleet("Level 65");

@@ -43,6 +43,12 @@ public sealed class MapMover : Behaviour
     RectTransform? rect;
     bool started;
 
+    /// <summary>
+    /// The trip's routines run on the sector's loader, which is always active: a page opened over
+    /// the map mid-trip hides the icon but never halts the trip half way.
+    /// </summary>
+    Behaviour Host => LevelLoader.instance is { } l && l ? l : this;
+
     protected override void Awake() => rect = GetComponent<RectTransform>();
 
     protected override void Start()
@@ -76,8 +82,8 @@ public sealed class MapMover : Behaviour
         jumpCost = 0f;
         AllMissionInfos.totalLastJumps = 0;
         Place();
-        StartRoutine(FailSafeJump());
-        StartRoutine(Clicked());
+        Host.StartRoutine(FailSafeJump());
+        Host.StartRoutine(Clicked());
     }
 
     IEnumerator Clicked()
@@ -86,11 +92,16 @@ public sealed class MapMover : Behaviour
         yield return Wait.Realtime(0.1f);
         isClicked = true;
         GameTime.timeScale = tripTimeScale;
+        while (!isArriving)
+        {
+            Advance();
+            yield return null;
+        }
     }
 
-    protected override void Update()
+    void Advance()
     {
-        if (!isClicked || !canMove || isArriving || speed <= 0f || nextPoint >= path.Count) return;
+        if (!canMove || speed <= 0f || nextPoint >= path.Count) return;
         float step = speed * GameTime.unscaledDeltaTime;
         while (step > 0f && nextPoint < path.Count && !isArriving)
         {
@@ -124,14 +135,14 @@ public sealed class MapMover : Behaviour
         if (node.sectorName == selectedMapNode.sectorName && node == selectedMapNode)
         {
             TargetMover.targetDirExit = back;
-            StartRoutine(GoToSelectedScene(node));
+            Host.StartRoutine(GoToSelectedScene(node));
             return;
         }
         if (Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn))
         {
             TargetMover.targetDirExit = back;
             waitForFreighterRechargeText?.SetActive(true);
-            StartRoutine(GoToSelectedScene(node));
+            Host.StartRoutine(GoToSelectedScene(node));
             return;
         }
         if (JumpRules.Ambushed(node.owner, ShipSpawner.playerStrenght))
@@ -140,7 +151,7 @@ public sealed class MapMover : Behaviour
             isAmbushed = true;
             ambushedText?.SetActive(true);
             ambushSound?.Play();
-            StartRoutine(GoToSelectedScene(node));
+            Host.StartRoutine(GoToSelectedScene(node));
         }
     }
 
@@ -183,7 +194,7 @@ public sealed class MapMover : Behaviour
         var here = mapAStarObject?.CurrentNode?.mapPoint ?? mapPosition;
         TargetMover.targetDirExit = JumpRules.Direction(selectedMapNode.mapPoint, here, TargetMover.targetDirExit);
         Charge(jumpCostInCaseOfJumpError);
-        StartRoutine(LoadLater(selectedMapNode));
+        Host.StartRoutine(LoadLater(selectedMapNode));
     }
 
     IEnumerator LoadLater(MapNodes node)
