@@ -81,6 +81,27 @@ public sealed class GalaxyMapPageTests
     }
 
     [Fact]
+    public void Resting_the_pointer_on_a_node_tells_the_route_there_with_each_hops_cost()
+    {
+        using var s = new SectorFleet("Level 65", store: () => MapTrip.Cleared("Level 65"));
+        var trip = new MapTrip(s.game);
+        trip.Open();
+        var map = GameData.map;
+        string twoHops = map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3);
+        var node = trip.Node(twoHops);
+        s.game.world.input.pointer = node.GetComponent<RectTransform>()!.GetScreenRect().center;
+        s.game.Step(2);
+        var box = s.game.Find("HoverInfo");
+        string text = box.GetComponentInChildren<Label>()!.text;
+        Assert.StartsWith(node.sectorName + "  -", text);
+        Assert.Contains(Localization.Format("map.hops", 2), text);
+        Assert.Null(trip.tm.selectedMapNode);
+        s.game.world.input.pointer = new System.Numerics.Vector2(5, 5);
+        s.game.Step(2);
+        Assert.False(box.activeSelf);
+    }
+
+    [Fact]
     public void A_sector_beyond_the_hyperdrive_says_so_and_offers_no_move()
     {
         using var s = new SectorFleet("Level 65");

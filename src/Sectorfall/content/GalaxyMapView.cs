@@ -49,6 +49,7 @@ internal static class GalaxyMapView
 
         var spawner = ShipSpawner.instance;
         var nodeList = new List<MapNodes>();
+        var hovers = new List<MapNodeHover>();
         for (int i = 0; i < map.Count; i++)
         {
             string scene = map.scenes[i];
@@ -72,6 +73,7 @@ internal static class GalaxyMapView
             var b = ring.gameObject.AddComponent<Button>();
             b.targetGraphic = ring;
             b.tooltip = info.name;
+            hovers.Add(ring.gameObject.AddComponent<MapNodeHover>());
             nodeList.Add(node);
         }
 
@@ -112,6 +114,7 @@ internal static class GalaxyMapView
         }
 
         BuildTripTexts(view.transform, mover);
+        BuildHoverBox(view, hovers);
         BuildPanel(page.transform, tm);
         BuildLegend(panel: page.transform.Find("DestinationPanel")!, graph);
         BuildJumpPage(pm, root, tm);
@@ -157,6 +160,25 @@ internal static class GalaxyMapView
         }
         mover.ambushedText = Banner("Ambushed", "map.ambushed", Helper.enemyColor).gameObject;
         mover.waitForFreighterRechargeText = Banner("FreighterRecharge", "map.freighterRecharge", MenuUi.warningColor).gameObject;
+    }
+
+    static void BuildHoverBox(Image view, List<MapNodeHover> hovers)
+    {
+        var box = UiFactory.CreatePanel(view.transform, "HoverInfo", UiStyle.panelLight);
+        box.raycastTarget = false;
+        box.rectTransform.anchorMin = box.rectTransform.anchorMax = Vector2.Zero;
+        box.rectTransform.pivot = new Vector2(0, 1);
+        box.rectTransform.sizeDelta = new Vector2(250, 110);
+        var text = UiFactory.CreateLabel(box.transform, "", UiStyle.smallFontSize, TextAnchor.UpperLeft, "Text");
+        text.rectTransform.Stretch(8f);
+        text.raycastTarget = false;
+        box.gameObject.SetActive(false);
+        foreach (var h in hovers)
+        {
+            h.box = box.rectTransform;
+            h.text = text;
+            h.frame = view.rectTransform;
+        }
     }
 
     static void BuildPanel(Transform page, TargetMover tm)

@@ -89,11 +89,7 @@ public sealed partial class TargetMover : Behaviour
             Select(null);
             return;
         }
-        var map = GameData.map;
-        var found = SectorRoute.Find(map, map.IndexOf(currentMapNodeTransform?.gameObject.name ?? ""), map.IndexOf(node.gameObject.name), JumpRules.LinkDistance());
-        route.Clear();
-        foreach (int i in found)
-            if (mapDrawGraph?.Node(map.scenes[i]) is { } n) route.Add(n);
+        PlanRoute(node, route);
         if (route.Count >= 2)
         {
             Select(node);
@@ -106,6 +102,31 @@ public sealed partial class TargetMover : Behaviour
             Select(null);
             Show(reachable: false, unreachable: true);
         }
+    }
+
+    /// <summary>The shortest route from the current sector to <paramref name="node"/> at the hyperdrive's reach; empty when none.</summary>
+    public void PlanRoute(MapNodes node, List<MapNodes> into)
+    {
+        into.Clear();
+        var map = GameData.map;
+        var found = SectorRoute.Find(map, map.IndexOf(currentMapNodeTransform?.gameObject.name ?? ""), map.IndexOf(node.gameObject.name), JumpRules.LinkDistance());
+        foreach (int i in found)
+            if (mapDrawGraph?.Node(map.scenes[i]) is { } n) into.Add(n);
+    }
+
+    readonly List<MapNodes> preview = new();
+
+    /// <summary>What the pointer resting on a node tells: its name, and the route there with each hop's cost and risk.</summary>
+    public string Preview(MapNodes node)
+    {
+        currentMapNodeTransform ??= mapDrawGraph?.CurrentNode;
+        if (node == currentMapNodeTransform) return node.sectorName + "\n" + Localization.Get("map.here");
+        PlanRoute(node, preview);
+        if (preview.Count < 2) return node.sectorName + "\n" + Localization.Get("map.notReachableShort");
+        var points = new List<Vector2>(preview.Count);
+        foreach (var n in preview) points.Add(n.mapPoint);
+        var costs = JumpRules.HopCosts(points, BuyShipButton.allSC.Count);
+        return node.sectorName + "  -" + JumpRules.TripCost(costs).ToString("0", CultureInfo.InvariantCulture) + "\n" + RouteInfo(preview, costs);
     }
 
     static string OwnerWords(MapNodes node) => node.shownOwner switch
@@ -152,14 +173,14 @@ public sealed partial class TargetMover : Behaviour
             jumpCostText.text = "-" + jumpCost.ToString("0", CultureInfo.InvariantCulture);
             jumpCostText.color = jumpCost > GameResources.money ? Helper.enemyColor : UiStyle.accent;
         }
-        if (routeInfoText is not null) routeInfoText.text = RouteInfo();
+        if (routeInfoText is not null) routeInfoText.text = RouteInfo(route, jumpCosts);
         if (lineRenderer is not null && mapDrawGraph is not null)
             for (int i = 1; i < points.Count; i++)
                 lineRenderer.segments.Add(new UiSegment(mapDrawGraph.ToCanvas(points[i - 1]), mapDrawGraph.ToCanvas(points[i]), pathColor, 3f));
     }
 
     /// <summary>Each hop of the route with its cost and the chance of an ambush there.</summary>
-    public string RouteInfo()
+    public static string RouteInfo(List<MapNodes> route, List<float> jumpCosts)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append(Localization.Format("map.hops", route.Count - 1));
