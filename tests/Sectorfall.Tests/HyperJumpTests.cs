@@ -43,6 +43,14 @@ public sealed class HyperJumpTests
     }
 
     [Fact]
+    public void A_carrier_needs_a_quarter_of_its_energy_to_jump()
+    {
+        using var s = new SectorFleet("Level 65", store: () => SectorFleet.Fleet("Ship2"));
+        var sc = BuyShipButton.ship1SC!;
+        Assert.Equal(sc.shipStats!.maxEnergy / 4, sc.mainScript2!.energyRequiredToJump);
+    }
+
+    [Fact]
     public void A_ship_lost_mid_jump_is_counted_out_once_and_the_rest_still_leave()
     {
         var (s, trip) = JumpOut("Level 65", "Level 7", ["Ship2", "Ship2"]);
@@ -102,7 +110,11 @@ public sealed class HyperJumpTests
         var (s, trip) = JumpOut("Level 3", "Level 29", ["Ship2"], () => Saves.allSaves.ints[SaveKeys.ReputationPirate] = -30);
         using var _ = s;
         Reputation.reputationPirate = -30;
-        s.game.RunUntil(() => s.game.scene == "Level 29", 120f);
+        s.game.RunUntil(() => trip.mover.isClicked, 120f);
+        // On the map they trail the fleet icon, named with where they will come out.
+        Assert.True(trip.mover.pursuerMark!.activeSelf);
+        Assert.Contains(trip.Node("Level 29").sectorName, trip.mover.pursuerText!.text);
+        s.game.RunUntil(() => s.game.scene == "Level 29", 30f);
         Assert.Equal("Level 29", s.game.scene);
         Assert.Equal(Helper.pirate, ShipSpawner.factionFollowingPlayer);
         Assert.InRange(ShipSpawner.enemiesFollowingPlayer.Count, 1, 3);

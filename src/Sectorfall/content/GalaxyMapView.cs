@@ -81,6 +81,7 @@ internal static class GalaxyMapView
         var mover = fleet.gameObject.AddComponent<MapMover>();
         mover.speed = g.moverSpeed;
         mover.mapAStarObject = graph;
+        BuildPursuerMark(fleet, mover, graph);
         pm.mapMover = fleet.transform;
 
         var marks = nodesGo.AddComponent<MarkMissionsMap>();
@@ -160,6 +161,30 @@ internal static class GalaxyMapView
         }
         mover.ambushedText = Banner("Ambushed", "map.ambushed", Helper.enemyColor).gameObject;
         mover.waitForFreighterRechargeText = Banner("FreighterRecharge", "map.freighterRecharge", MenuUi.warningColor).gameObject;
+    }
+
+    /// <summary>Hostile ships on the fleet's heels: a mark in their side's colour trailing the icon, with a line of text.</summary>
+    static void BuildPursuerMark(RectTransform fleet, MapMover mover, MapDrawGraph graph)
+    {
+        var mark = UiFactory.CreateElement("Pursuers", fleet.transform);
+        mark.Place(TextAnchor.MiddleCenter, new Vector2(-14, -12), new Vector2(12, 12));
+        var dot = mark.gameObject.AddComponent<Image>();
+        dot.color = graph.pirateColor;
+        dot.cornerRadius = 2f;
+        dot.borderWidth = 1f;
+        dot.raycastTarget = false;
+        // On a dark strip so it reads over the links and nodes it passes.
+        var strip = UiFactory.CreatePanel(mark.transform, "Strip", UiStyle.panel);
+        strip.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(16, 0), new Vector2(262, 22));
+        strip.raycastTarget = false;
+        var l = UiFactory.CreateLabel(strip.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Text");
+        l.rectTransform.Stretch(5f);
+        l.color = Helper.enemyColor;
+        l.wrap = false;
+        l.raycastTarget = false;
+        mark.gameObject.SetActive(false);
+        mover.pursuerMark = mark.gameObject;
+        mover.pursuerText = l;
     }
 
     static void BuildHoverBox(Image view, List<MapNodeHover> hovers)

@@ -39,6 +39,9 @@ public sealed class MapMover : Behaviour
     public bool charged;
     public bool isAmbushed;
     public AudioSource? ambushSound;
+    /// <summary>Beside the icon while pursuers follow: who, how many, and where they will come out.</summary>
+    public GameObject? pursuerMark;
+    public Label? pursuerText;
 
     RectTransform? rect;
     bool started;
@@ -82,6 +85,9 @@ public sealed class MapMover : Behaviour
         jumpCost = 0f;
         AllMissionInfos.totalLastJumps = 0;
         Place();
+        // Under way: the jump control has done its work.
+        tm.moveButton?.SetActive(false);
+        ShowPursuers(selectedMapNode);
         Host.StartRoutine(FailSafeJump());
         Host.StartRoutine(Clicked());
     }
@@ -155,11 +161,23 @@ public sealed class MapMover : Behaviour
         }
     }
 
+    void ShowPursuers(MapNodes where)
+    {
+        int n = ShipSpawner.enemiesFollowingPlayer.Count;
+        pursuerMark?.SetActive(n > 0);
+        if (n > 0 && pursuerMark?.GetComponent<Image>() is { } dot && mapAStarObject is not null)
+            dot.color = mapAStarObject.OwnerColor(ShipSpawner.factionFollowingPlayer);
+        if (n > 0 && pursuerText is not null)
+            pursuerText.text = Localization.Format("map.pursuers", ShipSpawner.factionFollowingPlayerLocalized, n, where.sectorName);
+    }
+
     /// <summary>Arrival: the icon stops, the trip is paid, and after a moment the node's sector loads.</summary>
     public IEnumerator GoToSelectedScene(MapNodes node)
     {
         if (isArriving) yield break;
         isArriving = true;
+        // The pursuers come out wherever the fleet does.
+        ShowPursuers(node);
         speed = 0f;
         // Whole credits, as the cost was shown.
         Charge(MathF.Truncate(jumpCost));
