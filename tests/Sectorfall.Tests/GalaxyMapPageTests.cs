@@ -102,6 +102,41 @@ public sealed class GalaxyMapPageTests
     }
 
     [Fact]
+    public void The_wheel_zooms_the_map_about_the_pointer_and_a_drag_pans_it()
+    {
+        using var s = new SectorFleet("Level 65", store: () => MapTrip.Cleared("Level 65"));
+        var trip = new MapTrip(s.game);
+        trip.Open();
+        var node = trip.Node("Level 65").GetComponent<RectTransform>()!;
+        var input = s.game.world.input;
+        var at = node.GetScreenRect().center + new System.Numerics.Vector2(30, 0);
+        input.pointer = at;
+        s.game.Step();
+        var before = node.GetScreenRect();
+        input.AddScroll(new System.Numerics.Vector2(0, 1));
+        s.game.Step(2);
+        var after = node.GetScreenRect();
+        Assert.True(after.width > before.width * 1.1f);
+        // The point under the pointer stays put: the node, to its left, moves further left.
+        Assert.True(after.center.X < before.center.X);
+
+        var view = s.game.Find("MapView").GetComponent<RectTransform>()!;
+        var from = view.GetScreenRect().center + new System.Numerics.Vector2(120, 120);
+        input.pointer = from;
+        s.game.Step();
+        input.PressMouse(0);
+        s.game.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            input.pointer = from + new System.Numerics.Vector2(10 * i, 0);
+            s.game.Step();
+        }
+        input.ReleaseMouse(0);
+        s.game.Step();
+        Assert.True(node.GetScreenRect().center.X > after.center.X + 30f);
+    }
+
+    [Fact]
     public void A_sector_beyond_the_hyperdrive_says_so_and_offers_no_move()
     {
         using var s = new SectorFleet("Level 65");
@@ -129,6 +164,27 @@ public sealed class GalaxyMapPageTests
         s.game.StepSeconds(6f);
         Assert.Equal("Level 65", s.game.scene);
         Assert.Equal(1f, GameResources.money);
+    }
+
+    [Fact]
+    public void With_credits_enough_a_running_mission_asks_first_and_leaving_fails_it()
+    {
+        using var s = new SectorFleet("Level 65", store: () => MapTrip.Cleared("Level 65"));
+        var trip = new MapTrip(s.game);
+        s.spawner.missionInThisScene = true;
+        CheckForMissions.instance!.missionType = "Intercept";
+        trip.Pick("Level 7");
+        trip.PressMove();
+        Assert.True(trip.tm.quitMissionConfirmationMsg!.activeSelf);
+        s.game.Click(s.game.Find("QuitNo"));
+        Assert.False(trip.tm.quitMissionConfirmationMsg.activeSelf);
+        Assert.True(s.spawner.missionInThisScene);
+        trip.PressMove();
+        s.game.Click(s.game.Find("QuitYes"));
+        Assert.False(s.spawner.missionInThisScene);
+        Assert.Equal("", CheckForMissions.instance.missionType);
+        s.game.RunUntil(() => s.game.scene == "Level 7", 20f);
+        Assert.Equal("Level 7", s.game.scene);
     }
 
     [Fact]
