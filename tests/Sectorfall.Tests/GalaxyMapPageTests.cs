@@ -223,6 +223,37 @@ public sealed class GalaxyMapPageTests
     }
 
     [Fact]
+    public void A_hostile_sector_on_the_way_ambushes_the_trip_by_its_odds_and_the_ambush_waits_longer()
+    {
+        int ambushed = 0, through = 0;
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var s = new SectorFleet("Level 65", seed: seed, store: () =>
+            {
+                MapTrip.Cleared("Level 65");
+                Saves.allSaves.ints[SaveKeys.ReputationFaction1] = -100;
+            });
+            Reputation.reputationFaction1 = -100;
+            var trip = new MapTrip(s.game);
+            var map = GameData.map;
+            string twoHops = map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3);
+            trip.Pick(twoHops);
+            string stop = trip.tm.route[1].gameObject.name;
+            trip.PressMove();
+            s.game.RunUntil(() => trip.mover.isArriving, 20f);
+            bool wasAmbushed = trip.mover.isAmbushed;
+            Assert.Equal(wasAmbushed, trip.mover.ambushedText!.activeSelf);
+            s.game.StepSeconds(wasAmbushed ? 1.9f : 0.9f);
+            Assert.Equal("Level 65", s.game.scene);
+            s.game.RunUntil(() => s.game.scene != "Level 65", 2f);
+            Assert.Equal(wasAmbushed ? stop : twoHops, s.game.scene);
+            if (wasAmbushed) ambushed++; else through++;
+        }
+        // Faction 1 at war and a weak fleet: most trips through its space are stopped, not all.
+        Assert.True(ambushed >= 3 && through >= 1, $"{ambushed} ambushed, {through} through");
+    }
+
+    [Fact]
     public void At_speed_8_the_invasion_is_known_before_the_population_starts()
     {
         // Level 2 (Faction1) borders Level 61 (Faction2).
