@@ -18,11 +18,11 @@ public sealed class ClassWideStateTests
     static readonly HashSet<string> runWide = new(StringComparer.Ordinal)
     {
         // Design data, loaded once at start and only read.
-        "GameData.ships", "GameData.projectiles", "GameData.missiles", "GameData.texts", "GameData.sectors", "GameData.galaxy",
+        "GameData.ships", "GameData.projectiles", "GameData.missiles", "GameData.texts", "GameData.sectors", "GameData.galaxy", "GameData.map",
         // Procedural art and sounds, made once and shared by every scene.
         "CombatArt.*", "ShipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "BeamParts.*", "SandboxArt.*",
-        "FleetHud.arrowSprite", "SectorHud.click",
+        "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*",
         // Templates, registered once per run (per world where the world is the key).
         "ShipTemplates.all", "ModuleTemplates.modules", "ObjectPool.standardItems", "CombatContent.done",
     };

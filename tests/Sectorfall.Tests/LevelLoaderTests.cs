@@ -47,3 +47,24 @@ public sealed class LevelLoaderTests
         Assert.Contains("Level 12", DoNotDestroy.instance!.sectorsVisited);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class LevelLoaderRedirectTests
+{
+    [Theory]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.Tutorial)]
+    public void The_antagonists_redirect_leaves_menu_and_tutorial_loads_alone(string scene)
+    {
+        using var s = new SectorFleet("Level 12", store: () =>
+        {
+            Saves.allSaves.strings[SaveKeys.KorvathSector] = "Level 3";
+            Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+        });
+        Reputation.reputationFaction2 = 10;
+        LevelLoader.instance!.LoadLevelUsingString(scene);
+        s.game.RunUntil(() => s.game.scene != "Level 12", 2f);
+        Assert.Equal(scene, s.game.scene);
+        Assert.Equal(10, Reputation.reputationFaction2);
+    }
+}

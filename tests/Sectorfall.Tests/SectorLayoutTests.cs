@@ -61,7 +61,8 @@ public sealed class SectorLayoutTests
         using var p = new PagesSector();
         var pm = p.pm;
         // The root also holds the hidden control that opens the map: only pages count.
-        foreach (var page in pm.pages.Where(pg => pg != pm.InGamePage && pg.name.EndsWith("Page", StringComparison.Ordinal)))
+        // The jump page is a control over the sector: the fleet lining up behind it must show.
+        foreach (var page in pm.pages.Where(pg => pg != pm.InGamePage && pg.name.EndsWith("Page", StringComparison.Ordinal) && pg.name != "HyperJumpPage"))
         {
             var img = page.GetComponent<Image>();
             Assert.True(img is not null && img.color.a >= 0.999f, $"{page.name} lets the sector show through");

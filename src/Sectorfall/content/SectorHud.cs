@@ -62,6 +62,9 @@ public static partial class SectorHud
         esc.isPauseButton = true;
         esc.allNavBackButtons = backs;
         root.gameObject.SetActive(true);
+        // The map's nodes have woken with the scene (owners counted, invasions known); the page stays closed.
+        pm.mapPage?.SetActive(false);
+        pm.mapAStar?.SetActive(false);
 
         SceneKit.Build("HideAllUI", go =>
         {

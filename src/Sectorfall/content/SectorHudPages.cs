@@ -21,20 +21,23 @@ public static partial class SectorHud
             return b;
         }
 
-        pm.mapPage = Page(root, "MapPage", "pages.map", later: true);
-        pm.mapAStar = new GameObject("Galaxy Map");
-        pm.mapAStar.SetActive(false);
+        pm.mapPage = Page(root, "MapPage", "pages.map");
+        var targetMover = GalaxyMapView.Build(pm, pm.mapPage, root);
+        var graph = targetMover.mapDrawGraph!;
+        pm.mapAStar = graph.gameObject;
         pm.backButtonMapPage = Back(pm.mapPage, () =>
         {
-            pm.mapAStar?.SetActive(false);
+            graph.DisableGraphLines();
             // The map may have been opened over a menu page, whose pause ends here with it.
             pm.BackToGame();
             pm.hideAllUI?.ShowIndicatorsWhenExiMap();
         });
-        // Travel rules decide later whether the map may open; for now it always may.
+        // The map never opens over a jump being prepared: the jump page's cancel comes first.
         pm.actualMapButton = UiFactory.CreateButton(root, "", () =>
         {
+            if (pm.isPreparingHyperJump) return;
             pm.GoToMapPage(pm.mapPage);
+            graph.DrawGraph();
             pm.hideAllUI?.HideIndicatorsInMap();
         }, "OpenMap");
         pm.actualMapButton.gameObject.SetActive(false);
@@ -65,8 +68,12 @@ public static partial class SectorHud
             menu.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -80), new Vector2(200, 40));
         }
         var loading = Page(root, "LoadingPage", "pages.loading", body: Localization.Get("pages.loadingBody"));
+        var bar = UiFactory.CreateSlider(loading.transform, 0f, 1f, 0f);
+        bar.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -90), new Vector2(520, 18));
+        bar.interactable = false;
         if (EngineObject.FindObjectOfType<LevelLoader>() is { } loader)
         {
+            loader.slider = bar;
             loader.levelLoaderPage = loading;
             loader.pageManager = pm;
         }
@@ -105,7 +112,7 @@ public static partial class SectorHud
     {
         _ = pm;
         GameTime.timeScale = 1f;
-        SceneManager.LoadScene(SceneNames.MainMenu);
+        LevelLoader.Load(SceneNames.MainMenu);
     }
 
     /// <summary>The bar of page toggles along the bottom and the wait-in-sector offer above its toggle.</summary>

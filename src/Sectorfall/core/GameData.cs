@@ -15,6 +15,8 @@ public static class GameData
     /// <summary>By scene name, "Level 1" … "Level 65".</summary>
     public static IReadOnlyDictionary<string, SectorInfo> sectors = new Dictionary<string, SectorInfo>();
     public static GalaxyInfo galaxy = new();
+    /// <summary>The sector graph built once from <see cref="sectors"/>.</summary>
+    public static SectorMap map = new(new Dictionary<string, SectorInfo>());
 
     /// <summary>The data folder shipped beside the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
@@ -30,6 +32,7 @@ public static class GameData
         sectors = LoadSectors(folder);
         var broken = GalaxyRules.Check(sectors, galaxy);
         if (broken.Count > 0) throw new DesignDataException("data/sectors.json: the galaxy map breaks its rules:\n  " + string.Join("\n  ", broken));
+        map = new SectorMap(sectors);
     }
 
     static Dictionary<string, T> Table<T>(string folder, string file) where T : new() =>

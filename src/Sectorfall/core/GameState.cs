@@ -55,6 +55,8 @@ public static class GameState
         Utility.playerUtilityCount = 0;
         MainScript2.tempShipCount = 0;
         MainScript2.isPreparingFleetJump = false;
+        MapNodes.ResetStatics();
+        AllMissionInfos.ResetStatics();
         GameOverPage.instance = null;
         HudBands.instance = null;
         LevelLoader.instance = null;

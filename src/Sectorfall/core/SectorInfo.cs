@@ -24,4 +24,12 @@ public sealed class GalaxyInfo
     public float moverSpeed = 1.5f;
     /// <summary>Radius of a map node's trigger: the fleet icon touches a node within it.</summary>
     public float nodeRadius = 0.6f;
+    /// <summary>Owner colours of the map's discs ("#RRGGBB"), matching the sides' hull tints.</summary>
+    public string faction1Color = "#5A8CC8", faction2Color = "#E1A03C", pirateColor = "#B45037", korvathColor = "#965AD2";
+    /// <summary>Owner hidden: outside sensor range and without the standing that reveals it.</summary>
+    public string unknownColor = "#5A606C";
+    /// <summary>Squared map distance within which owners show, by sensor research level 1 to 3.</summary>
+    public float[] sensorRanges = [150f, 260f, 420f];
+    /// <summary>Canvas units per map unit at the map's first zoom.</summary>
+    public float mapScale = 14.5f;
 }

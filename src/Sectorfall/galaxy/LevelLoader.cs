@@ -49,6 +49,13 @@ public sealed class LevelLoader : Behaviour
         if (!isChangingScene) levelLoaderPage?.SetActive(false);
     }
 
+    /// <summary>Any scene change of the game: through this scene's loader when it has one.</summary>
+    public static void Load(string sceneName)
+    {
+        if (instance is { } loader && loader) loader.LoadLevelUsingString(sceneName);
+        else SceneManager.LoadSceneAsync(sceneName);
+    }
+
     /// <summary>Loads <paramref name="sceneName"/> behind the loading page; a second request meanwhile is ignored.</summary>
     public void LoadLevelUsingString(string sceneName)
     {
@@ -61,7 +68,8 @@ public sealed class LevelLoader : Behaviour
         var strings = Saves.allSaves.strings;
         if (Saves.GetString(SaveKeys.AllEnemiesAreDone) == SceneNames.Tutorial) strings[SaveKeys.AllEnemiesAreDone] = SceneNames.firstSector;
         string scene = sceneName;
-        if (strings.ContainsKey(SaveKeys.KorvathSector) && !strings.ContainsKey(SaveKeys.PirateAttackSector) && sceneName != SceneNames.Tutorial)
+        // Only a trip to a sector is turned toward the antagonist: the menu and the tutorial load as asked.
+        if (strings.ContainsKey(SaveKeys.KorvathSector) && !strings.ContainsKey(SaveKeys.PirateAttackSector) && SceneNames.IsSector(sceneName))
             scene = TowardKorvath(sceneName);
         isChangingScene = true;
         StartRoutine(LoadAsync(scene));

@@ -16,6 +16,15 @@ public sealed class Reputation : Behaviour
 
     public static int Clamp(int value) => Math.Clamp(value, min, max);
 
+    /// <summary>The player's standing with <paramref name="side"/>; 0 for a side without one.</summary>
+    public static int Of(string side) => side switch
+    {
+        Helper.faction1 => reputationFaction1,
+        Helper.faction2 => reputationFaction2,
+        Helper.pirate => reputationPirate,
+        _ => 0,
+    };
+
     protected override void Awake()
     {
         reputationFaction1 = FromStore(SaveKeys.ReputationFaction1, reputationFaction1);

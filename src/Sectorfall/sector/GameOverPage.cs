@@ -28,5 +28,5 @@ public sealed class GameOverPage : Behaviour
     }
 
     /// <summary>Bound to the page's menu button.</summary>
-    public void BackToMenu() => SceneManager.LoadScene(SceneNames.MainMenu);
+    public void BackToMenu() => LevelLoader.Load(SceneNames.MainMenu);
 }

@@ -152,6 +152,8 @@ public sealed partial class MainScript2
         ShipSpawner.enemyFleetJumpedToSceneName = sceneName;
         foreach (var c in carriers)
         {
+            // The carrier just lost goes down with its wreck; only the living flee.
+            if (c == dead || c.isKilled) continue;
             c.isEnemyFleeing = true;
             c.mode = Mode.Idle;
             c.target += new Vector3(dir.X, dir.Y, 0f) * 600f;
@@ -161,21 +163,10 @@ public sealed partial class MainScript2
     /// <summary>The map node nearest to this sector's, and the unit direction to it on the map.</summary>
     static (string name, Vector2 dir) NearestOtherSector(ShipController dead)
     {
-        var here = FirstMonoScript.instance?.currentMapNode;
-        var nodes = dead.pageManager?.mapNodes ?? PageManager.instance?.mapNodes;
-        if (here is not null && nodes is not null)
-        {
-            var p = here.transform.position.XY();
-            Transform? best = null;
-            float bestD = float.PositiveInfinity;
-            foreach (var n in nodes)
-            {
-                if (n == null) continue;
-                float d = Vector2.DistanceSquared(p, n.position.XY());
-                if (d > 10f && d < bestD) { bestD = d; best = n; }
-            }
-            if (best is not null) return (best.name, Vector2.Normalize(best.position.XY() - p));
-        }
+        // Measured in map units between the nodes' map points, as the map draws them.
+        var here = FirstMonoScript.instance?.currentMapNode?.GetComponent<MapNodes>();
+        if (here?.mapDrawGraph is { } graph && GetClosestNode(graph.nodes, here.mapPoint) is { } best)
+            return (best.gameObject.name, Vector2.Normalize(best.mapPoint - here.mapPoint));
         // No galaxy map in this scene: leave the way the ship was heading.
         return ("", dead.transform.right);
     }
@@ -193,7 +184,8 @@ public sealed partial class MainScript2
             if (n > 0) sel.SetFlag(n, false);
             sel.selectedShips.Remove(ship);
         }
-        if (isPreparingFleetJump) tempShipCount--;
+        // Counted out of a pending jump once, however the loss is reported.
+        if (isPreparingFleetJump) ship.GetComponent<MainScript2>()?.JumpShipCountFreighter();
         if (FleetIsEmpty()) GameOver();
     }
 

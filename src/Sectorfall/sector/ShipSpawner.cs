@@ -40,6 +40,8 @@ public sealed partial class ShipSpawner : Behaviour
     public bool missionInThisScene;
     /// <summary>A neighbouring sector lets this faction invade.</summary>
     public bool spawnFaction1, spawnFaction2;
+    /// <summary>Great-faction sectors bordering this one on the galaxy map.</summary>
+    public int nearbyFaction1Nodes, nearbyFaction2Nodes;
     public List<int> spawnPositions = new();
     public PageManager? pageManager;
     public int maxPirateShips;

@@ -254,6 +254,8 @@ public sealed partial class ShipController
             speed = Mathf.Lerp(start, 40f, t / 2f);
             yield return null;
         }
+        // A carrier that fled waits in the sector it jumped to, should the player follow.
+        if (!cantKilled && !isKilled && !isEnemyFreighter && !isEscortFreighter && isEnemyCarrier) ShipSpawner.enemiesFromPrevScene.Add(gameObject.name);
         gameObject.SetActive(false);
     }
 }

@@ -145,6 +145,8 @@ public sealed partial class PageManager : Behaviour
         if (canvasGroup is not null) canvasGroup.interactable = false;
         // A page opened behind a hidden interface would hold the game with nothing on screen.
         if (page != InGamePage) hideAllUI?.ShowIfHidden();
+        // The faction warning belongs over the sector, not over a page that covers it.
+        if (page != InGamePage && warningTransform is not null) warningTransform.gameObject.SetActive(false);
         clickSound?.Play();
         foreach (var p in pages) if (p != null && p.activeSelf && p != page) p.SetActive(false);
         page?.SetActive(true);

@@ -46,6 +46,7 @@ public static class PlayProbes
             return over;
         });
         play.AddProbe("savekey", SaveKey);
+        MapProbes.Install(play);
     }
 
     static int FleetShips()

@@ -1,0 +1,58 @@
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+/// <summary>The galaxy map driven as a player drives it: the map key, a click on a node, the jump control.</summary>
+public sealed class MapTrip(GameWorld game)
+{
+    /// <summary>Store keys of a sector every side has been cleared from: no hostiles, the map carries the fleet at once.</summary>
+    public static void Cleared(string scene)
+    {
+        Saves.allSaves.strings[SaveKeys.Faction1Done] = scene;
+        Saves.allSaves.strings[SaveKeys.Faction2Done] = scene;
+        Saves.allSaves.strings[SaveKeys.PirateDone] = scene;
+    }
+
+    public PageManager pm => PageManager.instance ?? throw new InvalidOperationException("no page manager");
+    public TargetMover tm => EngineObject.FindObjectOfType<TargetMover>(true) ?? throw new InvalidOperationException("no target mover");
+    public MapMover mover => tm.mapMover!;
+    public MapDrawGraph graph => tm.mapDrawGraph!;
+
+    public void Key(KeyCode k)
+    {
+        game.world.input.Press(k);
+        game.Step();
+        game.world.input.Release(k);
+        game.Step();
+    }
+
+    public void Open()
+    {
+        if (!pm.isMapShown) Key(SectorHud.mapKey);
+        Assert.True(pm.isMapShown);
+    }
+
+    public MapNodes Node(string scene) => graph.Node(scene) ?? throw new InvalidOperationException("no node " + scene);
+
+    /// <summary>Clicks the sector's node on the open map.</summary>
+    public void Pick(string scene)
+    {
+        Open();
+        game.Click(Node(scene).gameObject);
+    }
+
+    public string ShownCost => tm.jumpCostText!.gameObject.activeSelf ? tm.jumpCostText.text : "";
+    public bool MoveOffered => tm.moveButton!.activeSelf;
+
+    public void PressMove() => game.Click(tm.moveButton!);
+
+    /// <summary>Picks a destination, presses the jump control and waits for the sector to load.</summary>
+    public void TravelTo(string scene, float maxSeconds = 30f)
+    {
+        Pick(scene);
+        Assert.True(MoveOffered, "no move control for " + scene);
+        PressMove();
+        game.RunUntil(() => game.scene != FirstMonoScript.activeSceneName || game.scene == scene, maxSeconds);
+    }
+}
