@@ -22,7 +22,7 @@ public static class SkirmishScene
     [
         (Helper.player, ["Ship4", "Ship3", "Ship3"], new Vector2(-45f, -5f)),
         (Helper.faction1, ["F1 AIShip3", "F1 AIShip2", "F1 AIShip1"], new Vector2(40f, 32f)),
-        (Helper.pirate, ["P AIShip2", "P AIShip2", "P AIShip1", "P AIShip1"], new Vector2(38f, -38f)),
+        (Helper.pirate, ["P AIShip2", "P AIShip2", "P AIShip1"], new Vector2(38f, -38f)),
     ];
 
     /// <summary>The fleet's modules by slot: every weapon kind in use somewhere.</summary>
