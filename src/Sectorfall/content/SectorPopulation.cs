@@ -42,7 +42,7 @@ public static class SectorSetup
             var fleet = go.AddComponent<BuyShipButton>();
             fleet.waypoints = waypoints;
             foreach (var t in world.templates.All)
-                if (t.data is ShipData && t.name.StartsWith("Ship", StringComparison.Ordinal)) fleet.shipTemplates.Add(t);
+                if (t.data is ShipData && ShipTemplates.IsPlayerHull(t.name)) fleet.shipTemplates.Add(t);
             fleet.freighterTemplates.AddRange(Named(world, "F1 Escort Freighter", "F2 Escort Freighter", "P Escort Freighter"));
 
             spawner = go.AddComponent<ShipSpawner>();
