@@ -67,6 +67,8 @@ public static class SectorSetup
             spawner.winningFactionSpawnLocations.AddRange([(new Vector3(45f, 0f, 0f), 180f), (new Vector3(40f, 25f, 0f), 200f), (new Vector3(40f, -25f, 0f), 160f)]);
             spawner.shipsEnteringSector = Localization.Get("sector.shipsEntering");
 
+            fleet.stationSpawner = BuildStation(sceneName).transform;
+
             selection = go.AddComponent<ShipSelection>();
             selection.waypointMainTransform = waypoint.transform;
             selection.waypointScript = waypoints;
@@ -82,6 +84,21 @@ public static class SectorSetup
         BuildPools(world);
         BuildCamera(sceneName);
         FleetHud.Build(selection!, spawner!);
+    }
+
+    /// <summary>Where the sector's station stands (ships bought there start at it).</summary>
+    public static readonly Vector3 stationPosition = new(-75f, -55f, 0f);
+
+    static GameObject BuildStation(string sceneName)
+    {
+        var go = new GameObject("Station Spawner");
+        go.SetActive(false);
+        go.transform.position = stationPosition;
+        var s = go.AddComponent<StationSpawner>();
+        s.defaultArea = DefaultOwner(sceneName);
+        s.stationLevel = GameData.sectors.TryGetValue(sceneName, out var info) ? Math.Clamp(info.stationLevel, 1, 3) : 1;
+        go.SetActive(true);
+        return go;
     }
 
     static IEnumerable<Template> Line(World world, string prefix)

@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// from the save store's fleet slots and take their formation slots. The shipyard page adds its
 /// buying and selling on top of this.
 /// </summary>
-public sealed class BuyShipButton : Behaviour
+public sealed partial class BuyShipButton : Behaviour
 {
     /// <summary>Fleet positions 1–3; 4 is the escorted freighter.</summary>
     public static ShipController? ship1SC, ship2SC, ship3SC, ship4SC;
