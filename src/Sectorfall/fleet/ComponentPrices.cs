@@ -98,5 +98,5 @@ public static class ComponentPrices
     /// <summary>Fighter modules and hangar accelerators are of use only to a fleet with a fighter bay.</summary>
     public static bool NeedsFighterBay(ModuleData d) => d.kind is ModuleData.fighterBay or ModuleData.hangarBayAccelerator;
 
-    public static string TierNumeral(int tier) => tier switch { 1 => "I", 2 => "II", 3 => "III", _ => "" };
+    public static string TierNumeral(int tier) => tier switch { 1 => "I", 2 => "II", 3 => "III", 4 => "IV", _ => "" };
 }
