@@ -42,6 +42,17 @@ public sealed class ShopComponentSpawner : Behaviour
         return pools;
     }
 
+    static readonly string[] cardFolders = ["InventoryComponents/1", "InventoryComponents/2", "InventoryComponents/3", "InventoryComponents/4", "InventoryComponents/Fighter Modules"];
+
+    /// <summary>A component's design data by its name, from the shop's card folders (a fighter module shares its name with the fighter's hull).</summary>
+    public static ModuleData? ModuleOf(string name)
+    {
+        foreach (var folder in cardFolders)
+            foreach (var t in Resources.LoadAll(folder))
+                if (t.name == name && t.data is ModuleData d) return d;
+        return null;
+    }
+
     public void Stock()
     {
         if (stocked || spawnSlotsParent is null) return;
@@ -67,14 +78,14 @@ public sealed class ShopComponentSpawner : Behaviour
         for (int i = 0; i < stock.Count; i++)
         {
             // A name no pool holds leaves its place empty.
-            if (!pools.Any(p => p.Contains(stock[i])) || World.Current.templates.Find(stock[i])?.data is not ModuleData) continue;
+            if (!pools.Any(p => p.Contains(stock[i]))) continue;
             MakeCard(spawnSlotsParent.GetChild(i), stock[i], true, 0);
         }
     }
 
     public ComponentStats? MakeCard(Transform place, string name, bool buying, int cargoSlot)
     {
-        if (makeCard is null || World.Current.templates.Find(name)?.data is not ModuleData data) return null;
+        if (makeCard is null || ModuleOf(name) is not { } data) return null;
         var card = makeCard(place);
         card.gameObject.name = name;
         card.mainTemplate = name;
