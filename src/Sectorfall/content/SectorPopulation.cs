@@ -87,7 +87,7 @@ public static class SectorSetup
     }
 
     /// <summary>Where the sector's station stands (ships bought there start at it).</summary>
-    public static readonly Vector3 stationPosition = new(-75f, -55f, 0f);
+    public static readonly Vector3 stationPosition = new(30f, 20f, 0f);
 
     static GameObject BuildStation(string sceneName)
     {

@@ -134,16 +134,18 @@ internal static class StationPageBuilder
         var commons = area.gameObject.AddComponent<ShipCommons>();
         commons.clickSound = clickSrc;
         commons.buyShipButton = fleet;
-        Text(area, "ForSaleTitle", Localization.Get("station.forSale"), UiStyle.fontSize, TextAnchor.MiddleLeft, new Vector2(24, top), new Vector2(380, 28), UiStyle.textDim);
-        Text(area, "FleetTitle", Localization.Get("station.yourFleet"), UiStyle.fontSize, TextAnchor.MiddleLeft, new Vector2(420, top), new Vector2(380, 28), UiStyle.textDim);
+        Text(area, "ForSaleTitle", Localization.Get("station.forSale"), UiStyle.fontSize, TextAnchor.MiddleLeft, new Vector2(24, top), new Vector2(360, 28), UiStyle.textDim);
+        // One column on the left, clear of the warning banner that may show over the middle.
+        const float fleetTop = top - 32 - 3 * 72 - 8;
+        Text(area, "FleetTitle", Localization.Get("station.yourFleet"), UiStyle.fontSize, TextAnchor.MiddleLeft, new Vector2(24, fleetTop), new Vector2(360, 28), UiStyle.textDim);
         var sellRt = UiFactory.CreateElement("SellSlots", area);
         sellRt.Stretch();
         var sell = sellRt.transform;
-        var cardSize = new Vector2(380, 86);
+        var cardSize = new Vector2(360, 64);
         for (int i = 0; i < 3; i++)
         {
-            commons.spawnLocationBuild.Add(Place(area, "Build" + (i + 1), new Vector2(24, top - 32 - i * 96), cardSize));
-            Place(sell, SaveKeys.FleetSlotName(i + 1), new Vector2(420, top - 32 - i * 96), cardSize);
+            commons.spawnLocationBuild.Add(Place(area, "Build" + (i + 1), new Vector2(24, top - 32 - i * 72), cardSize));
+            Place(sell, SaveKeys.FleetSlotName(i + 1), new Vector2(24, fleetTop - 32 - i * 72), cardSize);
         }
         commons.spawnLocationSell = sell;
         commons.makeCard = place =>

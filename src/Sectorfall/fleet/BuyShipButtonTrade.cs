@@ -56,7 +56,10 @@ public sealed partial class BuyShipButton
 
         var wp = waypoints?.Slot(n);
         if (wp is null) return;
-        var sc = SpawnShip(wp, n);
+        buyingNow = true;
+        ShipController? sc;
+        try { sc = SpawnShip(wp, n); }
+        finally { buyingNow = false; }
         if (sc is null) return;
         successSound?.Play();
         errorMessage?.gameObject.SetActive(false);
