@@ -33,3 +33,23 @@ public sealed class FleetValueTests
         Assert.Equal(strength - (withLasers - hullOnly), ShipSpawner.playerStrenght, 1f);
     }
 }
+
+/// <summary>A faction's fighter wing bought at its yard flies for the player.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class BoughtFighterTests
+{
+    [Theory]
+    [InlineData("Faction1", "Player F1 Fighter1")]
+    [InlineData("Pirate", "Player F2 Fighter2")]
+    public void A_faction_wing_sold_at_its_yard_launches_player_fighters_from_a_bay(string owner, string module)
+    {
+        using var s = new SectorFleet(store: () => Content.Loadouts.Write(1, "Ship2", ["", "", "", "", "", module]));
+        Assert.Contains(module, ShopComponentSpawner.Pools(owner).SelectMany(p => p));
+        Assert.DoesNotContain(module, ShopComponentSpawner.Pools("").SelectMany(p => p));
+        var data = ShopComponentSpawner.ModuleOf(module)!;
+        Assert.True(ComponentPrices.Price(data) >= 1);
+        s.game.RunUntil(() => s.game.world.FindObjectsOfType<ShipController>(false).Any(sc => sc.gameObject.name.StartsWith(module, StringComparison.Ordinal) && sc.isPlayerFighter), 40f);
+        var fighter = s.game.world.FindObjectsOfType<ShipController>(false).First(sc => sc.gameObject.name.StartsWith(module, StringComparison.Ordinal));
+        Assert.Equal(Helper.player, fighter.gameObject.tag);
+    }
+}

@@ -36,11 +36,22 @@ public sealed class ShopComponentSpawner : Behaviour
                 : Resources.LoadAll("InventoryComponents/" + tier);
             var names = tierList.Select(t => t.name).ToList();
             if (fighters && tier <= 3)
-                foreach (var t in fighterModules) if (t.data is ModuleData { tier: var ft } && ft == tier) names.Add(t.name);
+                foreach (var line in FighterLines(owner))
+                    foreach (var t in fighterModules)
+                        if (t.data is ModuleData { tier: var ft } && ft == tier && t.name == "Player " + line + " Fighter" + tier) names.Add(t.name);
             pools.Add(names);
         }
         return pools;
     }
+
+    /// <summary>The fighter wings a yard sells: its own side's; pirates fence both factions' and fly their own.</summary>
+    static string[] FighterLines(string owner) => owner switch
+    {
+        Helper.faction1 => ["F1"],
+        Helper.faction2 => ["F2"],
+        Helper.pirate => ["F1", "F2", "P"],
+        _ => [],
+    };
 
     static readonly string[] cardFolders = ["InventoryComponents/1", "InventoryComponents/2", "InventoryComponents/3", "InventoryComponents/4", "InventoryComponents/Fighter Modules"];
 
