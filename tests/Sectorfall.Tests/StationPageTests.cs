@@ -148,4 +148,103 @@ public sealed class StationPageTests
         button.OnCardPressed(b);
         Assert.Equal(b.mainTemplate, CargoHold.At(2));
     }
+
+    [Fact]
+    public void A_lost_ship_has_no_sell_card_and_its_position_takes_the_next_purchase()
+    {
+        using var run = new CampaignRun();
+        run.OpenMenu();
+        run.NewGame();
+        run.RunUntilSaved(SceneNames.firstSector, 5f);
+        GameResources.money = 500000f;
+        OpenStation(run, "ShipyardTab");
+        var commons = EngineObject.FindObjectOfType<ShipCommons>()!;
+        var card = commons.selectionPossibleObj.First(c => c.isBuying && c.shipClass <= 2);
+        run.game.Click(card.gameObject);
+        Buy(run);
+        var lost = BuyShipButton.ship2SC!;
+        run.Key(SectorHud.stationKey);
+
+        lost.shipStats!.ChangeHull(Helper.pirate, -(lost.shipStats.hullShip + 1));
+        run.game.RunUntil(() => !lost.gameObject.activeSelf, 20f);
+        OpenStation(run, "ShipyardTab");
+        // Its key waits for the next save point, but the wreck is not for sale.
+        Assert.True(Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(2)));
+        Assert.Equal([1], commons.selectionPossibleObj.Where(c => !c.isBuying).Select(c => c.shipNumber));
+        card = commons.selectionPossibleObj.First(c => c.isBuying && c.shipClass <= 2);
+        run.game.Click(card.gameObject);
+        Buy(run);
+        Assert.NotNull(BuyShipButton.ship2SC);
+        Assert.NotSame(lost, BuyShipButton.ship2SC);
+        Assert.Null(BuyShipButton.ship3SC);
+        Assert.DoesNotContain(lost, BuyShipButton.allSC);
+    }
+
+    [Fact]
+    public void A_saved_stock_longer_than_the_shop_is_cut_to_its_places_and_unknown_names_leave_theirs_empty()
+    {
+        using var run = new CampaignRun();
+        run.OpenMenu();
+        run.NewGame();
+        run.RunUntilSaved(SceneNames.firstSector, 5f);
+        Saves.allSaves.strings[SaveKeys.SceneName] = SceneNames.firstSector;
+        Saves.allSaves.shopModules.Clear();
+        Saves.allSaves.shopModules.Add("../../etc/passwd");
+        for (int i = 0; i < 60; i++) Saves.allSaves.shopModules.Add("Laser1");
+        OpenStation(run, "ShopTab");
+        var shop = EngineObject.FindObjectOfType<ShopComponentSpawner>()!;
+        int places = shop.spawnSlotsParent!.childCount;
+        Assert.Equal(places, shop.stock.Count);
+        Assert.Equal(places - 1, Stock().Length);
+        Assert.Empty(shop.spawnSlotsParent.GetChild(0).gameObject.GetComponentsInChildren<ComponentStats>());
+        Assert.All(Stock(), c => Assert.Equal("Laser1", c.mainTemplate));
+    }
+
+    [Fact]
+    public void A_second_ship_and_a_component_bought_are_where_they_were_left_after_a_jump_and_after_a_reload()
+    {
+        var dir = GameWorld.NewDataDir();
+        try
+        {
+            string bought, component;
+            using (var run = new CampaignRun(dir))
+            {
+                run.OpenMenu();
+                run.NewGame();
+                run.RunUntilSaved(SceneNames.firstSector, 5f);
+                GameResources.money = 100000f;
+                OpenStation(run, "ShipyardTab");
+                var card = EngineObject.FindObjectOfType<ShipCommons>()!.selectionPossibleObj.First(c => c.isBuying && c.shipClass <= 2);
+                run.game.Click(card.gameObject);
+                Buy(run);
+                bought = card.shipMainTemplate!.name;
+                run.game.Click(run.game.Find("ShopTab"));
+                var item = Stock().First(c => c.number == 1);
+                component = item.mainTemplate;
+                run.game.Click(item.gameObject);
+                Buy(run);
+                run.Key(SectorHud.stationKey);
+
+                // A jump: the fleet and the hold go with it.
+                LevelLoader.instance!.LoadLevelUsingString("Level 64");
+                run.Arrive("Level 64");
+                Assert.Equal(bought + "(Clone)", BuyShipButton.ship2SC!.gameObject.name);
+                Assert.Equal(component, CargoHold.At(1));
+                run.pm.SaveEverythingMidGame();
+                run.RunUntilSaved("Level 64", 10f, s => s.strings.GetValueOrDefault(SaveKeys.FleetSlot(2)) == bought);
+                run.game.Quit();
+            }
+            using (var run = new CampaignRun(dir))
+            {
+                run.OpenMenu();
+                run.LoadSaved("Level 64");
+                Assert.Equal(bought + "(Clone)", BuyShipButton.ship2SC!.gameObject.name);
+                Assert.Equal("Laser1", Saves.GetString(SaveKeys.ModuleSlot(2, 1)));
+                Assert.Equal(component, CargoHold.At(1));
+                OpenStation(run, "ShopTab");
+                Assert.Equal(component, Assert.Single(Cargo()).mainTemplate);
+            }
+        }
+        finally { GameWorld.DeleteDataDir(dir); }
+    }
 }
