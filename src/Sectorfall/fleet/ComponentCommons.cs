@@ -61,7 +61,8 @@ public sealed class ComponentCommons : Behaviour
         if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = Helper.enemyColor; }
         if (discountText is not null)
         {
-            discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount) : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
+            discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
+                : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
             discountText.color = card.discount >= 1 ? Helper.allyColor : Helper.enemyColor;
         }
         if (finalPriceText is not null) { finalPriceText.text = "-" + card.finalPrice; finalPriceText.color = Helper.enemyColor; }

@@ -7,6 +7,8 @@ public sealed class StationPage : Behaviour
 {
     public GameObject? shipyard, shop, noStation, tabs;
     public StationSpawner? stationSpawner;
+    /// <summary>Whose station this is and its level, under the page's title.</summary>
+    public Label? subtitle;
     bool showShop;
 
     /// <summary>The station is there and standing.</summary>
@@ -23,6 +25,11 @@ public sealed class StationPage : Behaviour
         bool has = HasStation;
         noStation?.SetActive(!has);
         tabs?.SetActive(has);
+        if (subtitle is not null)
+        {
+            subtitle.gameObject.SetActive(has);
+            if (has) subtitle.text = Localization.Format("station.subtitle", DisplayNames.Side(stationSpawner!.Area()), stationSpawner.stationLevel, GameData.SectorName(FirstMonoScript.activeSceneName));
+        }
         // Off first, then on: each opening rebuilds its cards from the save.
         shipyard?.SetActive(false);
         shop?.SetActive(false);
