@@ -33,7 +33,7 @@ internal static class StationPageBuilder
         shopTab.rectTransform.Place(TextAnchor.MiddleRight, Vector2.Zero, new Vector2(180, 36));
         sp.tabs = tabs.gameObject;
         var sub = UiFactory.CreateLabel(page.transform, "", UiStyle.smallFontSize + 1, TextAnchor.MiddleRight, "Subtitle");
-        sub.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -22), new Vector2(420, 28));
+        sub.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -66), new Vector2(400, 28));
         sub.color = UiStyle.textDim;
         sub.wrap = false;
         sp.subtitle = sub;
