@@ -247,4 +247,32 @@ public sealed class StationPageTests
         }
         finally { GameWorld.DeleteDataDir(dir); }
     }
+
+    [Theory]
+    // fleet, researched keys → what a click on each card offers: (card, buy shown, notice shown)
+    [InlineData("Ship1", "", "Laser1:buy;Laser2:ResearchFirst;Player F1 Fighter1:NoHangar")]
+    [InlineData("Ship1", "Laser2Unlocked", "Laser2:buy")]
+    [InlineData("Ship2", "", "Player F1 Fighter1:buy")]
+    public void The_shop_offers_Buy_only_for_what_is_researched_and_fighter_kit_only_to_a_fleet_with_a_bay(string hull, string keys, string cases)
+    {
+        using var run = new CampaignRun();
+        run.SavedCampaign(SceneNames.firstSector, [hull], more: store =>
+        {
+            store.strings[SaveKeys.SceneName] = SceneNames.firstSector;
+            store.shopModules.AddRange(["Laser1", "Laser2", "Player F1 Fighter1"]);
+            foreach (var k in keys.Split(';', StringSplitOptions.RemoveEmptyEntries)) store.bools[k] = true;
+        });
+        run.OpenMenu();
+        run.LoadSaved(SceneNames.firstSector);
+        OpenStation(run, "ShopTab");
+        foreach (var c in cases.Split(';'))
+        {
+            var (name, expect) = (c[..c.IndexOf(':')], c[(c.IndexOf(':') + 1)..]);
+            run.game.Click(Stock().Single(x => x.mainTemplate == name).gameObject);
+            var commons = EngineObject.FindObjectOfType<ComponentCommons>()!;
+            Assert.Equal(expect == "buy", commons.buyButton!.gameObject.activeSelf);
+            Assert.Equal(expect == "ResearchFirst", commons.completeRelevantResearchFirst!.activeSelf);
+            Assert.Equal(expect == "NoHangar", commons.youDontHaveAShipWithHangar!.activeSelf);
+        }
+    }
 }
