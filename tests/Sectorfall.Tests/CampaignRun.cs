@@ -134,6 +134,13 @@ public sealed class CampaignRun : IDisposable
         return null!;
     }
 
+    /// <summary>A new campaign's first sector played as a player would: the battle sped up, its pirates fought off to the save point.</summary>
+    public AllSaves ClearFirstSector()
+    {
+        SpeedUp();
+        return FightToCalm(SceneNames.firstSector, 300f);
+    }
+
     /// <summary>Every fleet ship takes a hit larger than its hull; returns once its loss has been settled.</summary>
     public void LoseFleet()
     {

@@ -39,10 +39,12 @@ public sealed class PagesSaveTests : IDisposable
         BuyShipButton.ship1SC.shipStats!.ChangeHull(Helper.pirate, -250);
         GameResources.money = 1234f;
         (Reputation.reputationFaction1, Reputation.reputationFaction2, Reputation.reputationPirate) = (35, -20, -75);
+        // The shop's places are markers; the stock the save keeps is the component names it holds.
         var shop = new GameObject("Shop Slots");
-        foreach (var name in new[] { "Laser2(Clone)", "Missile1(Clone)" })
+        foreach (var name in new[] { "Place1", "Place2" })
             new GameObject(name).transform.SetParent(shop.transform, false);
         pm.spawnSlotsParent = shop.transform;
+        Saves.allSaves.shopModules.AddRange(["Laser2", "Missile1"]);
 
         pm.SaveEverythingMidGame();
         h.StepSeconds(0.05f);
@@ -59,7 +61,7 @@ public sealed class PagesSaveTests : IDisposable
         var ints = save.GetProperty("ints");
         Assert.Equal((35, -20, -75), (ints.GetProperty(SaveKeys.ReputationFaction1).GetInt32(),
             ints.GetProperty(SaveKeys.ReputationFaction2).GetInt32(), ints.GetProperty(SaveKeys.ReputationPirate).GetInt32()));
-        Assert.Equal(["Laser2(Clone)", "Missile1(Clone)"], save.GetProperty("shopModules").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(["Laser2", "Missile1"], save.GetProperty("shopModules").EnumerateArray().Select(e => e.GetString()));
         // The ship's vitals follow 2 s later and reach the file with the second write.
         Assert.False(save.GetProperty("floats").TryGetProperty(SaveKeys.HullMain("Ship2(Clone)1"), out _));
 

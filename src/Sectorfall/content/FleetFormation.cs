@@ -20,7 +20,7 @@ internal sealed class FleetFormation : Behaviour
         page.transform.Find("Body")?.gameObject.SetActive(false);
         var cards = new List<Template>();
         foreach (var t in World.Current.templates.All)
-            if (t.data is ShipData && t.name.StartsWith("Ship", StringComparison.Ordinal)) cards.Add(CardTemplate(t.name, DisplayNames.Hull(t.name)));
+            if (t.data is ShipData && ShipTemplates.IsPlayerHull(t.name)) cards.Add(CardTemplate(t.name, DisplayNames.Hull(t.name)));
 
         var area = UiFactory.CreatePanel(page.transform, "FormationArea", UiStyle.shade, border: false);
         area.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -10), new Vector2(frameSize, frameSize));

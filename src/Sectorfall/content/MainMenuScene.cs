@@ -13,7 +13,13 @@ internal static class MainMenuScene
         Starfield.Build(seed: 7);
 
         LoadGame? built = null;
-        SceneKit.Build("LoadGame", go => built = go.AddComponent<LoadGame>());
+        SceneKit.Build("LoadGame", go =>
+        {
+            built = go.AddComponent<LoadGame>();
+            // The station roster is shuffled on a device's first start and for every new campaign.
+            go.AddComponent<AssignShipsToStations>();
+            built.assignShipsToStations = AssignShipsToStations.Rebuild;
+        });
         var lg = built!;
 
         var canvas = UiFactory.CreateCanvas("Menu Canvas");

@@ -55,8 +55,9 @@ public static partial class SectorHud
         pm.backButtonResearchPage = Back(pm.researchPage, pm.BackToGame);
         pm.missionsPage = Page(root, "MissionsPage", "pages.missions", later: true);
         pm.backButtonMissionPage = Back(pm.missionsPage, pm.BackToGame);
-        pm.stationPage = Page(root, "StationPage", "pages.station", later: true);
+        pm.stationPage = Page(root, "StationPage", "pages.station");
         pm.spaceStationPage = pm.stationPage;
+        StationPageBuilder.Build(pm, pm.stationPage);
         pm.backButtonStationPage = Back(pm.stationPage, pm.BackToGame);
 
         // The sector's own game-over page serves when the scene has one.

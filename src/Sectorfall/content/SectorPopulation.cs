@@ -44,7 +44,7 @@ public static class SectorSetup
             var fleet = go.AddComponent<BuyShipButton>();
             fleet.waypoints = waypoints;
             foreach (var t in world.templates.All)
-                if (t.data is ShipData && t.name.StartsWith("Ship", StringComparison.Ordinal)) fleet.shipTemplates.Add(t);
+                if (t.data is ShipData && ShipTemplates.IsPlayerHull(t.name)) fleet.shipTemplates.Add(t);
             fleet.freighterTemplates.AddRange(Named(world, "F1 Escort Freighter", "F2 Escort Freighter", "P Escort Freighter"));
 
             spawner = go.AddComponent<ShipSpawner>();
@@ -69,6 +69,8 @@ public static class SectorSetup
             spawner.winningFactionSpawnLocations.AddRange([(new Vector3(45f, 0f, 0f), 180f), (new Vector3(40f, 25f, 0f), 200f), (new Vector3(40f, -25f, 0f), 160f)]);
             spawner.shipsEnteringSector = Localization.Get("sector.shipsEntering");
 
+            fleet.stationSpawner = BuildStation(sceneName).transform;
+
             selection = go.AddComponent<ShipSelection>();
             selection.waypointMainTransform = waypoint.transform;
             selection.waypointScript = waypoints;
@@ -84,6 +86,21 @@ public static class SectorSetup
         BuildPools(world);
         BuildCamera(sceneName);
         FleetHud.Build(selection!, spawner!);
+    }
+
+    /// <summary>Where the sector's station stands (ships bought there start at it): across the sector from where fleets arrive, so the fights at the arrival are the fleet's own.</summary>
+    public static readonly Vector3 stationPosition = new(120f, 120f, 0f);
+
+    static GameObject BuildStation(string sceneName)
+    {
+        var go = new GameObject("Station Spawner");
+        go.SetActive(false);
+        go.transform.position = stationPosition;
+        var s = go.AddComponent<StationSpawner>();
+        s.defaultArea = DefaultOwner(sceneName);
+        s.stationLevel = GameData.sectors.TryGetValue(sceneName, out var info) ? Math.Clamp(info.stationLevel, 1, 3) : 1;
+        go.SetActive(true);
+        return go;
     }
 
     static IEnumerable<Template> Line(World world, string prefix, int maxClass)

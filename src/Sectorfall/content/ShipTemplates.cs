@@ -37,6 +37,9 @@ internal static class ShipTemplates
         int slots = Math.Max(1, d.weaponSlots);
         if (name.StartsWith("Ship", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out int pc))
             return new(name, Helper.player, Kind.PlayerCarrier, 8f + 1.2f * pc, pc, PlayerGuns(pc, slots));
+        // A faction hull sold at a station: flown by the player under its own colours.
+        if (IsBoughtFactionHull(name))
+            return new(name, Helper.player, Kind.PlayerCarrier, 8.5f + 1.4f * (name[^1] - '0'), name[^1] - '0', PlayerGuns(name[^1] - '0', slots));
         var (side, prefix) = SideOf(name);
         if (side is null) return null;
         if (name.Contains("AIShip", StringComparison.Ordinal) && int.TryParse(name.AsSpan(name.Length - 1), out int ec))
@@ -51,6 +54,14 @@ internal static class ShipTemplates
             return new(name, side, Kind.Station, 11f + 2.5f * lvl, 2 + lvl, Repeat(prefix + " Laser2", slots, prefix + " Burst2"));
         return null;
     }
+
+    /// <summary>"Player F1 AIShip3" and the like: a faction-line hull in the player's fleet.</summary>
+    public static bool IsBoughtFactionHull(string name) =>
+        name.StartsWith("Player ", StringComparison.Ordinal) && name.Contains(" AIShip", StringComparison.Ordinal) && char.IsAsciiDigit(name[^1]);
+
+    /// <summary>A hull the fleet registry can build for the player.</summary>
+    public static bool IsPlayerHull(string name) =>
+        IsBoughtFactionHull(name) || (name.StartsWith("Ship", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out _));
 
     static (string? side, string prefix) SideOf(string name) =>
         name.StartsWith("F1 ", StringComparison.Ordinal) ? (Helper.faction1, "F1")
@@ -141,7 +152,7 @@ internal static class ShipTemplates
         }
         sc.cantKilled = s.kind == Kind.Story;
         if (fighter) sc.fakeFighterTemplate = World.Current.templates.Find(s.name + MissileTemplates.lookAlikeSuffix);
-        if (s.kind == Kind.PlayerCarrier) sc.shipClassPlayer = s.rank;
+        if (s.kind == Kind.PlayerCarrier) sc.shipClassPlayer = data.shipClassPlayer > 0 ? data.shipClassPlayer : Math.Clamp(s.rank, 1, 5);
         var ms = go.AddComponent<MainScript2>();
         ms.destroyedTemplate = World.Current.templates.Find(s.name + wreckSuffix);
         ms.shipClass = s.rank;

@@ -24,4 +24,6 @@ public sealed class ShipData
     public int numberOfFighters;
     /// <summary>On a fighter's record: seconds between two launches of this type.</summary>
     public int waitBeforeSpawnFighter;
+    /// <summary>On a hull the player can fly: its class 1–5 for prices, the shipyard's reputation gate and the hyperdrive; 0 elsewhere.</summary>
+    public int shipClassPlayer;
 }

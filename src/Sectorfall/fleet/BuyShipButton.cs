@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// from the save store's fleet slots and take their formation slots. The shipyard page adds its
 /// buying and selling on top of this.
 /// </summary>
-public sealed class BuyShipButton : Behaviour
+public sealed partial class BuyShipButton : Behaviour
 {
     /// <summary>Fleet positions 1–3; 4 is the escorted freighter.</summary>
     public static ShipController? ship1SC, ship2SC, ship3SC, ship4SC;
@@ -28,6 +28,8 @@ public sealed class BuyShipButton : Behaviour
     /// <summary>Where a ship bought now appears; absent outside a station.</summary>
     public Transform? stationSpawner;
     bool spawnedThisSector;
+    /// <summary>Set while the shipyard builds a ship, which then starts at the station.</summary>
+    bool buyingNow;
 
     /// <summary>A class's combat value: energy, missile and SGW modules do not count.</summary>
     public static float GetShipValue(ShipData d) =>
@@ -148,7 +150,8 @@ public sealed class BuyShipButton : Behaviour
     public ShipController? SpawnShip(Transform waypoint, int n)
     {
         if (selectedShipMain is null) return null;
-        bool boughtNow = stationSpawner is not null && spawnedThisSector && GameObject.FindWithTag(Helper.player) is not null;
+        // Only a purchase starts at the station; the fleet arriving at the sector's start takes its slots.
+        bool boughtNow = stationSpawner is not null && buyingNow;
         Vector3 at;
         float rot;
         if (boughtNow) { at = stationSpawner!.position; rot = stationSpawner.eulerZ; }

@@ -166,16 +166,19 @@ public sealed partial class ShipSpawner
         {
             MarkPresent(Helper.pirate);
             var c2 = SpawnCentre(spawnPositions);
-            // The first fight is sized against the starter fleet as a wave is, so it can be won.
-            float sum = 0f, target = firstFight ? SetStrenght() : float.PositiveInfinity;
-            while (piratesSpawned < maxPirateShips && (piratesSpawned == 0 || sum < target))
+            // The first fight is a pair of raiders: one the starter ship can take, and a second that makes it count.
+            int band = firstFight ? firstFightBand : maxPirateShips;
+            while (piratesSpawned < band)
             {
-                sum += Place(Pick(pirateTemplates), c2, false, true)?.totalValue ?? 0f;
+                Place(Pick(pirateTemplates), c2, false, true);
                 piratesSpawned++;
             }
         }
         HoldForIntro();
     }
+
+    /// <summary>Pirates a new campaign's first sector sends.</summary>
+    public const int firstFightBand = 2;
 
     /// <summary>A campaign's first sector holds the game once its first wave is in, pirate or faction.</summary>
     void HoldForIntro()

@@ -171,8 +171,12 @@ public sealed partial class ShipController
         if (fleet.Count > 0) fighterMotherShip = fleet[0].transform;
     }
 
+    /// <summary>The ship's value counts in its side's strength (from shortly after it starts).</summary>
+    public bool valueReported;
+
     void ReportValue()
     {
+        valueReported = true;
         if (isPlayerCarrier || isPlayerFighter) ShipSpawner.playerStrenght += totalValue;
         else if (isFaction1) ShipSpawner.faction1Strenght += totalValue;
         else if (isFaction2) ShipSpawner.faction2Strenght += totalValue;

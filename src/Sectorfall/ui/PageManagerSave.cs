@@ -72,10 +72,11 @@ public sealed partial class PageManager
         store.ints[SaveKeys.ReputationFaction2] = Reputation.reputationFaction2;
         store.ints[SaveKeys.ReputationPirate] = Reputation.reputationPirate;
         store.floats[SaveKeys.Money] = GameResources.money;
-        if (spawnSlotsParent is not null && spawnSlotsParent.childCount > 0)
+        // The shop's places are named markers, not stock: the stock written is the shop's own list of component names.
+        if (FindObjectOfType<ShopComponentSpawner>() is { stock.Count: > 0 } shop && store.strings.GetValueOrDefault(SaveKeys.SceneName) == FirstMonoScript.activeSceneName)
         {
             store.shopModules.Clear();
-            for (int i = 0; i < spawnSlotsParent.childCount; i++) store.shopModules.Add(spawnSlotsParent.GetChild(i).gameObject.name);
+            store.shopModules.AddRange(shop.stock);
         }
         Saves.SaveData();
         savesWritten++;

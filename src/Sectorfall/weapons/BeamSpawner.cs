@@ -79,7 +79,7 @@ public sealed partial class BeamSpawner : Behaviour
                 else if (thisShipTag is Helper.faction2 or Helper.faction2StationTag) { allParticles = enemy2Particles; line = materialEnemy2; }
                 else { allParticles = playerParticles; line = materialPlayer; }
             }
-            ship.totalValue += StrengthOf(hullDamage, shieldDamage, range, energyPerShot, minRechargeTime, maxRechargeTime);
+            ModuleValue.Add(this, ship, StrengthOf(hullDamage, shieldDamage, range, energyPerShot, minRechargeTime, maxRechargeTime));
         }
         if (lineRenderer is not null) lineRenderer.color = line;
         foreach (var group in new[] { playerParticles, enemy1Particles, enemy2Particles })

@@ -58,7 +58,7 @@ public sealed class MissileSpawner : Behaviour
         missileScript = ObjectPool.SharedInstance?.GetPooledObject(missile?.name ?? "")?.GetComponent<Missile>();
         burstFire = missileData.minNumberOfFires > 1;
         range = RangeOf(missileData, missileScript);
-        ship.totalValue += StrengthOf(missileData, range);
+        ModuleValue.Add(this, ship, StrengthOf(missileData, range));
     }
 
     static float RangeOf(MissileData d, Missile? prototype)

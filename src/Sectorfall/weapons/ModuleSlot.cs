@@ -47,6 +47,8 @@ public abstract class ModuleSlot : Behaviour
     /// <summary>Refits from the save store: what is there goes, the saved module comes.</summary>
     protected void RefitFromSave()
     {
+        // The modules leaving take their value with them; the new ones add theirs when they start.
+        foreach (var mv in GetComponentsInChildren<ModuleValue>(true)) mv.Remove();
         for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
         var ship = shipController;
         if (ship is null) return;

@@ -73,7 +73,7 @@ public sealed class ProjectileSpawner : Behaviour
             attackTurret = transform.parent?.gameObject.GetComponent<AttackTurret>();
             if (attackTurret is not null) attackTurret.projectileSpawner = this;
         }
-        ship.totalValue += StrengthOf(projectileData, range, isAttackTurret);
+        ModuleValue.Add(this, ship, StrengthOf(projectileData, range, isAttackTurret));
     }
 
     /// <summary>The folder of a side's ammunition for a role; stations take their faction's.</summary>

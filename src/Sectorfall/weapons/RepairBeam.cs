@@ -56,7 +56,7 @@ public sealed class RepairBeam : Behaviour
             if (ship.isPlayerCarrier) { BeamSpawner.playerBeamCount++; counted = true; }
             if (audioSource is not null) audioSource.pitch = pitch;
             thisShipTag = tag;
-            ship.totalValue += (repair + range - energyPerShot - (minRechargeTime + maxRechargeTime) * 0.5f) * (isShieldRepairBeam ? 25f : 35f);
+            ModuleValue.Add(this, ship, (repair + range - energyPerShot - (minRechargeTime + maxRechargeTime) * 0.5f) * (isShieldRepairBeam ? 25f : 35f));
         }
         if (allParticles is not null && allParticles.transform.childCount >= 2)
         {

@@ -23,11 +23,11 @@ public sealed class ShipUpgrade : Behaviour
         ship = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
         var st = ship?.shipStats;
         if (ship is null || st is null) return;
-        if (isHullBooster) { amount = amount * st.maxHull / 100f; ship.totalValue += amount * 30f; }
-        else if (isSpeedBooster) { amount = ship.speed * amount / 100f; ship.totalValue += amount * 1000f; }
-        else if (isShieldGen) { amount = st.shieldRechargeInOneTime * amount / 100f; ship.totalValue += amount * 1500f; }
-        else if (isEnergyGen) { amount = st.energyRechargeInOneTime * amount / 100f; ship.totalValue += amount * 300f; }
-        else if (isHangarBayAccelerator) ship.totalValue += amount * 50f;
+        if (isHullBooster) { amount = amount * st.maxHull / 100f; ModuleValue.Add(this, ship, amount * 30f); }
+        else if (isSpeedBooster) { amount = ship.speed * amount / 100f; ModuleValue.Add(this, ship, amount * 1000f); }
+        else if (isShieldGen) { amount = st.shieldRechargeInOneTime * amount / 100f; ModuleValue.Add(this, ship, amount * 1500f); }
+        else if (isEnergyGen) { amount = st.energyRechargeInOneTime * amount / 100f; ModuleValue.Add(this, ship, amount * 300f); }
+        else if (isHangarBayAccelerator) ModuleValue.Add(this, ship, amount * 50f);
     }
 
     protected override void Start() => StartRoutine(Apply());

@@ -18,6 +18,8 @@ public sealed class StationSpawner : Behaviour
     /// <summary>The sector's station level (1–3) and owning side, from its galaxy-map node.</summary>
     public int stationLevel = 1;
     public string areaFaction = "";
+    /// <summary>The side the sector's design data gives it, for a campaign whose map has not yet recorded an owner.</summary>
+    public string defaultArea = "";
 
     protected override void Start()
     {
@@ -32,7 +34,12 @@ public sealed class StationSpawner : Behaviour
     }
 
     /// <summary>The owner of this sector: the design-time side, else the saved area.</summary>
-    public string Area() => areaFaction.Length > 0 ? areaFaction : Saves.GetString(SaveKeys.AreaOf(FirstMonoScript.activeSceneName));
+    public string Area()
+    {
+        if (areaFaction.Length > 0) return areaFaction;
+        string saved = Saves.GetString(SaveKeys.AreaOf(FirstMonoScript.activeSceneName));
+        return saved.Length > 0 ? saved : defaultArea;
+    }
 
     public IEnumerator Spawn()
     {

@@ -50,7 +50,7 @@ public sealed partial class TractorBeam : Behaviour
     protected override void Awake()
     {
         shipController = transform.parent?.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
-        if (shipController is not null) shipController.totalValue += 1200f;
+        if (shipController is not null) ModuleValue.Add(this, shipController, 1200f);
         lineRenderer ??= gameObject.GetComponent<LineRenderer>();
     }
 

@@ -17,7 +17,7 @@ public sealed class Utility : Behaviour
     {
         ship = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
         if (ship is null) return;
-        ship.totalValue += amount * (isShieldBooster ? 15f : 30f);
+        ModuleValue.Add(this, ship, amount * (isShieldBooster ? 15f : 30f));
         if (ship.isPlayerCarrier) { playerUtilityCount++; counted = true; }
     }
 

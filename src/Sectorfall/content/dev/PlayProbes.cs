@@ -8,7 +8,7 @@ namespace Sectorfall.Content.Dev;
 /// missions, station, pause, gameover or none), <c>credits [op] N</c>, <c>ships [op] N</c> (fleet
 /// positions 1–3 holding a live ship), <c>hostiles [op] N</c> (ships the fleet may fight),
 /// <c>calm</c> (nothing left to fight), <c>gameover</c>, <c>savekey KEY</c> (a key in the
-/// campaign file on disk, so a written save point is what is checked).
+/// campaign file on disk, so a written save point is what is checked), <c>cargo [op] N</c> (components in the cargo hold).
 /// </summary>
 public static class PlayProbes
 {
@@ -47,6 +47,12 @@ public static class PlayProbes
         });
         play.AddProbe("savekey", SaveKey);
         MapProbes.Install(play);
+        play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = CargoHold.slots - CargoHold.FreeCount();
+            seen = $"{n} components in the cargo hold";
+            return ScriptedPlay.Compare(n, a);
+        });
     }
 
     static int FleetShips()
