@@ -40,4 +40,15 @@ public sealed class TurretSkirmishTests
         Assert.Equal(["beam", "defence beam", "fighters", "intercepted", "missile", "repair", "seize", "serpent", "throw"], seen.Order());
         lock (game.log) Assert.DoesNotContain(game.log, l => l.level == LogLevel.Error);
     }
+
+    [Fact]
+    public void The_skirmish_is_fought_out_until_one_side_is_left()
+    {
+        using var game = new GameWorld();
+        game.Load(SkirmishScene.sceneName);
+        GameBoot.SetGameSpeed(game.world, 8f);
+        var commander = game.world.FindObjectOfType<SkirmishCommander>(false)!;
+        game.RunUntil(() => commander.winner.Length > 0, 400f / 8f + 5f);
+        Assert.NotEqual("none", commander.winner);
+    }
 }

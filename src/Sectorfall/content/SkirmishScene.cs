@@ -59,9 +59,10 @@ public static class SkirmishScene
     static void Build(World world)
     {
         for (int n = 1; n <= 3; n++) Loadouts.Write(n, groups[0].ships[n - 1], fleetLoadouts[n - 1]);
-        // The player is at war with Faction1 here; pirates fight everyone.
-        Reputation.reputationFaction1 = -60;
-        Reputation.reputationPirate = -60;
+        // The player is at war with Faction1 here; pirates fight everyone. Standings live in the store,
+        // which the sector's registry reads as it wakes.
+        Saves.allSaves.ints[SaveKeys.ReputationFaction1] = Reputation.reputationFaction1 = -60;
+        Saves.allSaves.ints[SaveKeys.ReputationPirate] = Reputation.reputationPirate = -60;
         FirstMonoScript.activeSceneName = sceneName;
         var camera = SceneKit.Build("Main Camera", go =>
         {
