@@ -181,6 +181,7 @@ public sealed class MapMover : Behaviour
         speed = 0f;
         // Whole credits, as the cost was shown.
         Charge(MathF.Truncate(jumpCost));
+        Log.Info($"jump ended: {node.gameObject.name}{(isAmbushed ? " (ambushed)" : "")}, paid {MathF.Truncate(jumpCost):0}");
         yield return Wait.Realtime(isAmbushed ? 2f : 1f);
         node.GoToSelectedScene();
     }

@@ -26,6 +26,7 @@ public sealed partial class TargetMover
             return;
         }
         confirmSound?.Play();
+        Log.Info($"jump begun: {FirstMonoScript.activeSceneName} to {dest.gameObject.name}, {route.Count - 1} hops, cost {jumpCost:0}");
         MainScript2.tempShipCount = 0;
         SetPreparing(true);
         targetDirEnter = DepartureDirection();

@@ -46,6 +46,21 @@ public static class PlayProbes
             return over;
         });
         play.AddProbe("savekey", SaveKey);
+        // The managed heap after a full collection: "heapmark" remembers it, "heap [op] F" compares with it as a factor.
+        play.AddProbe("heapmark", (IReadOnlyList<string> a, out string seen) =>
+        {
+            heapMark = HeapNow();
+            seen = $"heap {heapMark / 1e6:0.0} MB";
+            return true;
+        });
+        play.AddProbe("heap", (IReadOnlyList<string> a, out string seen) =>
+        {
+            long now = HeapNow();
+            double factor = heapMark > 0 ? now / (double)heapMark : 0;
+            seen = $"heap {now / 1e6:0.0} MB, {factor:0.00} of the mark {heapMark / 1e6:0.0} MB";
+            Log.Info("play: " + seen);
+            return heapMark > 0 && ScriptedPlay.Compare(factor, a);
+        });
         MapProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
@@ -53,6 +68,16 @@ public static class PlayProbes
             seen = $"{n} components in the cargo hold";
             return ScriptedPlay.Compare(n, a);
         });
+    }
+
+    static long heapMark;
+
+    static long HeapNow()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     static int FleetShips()
