@@ -17,6 +17,7 @@ internal static class StoryScene
     /// <param name="newCampaign">No ship was saved when the scene began to build.</param>
     public static void Build(string sceneName, PageManager pm, bool newCampaign)
     {
+        BuildLetterbox(pm);
         bool introduction = newCampaign && sceneName == SceneNames.firstSector
             && !Saves.allSaves.strings.ContainsKey(SaveKeys.AllEnemiesAreDone);
         if (!introduction) return;
@@ -35,6 +36,14 @@ internal static class StoryScene
             box.next.onClick.AddListener(dm.NextSentance);
         });
         BuildCrawl(pm);
+    }
+
+    /// <summary>The letterbox sits over the interface and under the crawl.</summary>
+    static void BuildLetterbox(PageManager pm)
+    {
+        var canvas = UiFactory.CreateCanvas("Cinematic", sortingOrder: 30);
+        var c = canvas.gameObject.AddComponent<Cinematic>();
+        c.hideAllUI = pm.hideAllUI;
     }
 
     static void BuildCrawl(PageManager pm)
