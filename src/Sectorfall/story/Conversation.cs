@@ -16,6 +16,8 @@ public sealed class Conversation : DialogueBox
     public bool disableManualNextDialog;
     public Button? continueButton;
     public GameObject? korvathShips;
+    public Cinematic? cinematic;
+    public LevelLoader? levelLoader;
     readonly WaitRealtime wait3 = Wait.Realtime(3f);
     bool speakerListShort;
 
@@ -66,6 +68,39 @@ public sealed class Conversation : DialogueBox
         yield return wait3;
         clickSound?.Play();
         Advance();
+    }
+
+    /// <summary>
+    /// The defeated faction's message ends the antagonist's cinematic: the bars close and the game
+    /// returns to the last save point. No other conversation takes that path, wherever it plays.
+    /// </summary>
+    protected override void Finish()
+    {
+        bool cinematicOver = dialogs == DialogueTemplates.dialogWeLoseBut
+            && FirstMonoScript.activeSceneName == Saves.GetString(SaveKeys.KorvathSector);
+        if (cinematicOver)
+        {
+            cinematic?.CoverBarsCompletely();
+            Saves.allSaves.strings[SaveKeys.KVCinematicOver] = SaveKeys.True;
+            Saves.allSaves.strings[SaveKeys.BroadcastMessage] = SaveKeys.True;
+            Log.Info("the antagonist's cinematic is over");
+        }
+        base.Finish();
+        // Started after the player is disabled would stop it: routines of a disabled behaviour do not run.
+        if (cinematicOver) { enabled = true; StartRoutine(LoadFromLastSave()); }
+    }
+
+    /// <summary>The bars take 15 real seconds to close; then the last save point's sector, if it is one we know.</summary>
+    public IEnumerator LoadFromLastSave()
+    {
+        yield return Wait.Realtime(15f);
+        Saves.allSaves.strings.Remove(SaveKeys.KorvathSector);
+        string saved = Saves.GetString(SaveKeys.AllEnemiesAreDone);
+        string scene = SceneNames.IsSector(saved) ? saved : SceneNames.firstSector;
+        if (scene != saved) Log.Warning($"Conversation: the saved sector '{saved}' is unknown; returning to {scene}");
+        Log.Info("after the cinematic the game returns to " + scene);
+        if ((levelLoader ?? LevelLoader.instance) is { } loader) loader.LoadLevelUsingString(scene);
+        else SceneManager.LoadScene(scene);
     }
 
     protected override void ActOn(string command)
