@@ -12,6 +12,8 @@ public sealed class DosAndDonts : Behaviour
         buildANewShip = "advice.buildShip", dontMessWithBigShips = "advice.dontMessWithBigShips";
     /// <summary>The anchors' text slots, filled in order.</summary>
     public List<Label> dosPositions = new(), dontsPositions = new();
+    /// <summary>Captions shown only over advice they head; the line shown when there is none.</summary>
+    public GameObject? dosCaption, dontsCaption, noAdvice;
 
     /// <summary>The advice for a fleet of this strength, these credits and this many ships: (dos by anchor, donts by anchor).</summary>
     public static (List<string> dos, List<string> donts) Choose(float playerStrenght, float money, int ships)
@@ -29,6 +31,13 @@ public sealed class DosAndDonts : Behaviour
         var (dos, donts) = Choose(ShipSpawner.playerStrenght, GameResources.money, BuyShipButton.allSC.Count);
         Fill(dosPositions, dos);
         Fill(dontsPositions, donts);
+        dosCaption?.SetActive(dos.Count > 0);
+        dontsCaption?.SetActive(donts.Count > 0);
+        if (noAdvice is not null)
+        {
+            noAdvice.SetActive(dos.Count + donts.Count == 0);
+            if (noAdvice.GetComponent<Label>() is { } l) l.text = Localization.Get("advice.none");
+        }
     }
 
     static void Fill(List<Label> slots, List<string> keys)
