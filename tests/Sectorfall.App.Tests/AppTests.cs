@@ -90,14 +90,16 @@ public class PlayRunTests
             until element "Skip" within 5
             click "Skip"
             until scene "Level 65" within 20
-            until paused within 60
-            key Space
+            until element "SkipIntro" within 20
+            key Return
+            until dialogue open within 30
+            click "Skip dialogue"
             after 0.5 expect speed 8
             """);
         var data = AppRun.TempDir("play-speed");
         var r = AppRun.Run("--headless", "--data-dir", data, "--speed", "8", "--seed", "4", "--play", play);
         Assert.True(r.exitCode == 0, r.stderr);
-        Assert.Contains("play passed: 11 lines", r.stdout);
+        Assert.Contains("play passed: 13 lines", r.stdout);
         Assert.Equal("Level 65", r.summary["scene"]);
         // The log tells the session's story, a line per scene.
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));

@@ -1,3 +1,4 @@
+using Sectorfall.Content;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Tests;
@@ -48,8 +49,10 @@ public sealed class CampaignFlowTests
         Assert.Equal([BuyShipButton.ship1SC!], BuyShipButton.allSC);
         Assert.NotSame(first, BuyShipButton.ship1SC);
         Assert.False(run.GameOverShown);
-        // Still no save point: the pirates' wave holds this sector in the intro pause too.
-        run.ResumeFromIntro();
+        // Still no save point: the pirates' wave holds this sector too (the introduction belongs to the first sector).
+        run.game.RunUntil(() => run.pm.isInGamePause, 10f);
+        run.Key(SectorHud.inGamePauseKey);
+        Assert.False(run.pm.anyPause);
 
         run.LoseFleet();
         Assert.True(run.GameOverShown);

@@ -38,13 +38,17 @@ public sealed class CampaignRun : IDisposable
         game.RunUntil(() => game.scene == SceneNames.firstSector, 5f);
     }
 
-    /// <summary>A new campaign's first sector holds itself paused once its first wave is in; the player resumes it.</summary>
-    public void ResumeFromIntro()
-    {
-        game.RunUntil(() => pm.isInGamePause, 10f);
-        Key(SectorHud.inGamePauseKey);
-        Assert.False(pm.isInGamePause);
-    }
+    /// <summary>
+    /// A new campaign opens on the intro crawl and the introduction; the player skips the crawl once
+    /// its skip shows and reads the introduction through with Return. The sector then runs.
+    /// </summary>
+    public void ResumeFromIntro() => IntroPlay.PastIntro(game);
+
+    public void SkipCrawl() => IntroPlay.SkipCrawl(game);
+
+    public DialogManager Dialogue => IntroPlay.Dialogue;
+
+    public void ReadIntroduction() => IntroPlay.ReadIntroduction(game);
 
     public void NewGame()
     {

@@ -22,7 +22,7 @@ public sealed class ClassWideStateTests
         // Procedural art and sounds, made once and shared by every scene.
         "CombatArt.*", "ShipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "BeamParts.*", "SandboxArt.*",
-        "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*", "StationPageBuilder.*",
+        "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*", "StationPageBuilder.*", "StoryScene.*",
         // Templates, registered once per run (per world where the world is the key).
         "ShipTemplates.all", "ModuleTemplates.modules", "ObjectPool.standardItems", "CombatContent.done",
     };

@@ -12,12 +12,14 @@ public sealed class FirstFightTests
     {
         using var s = new SectorFleet(firstSector: true);
         var pm = PageManager.instance!;
-        Assert.True(pm.isInGamePause);
+        IntroPlay.SkipCrawl(s.game);
+        s.game.RunUntil(() => pm.isInGamePause, 10f);
         var pirates = s.spawner.placed.Where(p => p.isPirate).ToList();
         Assert.NotEmpty(pirates);
         // Small hulls only, this early.
         Assert.All(pirates, p => Assert.Equal("P AIShip1(Clone)", p.gameObject.name));
-        pm.InGamePauseNResume();
+        // The player reads the introduction, which lets the battle go at its end.
+        IntroPlay.ReadIntroduction(s.game);
         s.game.StepSeconds(2.5f);
         Assert.Contains(EnemyAllyList.instance!.playerAllTargetsSC, p => p.isPirate);
     }
@@ -29,7 +31,7 @@ public sealed class FirstFightTests
     {
         using var s = new SectorFleet(firstSector: true, seed: seed);
         var pm = PageManager.instance!;
-        if (pm.isInGamePause) pm.InGamePauseNResume();
+        IntroPlay.PastIntro(s.game);
         Sectorfall.Content.GameBoot.SetGameSpeed(s.game.world, 8f);
         pm.timeSpeed = 8;
         var ship = BuyShipButton.ship1SC!;

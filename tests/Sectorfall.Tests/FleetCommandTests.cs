@@ -23,10 +23,8 @@ public sealed class FleetCommandTests
     public void A_new_campaign_brings_in_its_starter_ship_selected_and_counted_in_the_players_strength()
     {
         using var s = new SectorFleet(firstSector: true);
-        // The first sector of a campaign holds the game once its wave is in; the player resumes.
-        var pm = PageManager.instance!;
-        Assert.True(pm.isInGamePause);
-        pm.InGamePauseNResume();
+        // The first sector of a campaign opens on the crawl and the introduction; the player reads through.
+        IntroPlay.PastIntro(s.game);
         s.game.StepSeconds(0.6f);
         var ship = Assert.Single(BuyShipButton.allSC);
         Assert.Same(ship, BuyShipButton.ship1SC);

@@ -117,7 +117,7 @@ public sealed class PagesLiveSectorTests
     [InlineData(SectorHud.stationKey)]
     [InlineData(SectorHud.researchKey)]
     [InlineData(SectorHud.missionsKey)]
-    public void A_new_game_held_then_a_page_then_the_map_then_Esc_is_live(KeyCode page)
+    public void A_new_game_past_its_introduction_then_a_page_then_the_map_then_Esc_is_live(KeyCode page)
     {
         using var g = new GameWorld();
         Prefs.SetString(PrefKeys.TutorialCompleted, "True");
@@ -126,18 +126,15 @@ public sealed class PagesLiveSectorTests
         g.StepSeconds(2.6f);
         g.Click(g.Find("NewGameButton"));
         g.RunUntil(() => g.scene == SceneNames.firstSector, 3f);
-        // The first sector holds the battle once its first wave is in; the player lets it go.
-        g.RunUntil(() => PageManager.instance is { isInGamePause: true }, 20f);
-        // The scene opens behind a fade that holds the pointer.
-        g.StepSeconds(2.6f);
+        // The first sector opens on the crawl and the introduction, read while the first wave holds; the player reads on.
+        IntroPlay.PastIntro(g);
         var s = new PagesSector(g);
-        s.Key(SectorHud.inGamePauseKey);
         s.Key(page);
         s.Key(SectorHud.mapKey);
         Assert.Equal("MapPage", s.ShownPage);
         s.Key(SectorHud.pauseKey);
         Assert.Equal("InGamePage", s.ShownPage);
         g.RunUntil(() => ShipSelection.instance!.selectedShips.Count > 0, 2f);
-        AssertLive(s, "Space " + page + " M Esc");
+        AssertLive(s, "introduction " + page + " M Esc");
     }
 }

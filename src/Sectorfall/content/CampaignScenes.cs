@@ -13,7 +13,14 @@ public static class CampaignScenes
         world.scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         world.scenes.Register(SceneNames.Tutorial, () => SectorScene.Build(SceneNames.Tutorial));
         foreach (var scene in SceneNames.AllSectors())
-            world.scenes.Register(scene, () => { SectorScene.Build(scene); SectorSetup.Build(scene); SectorHud.Build(scene); });
+            world.scenes.Register(scene, () =>
+            {
+                // Asked before the fleet registry writes the starter ship.
+                bool newCampaign = !IntroAnimation.CampaignHasShips();
+                SectorScene.Build(scene);
+                SectorSetup.Build(scene);
+                StoryScene.Build(scene, SectorHud.Build(scene), newCampaign);
+            });
     }
 
     static void BuildSplash()

@@ -39,10 +39,7 @@ internal static class MainMenuScene
         problem.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 76), new Vector2(1200, 28));
         problem.color = MenuUi.warningColor;
         problem.wrap = false;
-        // The tip carousel fills this line once tips exist.
-        var tip = UiFactory.CreateLabel(canvas.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Tip");
-        tip.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 40), new Vector2(1200, 24));
-        tip.color = UiStyle.textDim;
+        TipsUi.Build(canvas.transform, new Vector2(0, 24));
         var version = UiFactory.CreateLabel(canvas.transform, "v" + Application.version, UiStyle.smallFontSize, TextAnchor.LowerRight, "Version");
         version.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-12, 8), new Vector2(200, 22));
         version.color = UiStyle.textDim;

@@ -218,6 +218,7 @@ public static partial class SectorHud
         // Its own band under the choices, with a gap, never under the Quit button.
         keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 20), new Vector2(600, 80));
         keys.color = UiStyle.textDim;
+        AdviceUi.Build(page.transform, new Vector2(0, -232));
         pm.pausePage = page.gameObject;
         page.gameObject.SetActive(false);
         return resume;

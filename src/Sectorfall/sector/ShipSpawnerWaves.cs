@@ -183,6 +183,6 @@ public sealed partial class ShipSpawner
     /// <summary>A campaign's first sector holds the game once its first wave is in, pirate or faction.</summary>
     void HoldForIntro()
     {
-        if (pageManager is not null && pageManager.isFirstIntroScene && !pageManager.isInGamePause) pageManager.InGamePauseNResume();
+        if (pageManager is { isFirstIntroScene: true, isInGamePause: false, introductionOver: false }) pageManager.InGamePauseNResume();
     }
 }

@@ -36,6 +36,12 @@ public sealed class HideAllUI : Behaviour
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(show);
     }
 
+    /// <summary>Hides everything unless already hidden (a cinematic asks; a toggle could show instead).</summary>
+    public void Hide()
+    {
+        if (!isAllCanvasDisabled) Toggle();
+    }
+
     /// <summary>Shows everything again if Ctrl+H had hidden it.</summary>
     public void ShowIfHidden()
     {

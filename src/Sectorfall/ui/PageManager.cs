@@ -44,6 +44,8 @@ public sealed partial class PageManager : Behaviour
     public GameObject? mapAStar;
     /// <summary>No save point exists yet: the first sector of a new campaign.</summary>
     public bool isFirstIntroScene;
+    /// <summary>The introduction was read or skipped: a wave that comes in later does not hold the battle.</summary>
+    public bool introductionOver;
     public ShipSpawner? shipSpawner;
     public float camOrthoSizeInStart;
     public Vector3 camTransformInStart, mapMoverTransInStart;

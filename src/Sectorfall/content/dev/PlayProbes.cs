@@ -8,7 +8,8 @@ namespace Sectorfall.Content.Dev;
 /// missions, station, pause, gameover or none), <c>credits [op] N</c>, <c>ships [op] N</c> (fleet
 /// positions 1–3 holding a live ship), <c>hostiles [op] N</c> (ships the fleet may fight),
 /// <c>calm</c> (nothing left to fight), <c>gameover</c>, <c>savekey KEY</c> (a key in the
-/// campaign file on disk, so a written save point is what is checked), <c>cargo [op] N</c> (components in the cargo hold).
+/// campaign file on disk, so a written save point is what is checked), <c>cargo [op] N</c> (components in the cargo hold),
+/// <c>dialogue open|done</c>.
 /// </summary>
 public static class PlayProbes
 {
@@ -68,6 +69,7 @@ public static class PlayProbes
             seen = $"{n} components in the cargo hold";
             return ScriptedPlay.Compare(n, a);
         });
+        play.AddProbe("dialogue", Dialogue);
     }
 
     static long heapMark;
@@ -78,6 +80,17 @@ public static class PlayProbes
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary><c>dialogue open</c>: a dialogue box is on screen; <c>dialogue done</c>: the sector's dialogue is over (or there is none).</summary>
+    static bool Dialogue(IReadOnlyList<string> a, out string seen)
+    {
+        if (a.Count != 1 || a[0] is not ("open" or "done")) throw new FormatException("dialogue needs open or done");
+        var boxes = World.Current.FindObjectsOfType<DialogueBox>(true);
+        bool open = boxes.Any(b => b.dialogPage is { activeInHierarchy: true });
+        bool done = boxes.All(b => b.isDone || !b.enabled);
+        seen = open ? "a dialogue is open" : done ? "no dialogue left" : "a dialogue is waiting";
+        return a[0] == "open" ? open : done;
     }
 
     static int FleetShips()

@@ -1,0 +1,111 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The story's conversations: each line shows its speaker's emblem. In cinematic mode the box
+/// moves on by itself 3 real seconds after a line is typed.
+/// </summary>
+public sealed class Conversation : DialogueBox
+{
+    public Image? factionIcon;
+    public Sprite? faction1Icon, faction2Icon, korvathIcon;
+    public List<Sprite?> factionIconsList = new();
+    public int iconNumber;
+    public bool disableManualNextDialog;
+    public Button? continueButton;
+    public GameObject? korvathShips;
+    public Cinematic? cinematic;
+    public LevelLoader? levelLoader;
+    readonly WaitRealtime wait3 = Wait.Realtime(3f);
+    bool speakerListShort;
+
+    protected override void Start() => pageManager ??= PageManager.instance;
+
+    /// <summary>Plays <paramref name="template"/> with its speakers taken from the saved winner and loser.</summary>
+    public void Play(Dialogs template, bool cinematic)
+    {
+        enabled = true;
+        string losing = Saves.GetString(SaveKeys.LosingFaction), winning = Saves.GetString(SaveKeys.WinningFaction);
+        Sprite? Icon(string side) => side == Helper.faction1 ? faction1Icon : side == Helper.faction2 ? faction2Icon : null;
+        string other = losing == Helper.faction1 ? Helper.faction2 : Helper.faction1;
+        factionIconsList = template.speakers.Select(s => s switch
+        {
+            Dialogs.Speaker.Winning => Icon(winning),
+            Dialogs.Speaker.Losing => Icon(losing),
+            Dialogs.Speaker.Other => Icon(other),
+            _ => korvathIcon,
+        }).ToList();
+        iconNumber = 0;
+        speakerListShort = false;
+        disableManualNextDialog = cinematic;
+        continueButton?.gameObject.SetActive(!cinematic);
+        if (pauseResumeButton is not null) pauseResumeButton.interactable = false;
+        CacheVariables(template);
+        StartRoutine(CheckIfPaused());
+    }
+
+    protected override void OnSentenceShown()
+    {
+        if (factionIcon is null) return;
+        // A list shorter than the lines keeps its last speaker instead of reading past its end.
+        if (iconNumber >= factionIconsList.Count)
+        {
+            if (!speakerListShort) Log.Error($"Conversation: '{dialogs?.name}' has {factionIconsList.Count} speakers for more lines");
+            speakerListShort = true;
+        }
+        var sprite = factionIconsList.Count == 0 ? null : factionIconsList[Math.Min(iconNumber, factionIconsList.Count - 1)];
+        factionIcon.sprite = sprite;
+        factionIcon.gameObject.SetActive(sprite is not null);
+        iconNumber++;
+    }
+
+    protected override IEnumerator? AfterTyped() => disableManualNextDialog ? MoveOnByItself() : null;
+
+    IEnumerator MoveOnByItself()
+    {
+        yield return wait3;
+        clickSound?.Play();
+        Advance();
+    }
+
+    /// <summary>
+    /// The defeated faction's message ends the antagonist's cinematic: the bars close and the game
+    /// returns to the last save point. No other conversation takes that path, wherever it plays.
+    /// </summary>
+    protected override void Finish()
+    {
+        bool cinematicOver = dialogs == DialogueTemplates.dialogWeLoseBut
+            && FirstMonoScript.activeSceneName == Saves.GetString(SaveKeys.KorvathSector);
+        if (cinematicOver)
+        {
+            cinematic?.CoverBarsCompletely();
+            Saves.allSaves.strings[SaveKeys.KVCinematicOver] = SaveKeys.True;
+            Saves.allSaves.strings[SaveKeys.BroadcastMessage] = SaveKeys.True;
+            Log.Info("the antagonist's cinematic is over");
+        }
+        base.Finish();
+        // Started after the player is disabled would stop it: routines of a disabled behaviour do not run.
+        if (cinematicOver) { enabled = true; StartRoutine(LoadFromLastSave()); }
+    }
+
+    /// <summary>The bars take 15 real seconds to close; then the last save point's sector, if it is one we know.</summary>
+    public IEnumerator LoadFromLastSave()
+    {
+        yield return Wait.Realtime(15f);
+        Saves.allSaves.strings.Remove(SaveKeys.KorvathSector);
+        string saved = Saves.GetString(SaveKeys.AllEnemiesAreDone);
+        string scene = SceneNames.IsSector(saved) ? saved : SceneNames.firstSector;
+        if (scene != saved) Log.Warning($"Conversation: the saved sector '{saved}' is unknown; returning to {scene}");
+        Log.Info("after the cinematic the game returns to " + scene);
+        if ((levelLoader ?? LevelLoader.instance) is { } loader) loader.LoadLevelUsingString(scene);
+        else SceneManager.LoadScene(scene);
+    }
+
+    protected override void ActOn(string command)
+    {
+        if (command == Dialogs.EnableKVShips) korvathShips?.SetActive(true);
+        else base.ActOn(command);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// Runs the introduction of a new campaign in its first sector. The introduction waits for the
+/// crawl and for the first wave (the battle holds while the player reads), and its end or skip
+/// always leaves the game running.
+/// </summary>
+public sealed class DialogManager : DialogueBox
+{
+    public GameObject? enemyObject, factionShips;
+    public ShipSpawner? shipSpawner;
+    public Dialogs? dialogIntroduction;
+    public Button? skipButton;
+    public GameObject? InGamePage;
+    public GameObject? continueImage;
+    /// <summary>How long the introduction waits for the first wave before it opens anyway (real seconds).</summary>
+    public float waitForWave = 20f;
+
+    protected override void Start()
+    {
+        pageManager ??= PageManager.instance;
+        if (Saves.allSaves.strings.ContainsKey(SaveKeys.AllEnemiesAreDone) || dialogIntroduction is null)
+        {
+            enabled = false;
+            return;
+        }
+        skipButton?.gameObject.SetActive(true);
+        if (pauseResumeButton is not null) pauseResumeButton.interactable = false;
+        CacheVariables(dialogIntroduction);
+        StartRoutine(CheckIfPaused());
+    }
+
+    protected override IEnumerator? ReadyToOpen() => WaitForTheSector();
+
+    IEnumerator WaitForTheSector()
+    {
+        var pm = pageManager ?? PageManager.instance;
+        // The crawl holds the game with its own pause; the box opens over the running sector view.
+        while (pm is not null && (pm.isPaused || (InGamePage is not null && !InGamePage.activeInHierarchy)))
+            yield return wait03;
+        for (float t = 0f; t < waitForWave && pm is { isInGamePause: false }; t += 0.3f) yield return wait03;
+    }
+
+    protected override void ActOn(string command)
+    {
+        var reg = EnemyAllyList.instance;
+        if (command == Dialogs.EnableEnemy)
+        {
+            enemyObject?.SetActive(true);
+            if (reg is not null) reg.isPiratePresent = true;
+        }
+        else if (command == Dialogs.EnableFactionShips)
+        {
+            factionShips?.SetActive(true);
+            if (reg is not null) { reg.isFaction1Present = true; reg.isFaction2Present = true; }
+        }
+        else base.ActOn(command);
+    }
+
+    protected override void Finish()
+    {
+        // A wave that comes in after the introduction must not hold the game again.
+        if ((pageManager ?? PageManager.instance) is { } pm) pm.introductionOver = true;
+        skipButton?.gameObject.SetActive(false);
+        base.Finish();
+    }
+
+    /// <summary>The skip control: the introduction closes and the game runs.</summary>
+    public void SkipDialogues()
+    {
+        if (isDone) return;
+        clickSound?.Play();
+        Log.Info($"dialogue '{dialogs?.name}' skipped");
+        StopDialogue();
+        Finish();
+    }
+}
