@@ -46,14 +46,18 @@ public sealed class PagesSector : IDisposable
 
     public void Click(string name) => game.Click(game.Find(name));
 
+    /// <summary>The player's effects level, which no pause touches.</summary>
     public static float EffectsDb
     {
         get
         {
-            Assert.True(AudioMixer.current.GetFloat(PageManager.sfxLevel, out var db));
+            Assert.True(AudioMixer.current.GetFloat("SFXUIVol", out var db));
             return db;
         }
     }
+
+    /// <summary>What an effect is heard at: the player's level under the pauses' mute.</summary>
+    public static float EffectsGain => AudioMixer.current.GroupGain("Effects");
 
     /// <summary>The shown page among the manager's pages (exactly one must be shown).</summary>
     public string ShownPage => Assert.Single(pm.pages, p => p.activeSelf).name;

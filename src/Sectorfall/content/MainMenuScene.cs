@@ -54,8 +54,7 @@ internal static class MainMenuScene
             (Localization.Get("menu.playTutorial"), lg.OnClickPlayTutorial),
             (Localization.Get("menu.skipTutorial"), lg.StartANewGame),
         ]);
-        var (settingsPage, settingsFirst) = MenuUi.Question("SettingsPage", Localization.Get("menu.settings"), Localization.Get("menu.settingsLater"),
-            [(Localization.Get("menu.back"), () => settings!.SetActive(false))]);
+        var (settingsPage, settingsFirst) = SettingsPage.Build(() => settings!.SetActive(false));
         settings = settingsPage;
         lg.newGameWarningPage = warning;
         lg.playTutorialPage = tutorial;
