@@ -21,7 +21,7 @@ public sealed class ClassWideStateTests
         "GameData.ships", "GameData.projectiles", "GameData.missiles", "GameData.texts", "GameData.sectors", "GameData.galaxy",
         // Procedural art and sounds, made once and shared by every scene.
         "CombatArt.*", "ShipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
-        "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "BeamParts.*", "SandboxArt.*",
+        "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "MusicTracks.*", "BeamParts.*", "SandboxArt.*",
         "FleetHud.arrowSprite", "SectorHud.click",
         // Templates, registered once per run (per world where the world is the key).
         "ShipTemplates.all", "ModuleTemplates.modules", "ObjectPool.standardItems", "CombatContent.done",

@@ -23,6 +23,7 @@ internal static class SceneKit
         Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
         // Every scene plays its music; the tutorial's own object turns itself off.
         Build("BackgroundMusic", go => go.AddComponent<BackgroundMusic>());
+        TooltipPanel.Build();
         _ = sceneName;
     }
 }

@@ -215,7 +215,10 @@ public static partial class SectorHud
             var btn = iconRt.gameObject.AddComponent<Button>();
             btn.targetGraphic = ring;
             string sideName = DisplayNames.Side(side);
-            btn.tooltip = Localization.Format("pages.sideTip", sideName);
+            // The tip names the side and the relation in words: never told by the ring's colour alone.
+            var tip = iconRt.gameObject.AddComponent<Tooltip>();
+            tip.textContent = Localization.Format("pages.sideTip", sideName);
+            (tip.isFaction1, tip.isFaction2, tip.isPirate) = (side == Helper.faction1, side == Helper.faction2, side == Helper.pirate);
             var caption = UiFactory.CreateLabel(iconRt.transform, sideName, UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
             caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(chipWidth - 50, 24));
             caption.wrap = false;
