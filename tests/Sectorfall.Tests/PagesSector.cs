@@ -8,9 +8,10 @@ public sealed class PagesSector : IDisposable
     public readonly GameWorld game;
     public readonly PageManager pm;
 
-    public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f)
+    /// <param name="dataDir">A data folder shared with another run (a restart); the caller removes it.</param>
+    public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f, string? dataDir = null)
     {
-        game = new GameWorld();
+        game = new GameWorld(dataDir);
         Prefs.SetFloat(PrefKeys.SFXUIVol, effectsVolume);
         // A campaign under way: the first sector of a new one holds itself paused for the intro.
         game.Boot();

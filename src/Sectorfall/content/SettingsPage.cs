@@ -59,10 +59,45 @@ internal static class SettingsPage
         gs.sendLogsToggle = UiFactory.CreateToggle(Row(right, "settings.sendLogs"), Localization.Get("settings.sendLogsNote"), true, gs.SetSendLogs);
         gs.sendLogsToggle.gameObject.name = "SendLogs";
 
-        var back = UiFactory.CreateButton(panel.transform, Localization.Get("menu.back"), onBack, "Back", new Vector2(200, 42));
-        back.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 20), new Vector2(200, 42));
+        var keys = BuildKeys(panel.transform);
+        var back = UiFactory.CreateButton(panel.transform, Localization.Get("menu.back"), () =>
+        {
+            // Back first leaves the keys list, then the page.
+            if (keys.activeSelf) keys.SetActive(false);
+            else onBack();
+        }, "Back", new Vector2(200, 42));
+        back.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(-110, 20), new Vector2(200, 42));
+        var openKeys = UiFactory.CreateButton(panel.transform, Localization.Get("keys.open"), () => keys.SetActive(true), "Keys", new Vector2(200, 42));
+        openKeys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(110, 20), new Vector2(200, 42));
         page.SetActive(false);
         return (page, back);
+    }
+
+    /// <summary>The keys list, over the settings' columns: one row per action, its key as a button.</summary>
+    static GameObject BuildKeys(Transform panel)
+    {
+        var sheet = UiFactory.CreatePanel(panel, "KeysPanel", UiStyle.panel with { a = 1f }, border: false);
+        sheet.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -60), new Vector2(940, 420));
+        var rebinder = sheet.gameObject.AddComponent<KeyRebinder>();
+        var left = Column(sheet.transform, "Keys Left", new Vector2(-235, -4));
+        var right = Column(sheet.transform, "Keys Right", new Vector2(235, -4));
+        var list = KeyBindings.defaults;
+        for (int i = 0; i < list.Length; i++)
+        {
+            string action = list[i].action;
+            var row = Row(i < 6 ? left : right, "keys." + action);
+            var b = UiFactory.CreateButton(row, "", () => rebinder.Listen(action), "Key " + action, new Vector2(150, UiStyle.rowHeight));
+            rebinder.rows.Add((action, b.gameObject.GetComponentInChildren<Label>(true)!));
+        }
+        var reset = UiFactory.CreateButton(right, Localization.Get("keys.reset"), rebinder.ResetDefaults, "ResetKeys", new Vector2(220, UiStyle.rowHeight + 4));
+        _ = reset;
+        var msg = UiFactory.CreateLabel(sheet.transform, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "KeysMessage");
+        msg.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 8), new Vector2(900, 30));
+        msg.color = MenuUi.warningColor;
+        rebinder.message = msg;
+        rebinder.ShowKeys();
+        sheet.gameObject.SetActive(false);
+        return sheet.gameObject;
     }
 
     static Transform Column(Transform panel, string name, Vector2 offset)

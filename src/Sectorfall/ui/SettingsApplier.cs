@@ -17,5 +17,9 @@ public sealed class SettingsApplier : Behaviour
 
     protected override void OnDestroy() => SceneManager.sceneLoaded -= OnSceneLoaded;
 
-    void OnSceneLoaded(Scene _) => DisplaySettings.ApplyToScene();
+    void OnSceneLoaded(Scene _)
+    {
+        DisplaySettings.ApplyToScene();
+        KeyBindings.ApplyToScene();
+    }
 }
