@@ -220,9 +220,15 @@ public static partial class SectorHud
             tip.textContent = Localization.Format("pages.sideTip", sideName);
             (tip.isFaction1, tip.isFaction2, tip.isPirate) = (side == Helper.faction1, side == Helper.faction2, side == Helper.pirate);
             var caption = UiFactory.CreateLabel(iconRt.transform, sideName, UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
-            caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(chipWidth - 50, 24));
+            caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 8), new Vector2(chipWidth - 50, 18));
             caption.wrap = false;
             caption.raycastTarget = false;
+            // The relation in words under the name, filled by the icons as it changes.
+            var relation = UiFactory.CreateLabel(iconRt.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Relation");
+            relation.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, -9), new Vector2(chipWidth - 50, 18));
+            relation.wrap = false;
+            relation.raycastTarget = false;
+            relation.color = UiStyle.textDim;
 
             var popup = UiFactory.CreatePanel(holder.transform, "Popup");
             var choice = new Vector2(chipWidth - 14, 32);

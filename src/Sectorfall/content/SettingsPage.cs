@@ -56,6 +56,9 @@ internal static class SettingsPage
         audio.sfxSlider = UiFactory.CreateSlider(Row(right, "settings.effects"), 0f, 1f, 1f, onChanged: audio.SFXVol, name: "Effects");
         audio.ToggleEnebleAudio = UiFactory.CreateToggle(Row(right, "settings.audio"), Localization.Get("settings.on"), true, audio.MuteUnmuteAudio);
         audio.ToggleEnebleAudio.gameObject.name = "Audio";
+        var palette = UiFactory.CreateToggle(Row(right, "settings.colourBlind"), Localization.Get("settings.colourBlindNote"),
+            RelationPalette.colourBlind, on => Prefs.SetInt(RelationPalette.prefKey, on ? 1 : 0));
+        palette.gameObject.name = "ColourBlind";
         gs.sendLogsToggle = UiFactory.CreateToggle(Row(right, "settings.sendLogs"), Localization.Get("settings.sendLogsNote"), true, gs.SetSendLogs);
         gs.sendLogsToggle.gameObject.name = "SendLogs";
 
