@@ -37,6 +37,7 @@ internal static class MainMenuScene
         var tip = UiFactory.CreateLabel(canvas.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Tip");
         tip.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 40), new Vector2(1200, 24));
         tip.color = UiStyle.textDim;
+        LinkButtons(canvas.transform);
         var version = UiFactory.CreateLabel(canvas.transform, "v" + Application.version, UiStyle.smallFontSize, TextAnchor.LowerRight, "Version");
         version.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-12, 8), new Vector2(200, 22));
         version.color = UiStyle.textDim;
@@ -70,5 +71,18 @@ internal static class MainMenuScene
             menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
         });
         MenuUi.Fade(isFirstScene: false);
+    }
+
+    /// <summary>One small button per link the design data gives an address; none for the rest.</summary>
+    static void LinkButtons(Transform canvas)
+    {
+        var row = UiFactory.CreateElement("Links", canvas);
+        row.Place(TextAnchor.LowerLeft, new Vector2(12, 8), new Vector2(900, 30));
+        UiFactory.AddRow(row.gameObject, spacing: 8f);
+        var links = row.gameObject.AddComponent<ExternalLink>();
+        foreach (var action in ExternalLink.actions)
+            if (GameData.links.ContainsKey(action))
+                UiFactory.CreateButton(row.transform, Localization.Get("link." + action), () => ExternalLink.Open(action), "Link " + action, new Vector2(120, 28));
+        _ = links;
     }
 }

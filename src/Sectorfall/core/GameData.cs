@@ -15,6 +15,8 @@ public static class GameData
     /// <summary>By scene name, "Level 1" … "Level 65".</summary>
     public static IReadOnlyDictionary<string, SectorInfo> sectors = new Dictionary<string, SectorInfo>();
     public static GalaxyInfo galaxy = new();
+    /// <summary>The menu's web links by action, only usable https addresses.</summary>
+    public static IReadOnlyDictionary<string, Uri> links = new Dictionary<string, Uri>();
 
     /// <summary>The data folder shipped beside the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
@@ -27,6 +29,8 @@ public static class GameData
         missiles = Table<MissileData>(folder, "missiles.json");
         texts = DesignRecords.LoadSingle<LocalizedTexts>(Path.Combine(folder, "localized-texts.json"), "data/localized-texts.json", Localization.Has);
         galaxy = DesignRecords.LoadSingle<GalaxyInfo>(Path.Combine(folder, "galaxy.json"), "data/galaxy.json");
+        var linksFile = Path.Combine(folder, "links.json");
+        links = File.Exists(linksFile) ? ExternalLink.Parse(File.ReadAllText(linksFile), "data/links.json") : new Dictionary<string, Uri>();
         sectors = LoadSectors(folder);
         var broken = GalaxyRules.Check(sectors, galaxy);
         if (broken.Count > 0) throw new DesignDataException("data/sectors.json: the galaxy map breaks its rules:\n  " + string.Join("\n  ", broken));
