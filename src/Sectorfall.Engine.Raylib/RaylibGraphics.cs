@@ -18,6 +18,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     readonly FontCache fonts;
     readonly Stack<Rect> clips = new(8);
     BloomPass? bloom;
+    AntiAliasPass? smoothing;
+    PostAntiAliasing aaMode;
+    int aaQuality;
     RenderTexture2D worldTarget;
     int targetW, targetH;
     EColor clearColor = EColor.black;
@@ -30,10 +33,18 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public int height => RL.GetScreenHeight();
 
     /// <summary>Whether this frame's world pass will need the offscreen target (set before drawing).</summary>
+    public void SetAntiAliasing(PostAntiAliasing mode, int quality)
+    {
+        aaMode = mode;
+        aaQuality = Math.Clamp(quality, 0, 2);
+    }
+
     public void BeginFrame(bool bloomExpected)
     {
         if (bloomExpected && bloom is null) bloom = new BloomPass();
-        wantOffscreen = bloomExpected && bloom is { available: true };
+        if (aaMode != PostAntiAliasing.None && smoothing is null) smoothing = new AntiAliasPass();
+        bool smooth = aaMode != PostAntiAliasing.None && smoothing is { available: true };
+        wantOffscreen = (bloomExpected && bloom is { available: true }) || smooth;
         blend = EBlend.Alpha;
     }
 
@@ -66,7 +77,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         RL.EndTextureMode();
         offscreen = false;
         int w = width, h = height;
-        BloomPass.DrawTarget(worldTarget, w, h);
+        if (aaMode != PostAntiAliasing.None && smoothing is { available: true }) smoothing.Draw(worldTarget, aaMode, aaQuality, w, h);
+        else BloomPass.DrawTarget(worldTarget, w, h);
         if (settings is { } s && bloom is { available: true }) bloom.Apply(worldTarget, s, w, h);
     }
 
@@ -242,6 +254,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         if (targetW > 0) RL.UnloadRenderTexture(worldTarget);
         targetW = targetH = 0;
         bloom?.Dispose();
+        smoothing?.Dispose();
         textures.Dispose();
     }
 }

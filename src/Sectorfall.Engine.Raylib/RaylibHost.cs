@@ -46,6 +46,7 @@ public static class RaylibHost
                 g.BeginFrame(world.rendering.activeBloom is not null);
                 world.Render(g);
                 platform.overlay?.Invoke(g);
+                if (platform.cursorSize > 0) DrawCursor(platform.cursorSize);
                 g.EndFrame();
                 // Read the back buffer before it is swapped: the file is exactly the composed frame.
                 if (last && screenshotPath is not null) shotTaken = Screenshot(screenshotPath);
@@ -60,6 +61,26 @@ public static class RaylibHost
             world.audio.outputAttached = false;
             platform.Dispose();
         }
+    }
+
+    // Our own arrow, drawn last so nothing covers it; the tip is the pointer's spot.
+    static void DrawCursor(int size)
+    {
+        if (!RL.IsCursorOnScreen()) return;
+        var p = RL.GetMousePosition();
+        float s = size;
+        var tip = p;
+        var left = p + new Vector2(0f, s * 0.95f);
+        var right = p + new Vector2(s * 0.62f, s * 0.66f);
+        var notch = p + new Vector2(s * 0.26f, s * 0.62f);
+        RL.DrawTriangle(tip, left, notch, new Raylib_cs.Color(230, 238, 250, 255));
+        RL.DrawTriangle(tip, notch, right, new Raylib_cs.Color(200, 214, 236, 255));
+        float w = Math.Max(1f, s / 20f);
+        var edge = new Raylib_cs.Color(12, 18, 30, 255);
+        RL.DrawLineEx(tip, left, w, edge);
+        RL.DrawLineEx(left, notch, w, edge);
+        RL.DrawLineEx(notch, right, w, edge);
+        RL.DrawLineEx(right, tip, w, edge);
     }
 
     static bool Screenshot(string path)

@@ -86,6 +86,38 @@ public sealed class RaylibPlatform : IPlatform, ITextMetrics, IDisposable
 
     public void SetAntiAliasing(int samples) => antiAliasingSamples = samples;
 
+    public IReadOnlyList<ScreenSize> resolutions
+    {
+        get
+        {
+            if (!open) return [];
+            int m = RL.GetCurrentMonitor();
+            int rate = RL.GetMonitorRefreshRate(m);
+            int hz = rate > 0 ? rate : 60; // a virtual display reports none
+            return ScreenSizes.Common(RL.GetMonitorWidth(m), RL.GetMonitorHeight(m), screenWidth, screenHeight, hz);
+        }
+    }
+
+    public void SetResolution(int width, int height)
+    {
+        if (!open || width < 640 || height < 360) return;
+        if (fullScreen) return; // borderless full screen keeps the monitor's size; the size applies on leaving it
+        RL.SetWindowSize(width, height);
+    }
+
+    public void SetPostAntiAliasing(PostAntiAliasing mode, int quality) => graphics.SetAntiAliasing(mode, quality);
+
+    /// <summary>Pixels of the software cursor; 0 shows the system one.</summary>
+    public int cursorSize { get; private set; }
+
+    public void SetCursor(int size)
+    {
+        cursorSize = Math.Max(0, size);
+        if (!open) return;
+        if (cursorSize > 0) RL.HideCursor();
+        else RL.ShowCursor();
+    }
+
     public bool OpenUrl(Uri url)
     {
         if (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps) return false;

@@ -38,7 +38,7 @@ public sealed class PagesPauseTests : IDisposable
 
         Open(kind);
         Assert.Equal(0f, GameTime.timeScale);
-        Assert.Equal(AudioMixer.SilentDb, PagesSector.EffectsDb);
+        Assert.Equal(0f, PagesSector.EffectsGain);
         Assert.Equal(kind == "in-game", s.game.world.FindByName("HeldBanner") is not null);
         double before = s.game.world.time.time;
         s.game.StepSeconds(1f);
@@ -49,6 +49,7 @@ public sealed class PagesPauseTests : IDisposable
         Assert.Equal(4f, GameTime.timeScale);
         Assert.Equal(0.08f, GameTime.fixedDeltaTime, 4);
         Assert.Equal(halfVolumeDb, PagesSector.EffectsDb, 2);
+        Assert.Equal(0.5f, PagesSector.EffectsGain, 3);
         Assert.False(s.pm.anyPause);
     }
 
@@ -62,7 +63,7 @@ public sealed class PagesPauseTests : IDisposable
         Close(over);
         Assert.True(s.pm.isInGamePause);
         Assert.Equal(0f, GameTime.timeScale);
-        Assert.Equal(AudioMixer.SilentDb, PagesSector.EffectsDb);
+        Assert.Equal(0f, PagesSector.EffectsGain);
         double before = s.game.world.time.time;
         s.game.StepSeconds(0.5f);
         Assert.Equal(before, s.game.world.time.time);
@@ -140,6 +141,22 @@ public sealed class PagesPauseTests : IDisposable
         s.Key(SectorHud.inGamePauseKey);
         Assert.Equal(4f, GameTime.timeScale);
         Assert.Equal(0.08f, GameTime.fixedDeltaTime, 4);
+    }
+
+    [Fact]
+    public void Moving_the_effects_slider_while_paused_keeps_effects_silent_and_the_new_level_holds_on_resume()
+    {
+        s.Key(SectorHud.pauseKey);
+        s.Click("Settings");
+        var slider = s.game.Find("Effects").GetComponent<Slider>()!;
+        slider.value = 0.25f;
+        s.game.Step();
+        Assert.Equal(0f, PagesSector.EffectsGain);
+        Assert.Equal(20f * MathF.Log10(0.25f), PagesSector.EffectsDb, 2);
+        s.Key(SectorHud.pauseKey); // closes the settings
+        s.Key(SectorHud.pauseKey); // resumes
+        Assert.False(s.pm.anyPause);
+        Assert.Equal(0.25f, PagesSector.EffectsGain, 3);
     }
 
     [Fact]

@@ -8,9 +8,10 @@ public sealed class PagesSector : IDisposable
     public readonly GameWorld game;
     public readonly PageManager pm;
 
-    public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f)
+    /// <param name="dataDir">A data folder shared with another run (a restart); the caller removes it.</param>
+    public PagesSector(string scene = "Level 65", float effectsVolume = 0.5f, string? dataDir = null)
     {
-        game = new GameWorld();
+        game = new GameWorld(dataDir);
         Prefs.SetFloat(PrefKeys.SFXUIVol, effectsVolume);
         // A campaign under way: the first sector of a new one holds itself paused for the intro.
         game.Boot();
@@ -46,14 +47,18 @@ public sealed class PagesSector : IDisposable
 
     public void Click(string name) => game.Click(game.Find(name));
 
+    /// <summary>The player's effects level, which no pause touches.</summary>
     public static float EffectsDb
     {
         get
         {
-            Assert.True(AudioMixer.current.GetFloat(PageManager.sfxLevel, out var db));
+            Assert.True(AudioMixer.current.GetFloat("SFXUIVol", out var db));
             return db;
         }
     }
+
+    /// <summary>What an effect is heard at: the player's level under the pauses' mute.</summary>
+    public static float EffectsGain => AudioMixer.current.GroupGain("Effects");
 
     /// <summary>The shown page among the manager's pages (exactly one must be shown).</summary>
     public string ShownPage => Assert.Single(pm.pages, p => p.activeSelf).name;

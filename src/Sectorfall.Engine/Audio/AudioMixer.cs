@@ -1,9 +1,10 @@
 namespace Sectorfall.Engine;
 
 /// <summary>
-/// Named groups a source plays through ("Master" holds "Music", "Effects" and "UI"), each with a
-/// level in decibels. Levels are set through exposed parameters: every group's own name, plus
-/// "MasterVol" (Master), "MusicVol" (Music) and "SFXUIVol" (Effects and UI). −80 dB and below is silence.
+/// Named groups a source plays through ("Master" holds "Music", "Paused" and "UI"; "Paused" holds
+/// "Effects"), each with a level in decibels. Levels are set through exposed parameters: every
+/// group's own name, plus "MasterVol" (Master), "MusicVol" (Music), "SFXUIVol" (Effects and UI) and
+/// "PauseVol" (Paused: the pauses' mute, apart from the player's effects level). −80 dB and below is silence.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -41,11 +42,13 @@ public sealed class AudioMixer
     {
         var master = AddGroup("Master", null);
         AddGroup("Music", "Master");
-        AddGroup("Effects", "Master");
+        AddGroup("Paused", "Master");
+        AddGroup("Effects", "Paused");
         AddGroup("UI", "Master");
         Expose("MasterVol", "Master");
         Expose("MusicVol", "Music");
         Expose("SFXUIVol", "Effects", "UI");
+        Expose("PauseVol", "Paused");
         this.master = master;
     }
 

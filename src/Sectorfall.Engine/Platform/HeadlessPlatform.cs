@@ -33,8 +33,20 @@ public sealed class HeadlessPlatform : IPlatform, ITextMetrics
         return new Vector2(longest * fontSize * 0.55f, lines * fontSize * 1.2f);
     }
 
-    public void SetTargetFrameRate(int fps) { }
+    public void SetTargetFrameRate(int fps) => targetFrameRate = fps;
     public void SetVSync(bool on) { }
     public void SetAntiAliasing(int samples) { }
     public bool OpenUrl(Uri url) { openedUrls.Add(url); return true; }
+
+    /// <summary>What the display offers: common sizes up to <see cref="displayWidth"/>×<see cref="displayHeight"/>.</summary>
+    public int displayWidth { get; set; } = 1920;
+    public int displayHeight { get; set; } = 1080;
+    public IReadOnlyList<ScreenSize> resolutions => ScreenSizes.Common(displayWidth, displayHeight, screenWidth, screenHeight, 60);
+    public void SetResolution(int width, int height) { screenWidth = width; screenHeight = height; }
+    public int targetFrameRate { get; private set; }
+    public PostAntiAliasing antiAliasing { get; private set; }
+    public int antiAliasingQuality { get; private set; }
+    public int cursorSize { get; private set; }
+    public void SetPostAntiAliasing(PostAntiAliasing mode, int quality) { antiAliasing = mode; antiAliasingQuality = quality; }
+    public void SetCursor(int size) => cursorSize = size;
 }

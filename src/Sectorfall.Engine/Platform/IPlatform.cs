@@ -19,7 +19,25 @@ public interface IPlatform
     /// <summary>Multisample count for edges; may take effect at the next start.</summary>
     void SetAntiAliasing(int samples);
     bool OpenUrl(Uri url);
+
+    /// <summary>Window sizes the display can hold, smallest first; the current size is among them.</summary>
+    IReadOnlyList<ScreenSize> resolutions { get; }
+    /// <summary>Resizes the window (full-screen state unchanged).</summary>
+    void SetResolution(int width, int height);
+    /// <summary>Edge smoothing as a post-process pass over the finished frame.</summary>
+    void SetPostAntiAliasing(PostAntiAliasing mode, int quality);
+    /// <summary>A software cursor of this many pixels (0 gives back the system cursor).</summary>
+    void SetCursor(int size);
 }
+
+/// <summary>A window size and the refresh rate it is shown at.</summary>
+public readonly record struct ScreenSize(int width, int height, int refreshRate)
+{
+    public override string ToString() => $"{width}x{height} @{refreshRate}Hz";
+}
+
+/// <summary>None, fast approximate, or subpixel morphological anti-aliasing.</summary>
+public enum PostAntiAliasing { None, Fxaa, Smaa }
 
 /// <summary>Text measurement, in pixels, for a font size in pixels.</summary>
 public interface ITextMetrics

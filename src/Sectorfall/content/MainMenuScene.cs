@@ -40,6 +40,7 @@ internal static class MainMenuScene
         problem.color = MenuUi.warningColor;
         problem.wrap = false;
         TipsUi.Build(canvas.transform, new Vector2(0, 24));
+        LinkButtons(canvas.transform);
         var version = UiFactory.CreateLabel(canvas.transform, "v" + Application.version, UiStyle.smallFontSize, TextAnchor.LowerRight, "Version");
         version.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-12, 8), new Vector2(200, 22));
         version.color = UiStyle.textDim;
@@ -57,8 +58,7 @@ internal static class MainMenuScene
             (Localization.Get("menu.playTutorial"), lg.OnClickPlayTutorial),
             (Localization.Get("menu.skipTutorial"), lg.StartANewGame),
         ]);
-        var (settingsPage, settingsFirst) = MenuUi.Question("SettingsPage", Localization.Get("menu.settings"), Localization.Get("menu.settingsLater"),
-            [(Localization.Get("menu.back"), () => settings!.SetActive(false))]);
+        var (settingsPage, settingsFirst) = SettingsPage.Build(() => settings!.SetActive(false));
         settings = settingsPage;
         lg.newGameWarningPage = warning;
         lg.playTutorialPage = tutorial;
@@ -74,5 +74,18 @@ internal static class MainMenuScene
             menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
         });
         MenuUi.Fade(isFirstScene: false);
+    }
+
+    /// <summary>One small button per link the design data gives an address; none for the rest.</summary>
+    static void LinkButtons(Transform canvas)
+    {
+        var row = UiFactory.CreateElement("Links", canvas);
+        row.Place(TextAnchor.LowerLeft, new Vector2(12, 8), new Vector2(900, 30));
+        UiFactory.AddRow(row.gameObject, spacing: 8f);
+        var links = row.gameObject.AddComponent<ExternalLink>();
+        foreach (var action in ExternalLink.actions)
+            if (GameData.links.ContainsKey(action))
+                UiFactory.CreateButton(row.transform, Localization.Get("link." + action), () => ExternalLink.Open(action), "Link " + action, new Vector2(120, 28));
+        _ = links;
     }
 }

@@ -14,6 +14,7 @@ public static class PersistentObjects
         var go = new GameObject("DoNotDestroy");
         go.AddComponent<Saves>();
         go.AddComponent<DoNotDestroy>();
+        go.AddComponent<SettingsApplier>();
         // Started straight into a sector: no menu has loaded the campaign, so do it here.
         if (SceneNames.IsCampaignScene(sceneName)) Saves.LoadSaveFile();
     }

@@ -21,6 +21,9 @@ internal static class SceneKit
     {
         Build("Main Camera", go => go.AddComponent<Camera>().orthographicSize = 10f);
         Build("FirstMonoScript", go => go.AddComponent<FirstMonoScript>());
+        // Every scene plays its music; the tutorial's own object turns itself off.
+        Build("BackgroundMusic", go => go.AddComponent<BackgroundMusic>());
+        TooltipPanel.Build();
         _ = sceneName;
     }
 }

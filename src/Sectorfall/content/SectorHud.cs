@@ -50,8 +50,9 @@ public static partial class SectorHud
         var backs = BuildMenuPages(pm, root.transform);
         BuildNavigation(pm, nav.transform, shortcuts, backs);
         BuildOverlay(pm, overlay.transform);
-        var resume = BuildPausePage(pm, pause.transform);
+        var (resume, settingsBack) = BuildPausePage(pm, pause.transform);
         backs.Insert(0, resume);
+        backs.Insert(0, settingsBack);
 
         // The pause key lives on the root, which is always there: it leaves an open page, else pauses.
         var esc = root.gameObject.AddComponent<KeyShortcuts>();
@@ -217,11 +218,20 @@ public static partial class SectorHud
             var btn = iconRt.gameObject.AddComponent<Button>();
             btn.targetGraphic = ring;
             string sideName = DisplayNames.Side(side);
-            btn.tooltip = Localization.Format("pages.sideTip", sideName);
+            // The tip names the side and the relation in words: never told by the ring's colour alone.
+            var tip = iconRt.gameObject.AddComponent<Tooltip>();
+            tip.textContent = Localization.Format("pages.sideTip", sideName);
+            (tip.isFaction1, tip.isFaction2, tip.isPirate) = (side == Helper.faction1, side == Helper.faction2, side == Helper.pirate);
             var caption = UiFactory.CreateLabel(iconRt.transform, sideName, UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
-            caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(chipWidth - 50, 24));
+            caption.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, 8), new Vector2(chipWidth - 50, 18));
             caption.wrap = false;
             caption.raycastTarget = false;
+            // The relation in words under the name, filled by the icons as it changes.
+            var relation = UiFactory.CreateLabel(iconRt.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Relation");
+            relation.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(40, -9), new Vector2(chipWidth - 50, 18));
+            relation.wrap = false;
+            relation.raycastTarget = false;
+            relation.color = UiStyle.textDim;
 
             var popup = UiFactory.CreatePanel(holder.transform, "Popup");
             var choice = new Vector2(chipWidth - 14, 32);

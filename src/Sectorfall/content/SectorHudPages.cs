@@ -196,7 +196,8 @@ public static partial class SectorHud
     }
 
     /// <summary>The pause page over everything; returns its resume control.</summary>
-    internal static Button BuildPausePage(PageManager pm, Transform canvas)
+    /// <summary>The pause page and the settings it opens; returns their back controls, settings first (it lies on top).</summary>
+    internal static (Button resume, Button settingsBack) BuildPausePage(PageManager pm, Transform canvas)
     {
         var page = UiFactory.CreateElement("PausePage", canvas);
         page.Stretch();
@@ -204,14 +205,16 @@ public static partial class SectorHud
         shade.cornerRadius = 0f;
         var panel = UiFactory.CreatePanel(page.transform, "Panel");
         panel.color = opaquePanel;
-        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(640, 340));
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(640, 392));
         var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.pausedTitle"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
         title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(600, 40));
         title.color = MenuUi.titleColor;
         var column = UiFactory.CreateElement("Choices", panel.transform);
-        column.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(260, 140));
+        column.Place(TextAnchor.UpperCenter, new Vector2(0, -70), new Vector2(260, 192));
         UiFactory.AddColumn(column.gameObject, spacing: 10f, padding: 0f);
         var resume = UiFactory.CreateButton(column.transform, WithKey(Localization.Get("pages.resume"), pauseKey), pm.ResumeFromPausePage, "Resume");
+        GameObject? settings = null;
+        UiFactory.CreateButton(column.transform, Localization.Get("menu.settings"), () => settings!.SetActive(true), "Settings");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.quit"), pm.QuitGame, "Quit");
         var keys = UiFactory.CreateLabel(panel.transform, ShortcutsHelp(), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
@@ -221,6 +224,8 @@ public static partial class SectorHud
         AdviceUi.Build(page.transform, new Vector2(0, -232));
         pm.pausePage = page.gameObject;
         page.gameObject.SetActive(false);
-        return resume;
+        var (settingsPage, settingsBack) = SettingsPage.Build(() => settings!.SetActive(false));
+        settings = settingsPage;
+        return (resume, settingsBack);
     }
 }

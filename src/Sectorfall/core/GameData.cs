@@ -17,6 +17,8 @@ public static class GameData
     public static GalaxyInfo galaxy = new();
     /// <summary>The sector graph built once from <see cref="sectors"/>.</summary>
     public static SectorMap map = new(new Dictionary<string, SectorInfo>());
+    /// <summary>The menu's web links by action, only usable https addresses.</summary>
+    public static IReadOnlyDictionary<string, Uri> links = new Dictionary<string, Uri>();
 
     /// <summary>The data folder shipped beside the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data");
@@ -29,6 +31,8 @@ public static class GameData
         missiles = Table<MissileData>(folder, "missiles.json");
         texts = DesignRecords.LoadSingle<LocalizedTexts>(Path.Combine(folder, "localized-texts.json"), "data/localized-texts.json", Localization.Has);
         galaxy = DesignRecords.LoadSingle<GalaxyInfo>(Path.Combine(folder, "galaxy.json"), "data/galaxy.json");
+        var linksFile = Path.Combine(folder, "links.json");
+        links = File.Exists(linksFile) ? ExternalLink.Parse(File.ReadAllText(linksFile), "data/links.json") : new Dictionary<string, Uri>();
         sectors = LoadSectors(folder);
         var broken = GalaxyRules.Check(sectors, galaxy);
         if (broken.Count > 0) throw new DesignDataException("data/sectors.json: the galaxy map breaks its rules:\n  " + string.Join("\n  ", broken));

@@ -23,6 +23,7 @@ public static class GameState
         LoadGame.instance = null;
         PageManager.lastSaveTime = 0;
         PageManager.ResetStatics();
+        TooltipManager.Instance = null;
 
         ResetCampaign();
     }

@@ -16,8 +16,8 @@ public sealed partial class PageManager : Behaviour
     /// <summary>Real seconds since start-up when the store last reached its file from a save point; the program start at first.</summary>
     public static double lastSaveTime;
 
-    /// <summary>The effects level the pauses mute; only effects, so interface clicks still sound.</summary>
-    public const string sfxLevel = "SFXVol";
+    /// <summary>The level the pauses mute: a group above effects only, so interface clicks still sound and the player's effects level is left alone.</summary>
+    public const string sfxLevel = "PauseVol";
     public const float mutedDb = AudioMixer.SilentDb;
 
     public List<GameObject> pages = new();
@@ -163,10 +163,8 @@ public sealed partial class PageManager : Behaviour
 
     // Pauses ---------------------------------------------------------------------------------------
 
-    float PreferredEffectsDb => AudioMixer.GainToDecibels(Prefs.GetFloat(PrefKeys.SFXUIVol, 1f));
-
     void MuteEffects() => audioMixer?.SetFloat(sfxLevel, mutedDb);
-    void RestoreEffects() => audioMixer?.SetFloat(sfxLevel, PreferredEffectsDb);
+    void RestoreEffects() => audioMixer?.SetFloat(sfxLevel, 0f);
 
     /// <summary>Any of the three pauses holds the game.</summary>
     public bool anyPause => isPaused || isInGamePause || isInPausePage;

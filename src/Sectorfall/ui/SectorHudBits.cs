@@ -4,25 +4,34 @@ namespace Sectorfall;
 
 /// <summary>
 /// The faction icons of the sector view: each takes its relation colour from the registry, red
-/// while the player has chosen to attack that side.
+/// while the player has chosen to attack that side (in the colour-blind palette when chosen), and
+/// names the relation in words under the side's name, so it is never told by colour alone.
 /// </summary>
 public sealed class FactionIcons : Behaviour
 {
     public Image? faction1, faction2, pirate;
+    readonly string[] shownRelation = ["", "", ""];
 
     protected override void LateUpdate()
     {
         var r = EnemyAllyList.instance;
         if (r is null) return;
-        Paint(faction1, Helper.faction1, r.faction1Icon, r);
-        Paint(faction2, Helper.faction2, r.faction2Icon, r);
-        Paint(pirate, Helper.pirate, r.pirateIcon, r);
+        bool safe = RelationPalette.colourBlind;
+        Paint(0, faction1, Helper.faction1, r.faction1Icon, r, safe);
+        Paint(1, faction2, Helper.faction2, r.faction2Icon, r, safe);
+        Paint(2, pirate, Helper.pirate, r.pirateIcon, r, safe);
     }
 
-    static void Paint(Image? icon, string side, Color relation, EnemyAllyList r)
+    void Paint(int i, Image? icon, string side, Color relation, EnemyAllyList r, bool safe)
     {
         if (icon is null) return;
-        icon.color = r.playerEnemiesTmp.Contains(side) || r.playerEnemies.Contains(side) ? Helper.enemyColor : relation;
+        var c = r.playerEnemiesTmp.Contains(side) || r.playerEnemies.Contains(side) ? Helper.enemyColor : relation;
+        icon.color = safe ? RelationPalette.Safe(c) : c;
+        // The words change only when the relation does: no new text per frame.
+        var word = Tooltip.RelationWord(side);
+        if (ReferenceEquals(word, shownRelation[i]) || word == shownRelation[i]) return;
+        shownRelation[i] = word;
+        if (icon.transform.Find("Relation")?.gameObject.GetComponent<Label>() is { } caption) caption.text = word;
     }
 }
 

@@ -9,7 +9,7 @@ namespace Sectorfall.Content.Dev;
 /// positions 1–3 holding a live ship), <c>hostiles [op] N</c> (ships the fleet may fight),
 /// <c>calm</c> (nothing left to fight), <c>gameover</c>, <c>savekey KEY</c> (a key in the
 /// campaign file on disk, so a written save point is what is checked), <c>cargo [op] N</c> (components in the cargo hold),
-/// <c>dialogue open|done</c>.
+/// <c>dialogue open|done</c>, <c>pref KEY [op] N</c> (a number in the preferences), <c>mixer LEVEL [op] DB</c> (an audio level in decibels).
 /// </summary>
 public static class PlayProbes
 {
@@ -68,6 +68,21 @@ public static class PlayProbes
             int n = CargoHold.slots - CargoHold.FreeCount();
             seen = $"{n} components in the cargo hold";
             return ScriptedPlay.Compare(n, a);
+        });
+        play.AddProbe("pref", (IReadOnlyList<string> a, out string seen) =>
+        {
+            if (a.Count < 2) throw new FormatException("pref needs a key and [op] N");
+            bool has = Prefs.HasKey(a[0]);
+            float v = Prefs.GetFloat(a[0], float.NaN);
+            seen = has ? $"{a[0]} = {v}" : $"{a[0]} not stored";
+            return has && ScriptedPlay.Compare(v, a.Skip(1).ToList());
+        });
+        play.AddProbe("mixer", (IReadOnlyList<string> a, out string seen) =>
+        {
+            if (a.Count < 2) throw new FormatException("mixer needs a level and [op] dB");
+            bool has = AudioMixer.current.GetFloat(a[0], out var db);
+            seen = has ? $"{a[0]} at {db:0.##} dB" : $"no level {a[0]}";
+            return has && ScriptedPlay.Compare(db, a.Skip(1).ToList());
         });
         play.AddProbe("dialogue", Dialogue);
     }

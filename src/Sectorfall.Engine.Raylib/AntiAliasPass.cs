@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Sectorfall.Engine.Raylib;
+
+/// <summary>
+/// Smooths the world pass as it is drawn to the window. Fast approximate: one pass that blends
+/// along the local luma gradient. Subpixel morphological: finds an edge's run length along the
+/// edge (4, 8 or 16 taps by quality) and blends by where the pixel sits on that run, so long
+/// shallow edges get a gradual ramp instead of a blur. Both are single full-screen passes.
+/// </summary>
+internal sealed class AntiAliasPass : IDisposable
+{
+    const string Fxaa = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            // Flat areas (most of space) are left exactly as drawn.
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
+
+    const string Morph = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform int steps;
+        out vec4 finalColor;
+        float luma(vec2 uv) { return dot(texture(texture0, uv).rgb, vec3(0.299, 0.587, 0.114)); }
+        // How far the edge between uv and uv+across runs along 'along', up to 'steps' pixels.
+        float run(vec2 uv, vec2 along, vec2 across, float ref)
+        {
+            float n = 0.0;
+            for (int i = 1; i <= 16; i++)
+            {
+                if (i > steps) break;
+                vec2 p = uv + along * float(i);
+                if (abs(luma(p) - luma(p + across)) < ref * 0.5) break;
+                n += 1.0;
+            }
+            return n;
+        }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb;
+            float l = luma(uv);
+            float dl = abs(l - luma(uv + vec2(-texel.x, 0.0)));
+            float dr = abs(l - luma(uv + vec2(texel.x, 0.0)));
+            float du = abs(l - luma(uv + vec2(0.0, -texel.y)));
+            float dd = abs(l - luma(uv + vec2(0.0, texel.y)));
+            float threshold = 0.08;
+            float dh = max(du, dd), dv = max(dl, dr);
+            if (max(dh, dv) < threshold) { finalColor = vec4(c, 1.0); return; }
+            bool horizontal = dh >= dv;
+            vec2 across = horizontal ? vec2(0.0, dd > du ? texel.y : -texel.y) : vec2(dl > dr ? -texel.x : texel.x, 0.0);
+            vec2 along = horizontal ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+            float ref = horizontal ? dh : dv;
+            float back = run(uv, -along, across, ref);
+            float fwd = run(uv, along, across, ref);
+            float len = back + fwd + 1.0;
+            // Nearer an end of the run, more of the neighbour: a ramp, as a staircase's true edge is.
+            float pos = (back + 0.5) / len;
+            float w = 0.5 * (1.0 - abs(2.0 * pos - 1.0));
+            w = len > 1.0 ? w : 0.25;
+            vec3 o = texture(texture0, uv + across).rgb;
+            finalColor = vec4(mix(c, o, w), 1.0);
+        }
+        """;
+
+    Shader fxaa, morph;
+    int fxaaTexel, morphTexel, morphSteps;
+    bool reported;
+
+    public bool available { get; private set; }
+
+    public AntiAliasPass()
+    {
+        fxaa = RL.LoadShaderFromMemory(null, Fxaa);
+        morph = RL.LoadShaderFromMemory(null, Morph);
+        uint fallback = Rlgl.GetShaderIdDefault();
+        available = fxaa.Id != 0 && fxaa.Id != fallback && morph.Id != 0 && morph.Id != fallback;
+        if (!available)
+        {
+            if (!reported) Log.Warning("anti-aliasing shaders did not load; drawing without them");
+            reported = true;
+            return;
+        }
+        fxaaTexel = RL.GetShaderLocation(fxaa, "texel");
+        morphTexel = RL.GetShaderLocation(morph, "texel");
+        morphSteps = RL.GetShaderLocation(morph, "steps");
+    }
+
+    /// <summary>Draws <paramref name="scene"/> onto the current target through the chosen pass.</summary>
+    public void Draw(RenderTexture2D scene, PostAntiAliasing mode, int quality, int screenW, int screenH)
+    {
+        var texel = new Vector2(1f / Math.Max(1, scene.Texture.Width), 1f / Math.Max(1, scene.Texture.Height));
+        if (mode == PostAntiAliasing.Smaa)
+        {
+            RL.BeginShaderMode(morph);
+            RL.SetShaderValue(morph, morphTexel, texel, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(morph, morphSteps, 4 << Math.Clamp(quality, 0, 2), ShaderUniformDataType.Int);
+        }
+        else
+        {
+            RL.BeginShaderMode(fxaa);
+            RL.SetShaderValue(fxaa, fxaaTexel, texel, ShaderUniformDataType.Vec2);
+        }
+        BloomPass.DrawTarget(scene, screenW, screenH);
+        RL.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (fxaa.Id != 0) RL.UnloadShader(fxaa);
+        if (morph.Id != 0) RL.UnloadShader(morph);
+    }
+}

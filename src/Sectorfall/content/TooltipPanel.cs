@@ -1,0 +1,30 @@
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Content;
+
+/// <summary>The floating tooltip of a scene: a small dark panel above every other interface.</summary>
+internal static class TooltipPanel
+{
+    public const int sortingOrder = 32000;
+
+    public static TooltipManager Build()
+    {
+        var canvas = UiFactory.CreateCanvas("Tooltip Canvas", sortingOrder);
+        var panel = UiFactory.CreatePanel(canvas.transform, "Tooltip", UiStyle.panel with { a = 0.96f });
+        panel.raycastTarget = false;
+        var rt = panel.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        var text = UiFactory.CreateLabel(rt.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Text");
+        text.rectTransform.Stretch();
+        text.wrap = false;
+        text.raycastTarget = false;
+        var m = canvas.gameObject.AddComponent<TooltipManager>();
+        m.canvas = canvas;
+        m.panel = rt;
+        m.background = panel;
+        m.contentText = text;
+        m.Hide();
+        return m;
+    }
+}
