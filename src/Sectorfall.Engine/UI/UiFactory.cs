@@ -60,16 +60,23 @@ public static class UiFactory
         le.preferredHeight = size.Y;
     }
 
-    public static Button CreateButton(Transform parent, string text, Action? onClick = null, string? name = null, Vector2? size = null)
+    /// <summary>Makes an element a button with the standard face: a light panel with a thin border.</summary>
+    public static Button AddButtonFace(RectTransform rt)
     {
-        var rt = CreateElement(name ?? "Button " + text, parent);
-        Prefer(rt, size ?? new Vector2(180, UiStyle.rowHeight + 4));
         var bg = rt.gameObject.AddComponent<Image>();
         bg.color = UiStyle.panelLight;
         bg.borderWidth = UiStyle.borderWidth;
         bg.cornerRadius = UiStyle.cornerRadius;
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = bg;
+        return b;
+    }
+
+    public static Button CreateButton(Transform parent, string text, Action? onClick = null, string? name = null, Vector2? size = null)
+    {
+        var rt = CreateElement(name ?? "Button " + text, parent);
+        Prefer(rt, size ?? new Vector2(180, UiStyle.rowHeight + 4));
+        var b = AddButtonFace(rt);
         var l = CreateLabel(rt.transform, text, UiStyle.fontSize, TextAnchor.MiddleCenter);
         l.rectTransform.Stretch(4);
         l.wrap = false;

@@ -89,12 +89,7 @@ internal static class StationPageBuilder
     {
         var rt = UiFactory.CreateElement("Card", place);
         rt.Stretch();
-        var bg = rt.gameObject.AddComponent<Image>();
-        bg.color = UiStyle.panelLight;
-        bg.borderWidth = UiStyle.borderWidth;
-        bg.cornerRadius = UiStyle.cornerRadius;
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = bg;
+        var b = UiFactory.AddButtonFace(rt);
         var name = UiFactory.CreateLabel(rt.transform, "", nameSize, TextAnchor.UpperLeft, "Name");
         name.rectTransform.Stretch(5);
         name.rectTransform.offsetMin = new Vector2(6, 18);
