@@ -43,9 +43,9 @@ public class AppQuitTests
         var log = Path.Combine(data, "log.txt");
         void SendOnceRunning(Process p)
         {
-            // The persistent object logs the version when it wakes: by then the sector is running.
+            // The scene's entry is logged once it is built; a loaded machine may take a while to get there.
             var until = Stopwatch.StartNew();
-            while (until.Elapsed < TimeSpan.FromSeconds(60) && !(File.Exists(log) && ReadShared(log).Contains("Game version")))
+            while (until.Elapsed < TimeSpan.FromSeconds(60) && !(File.Exists(log) && ReadShared(log).Contains("scene entered: Level 65")))
                 Thread.Sleep(50);
             Thread.Sleep(500);
             Assert.Equal(0, kill(p.Id, signal));
