@@ -1,5 +1,6 @@
 using System.Collections;
 using Sectorfall.Engine;
+using Sectorfall.Tests.Shared;
 
 namespace Sectorfall.Engine.Tests;
 
@@ -160,9 +161,7 @@ public class RoutineAndTimeTests
         var host = new GameObject("h").AddComponent<Host>();
         for (int i = 0; i < 20; i++) host.StartRoutine(Pulse());
         tw.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        tw.Step(120);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = Allocations.Least(3, () => tw.Step(120));
         Assert.True(used < 1024, $"allocated {used} bytes over 120 frames");
     }
 

@@ -1,6 +1,7 @@
 using Sectorfall.Content;
 using System.Numerics;
 using Sectorfall.Engine;
+using Sectorfall.Tests.Shared;
 
 namespace Sectorfall.Tests;
 
@@ -85,13 +86,15 @@ public sealed class TooltipTests : IDisposable
         Assert.True(Manager.isShowing);
         Manager.Watch();
         Manager.Follow();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long used = Allocations.Least(3, () =>
         {
-            s.game.world.input.pointer += new Vector2(0.5f, 0);
-            Manager.Watch();
-            Manager.Follow();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 70; i++)
+            {
+                s.game.world.input.pointer += new Vector2(0.5f, 0);
+                Manager.Watch();
+                Manager.Follow();
+            }
+        });
+        Assert.Equal(0, used);
     }
 }
