@@ -26,13 +26,17 @@ internal static class ModuleTemplates
             string cards = d.kind == ModuleData.fighterBay ? "InventoryComponents/Fighter Modules" : "InventoryComponents/" + d.tier;
             world.templates.Add(n, go => BuildCard(go, d), cards, d);
         }
+        // The player's hangars hold the fighters a bay launches; an enemy hangar draws any of its side's.
+        var launched = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var m in modules.Values)
+            if (m.kind == ModuleData.fighterBay) launched.Add(m.ammo);
         foreach (var side in Helper.factions)
             foreach (var plan in ShipTemplates.all)
             {
                 if (plan.side != side || world.templates.Find(plan.name) is not { } t) continue;
-                if (plan.kind == ShipTemplates.Kind.Fighter) world.templates.Add(t, "Fighters/" + side);
+                if (plan.kind == HullKind.fighter && (side != Helper.player || launched.Contains(plan.name))) world.templates.Add(t, "Fighters/" + side);
                 // Station levels 1 to 3 in order, as the station spawner indexes them.
-                else if (plan.kind == ShipTemplates.Kind.Station) world.templates.Add(t, "Stations/" + side);
+                else if (plan.kind == HullKind.station) world.templates.Add(t, "Stations/" + side);
             }
     }
 
