@@ -4,9 +4,9 @@ using Sectorfall.Engine;
 namespace Sectorfall.Content;
 
 /// <summary>
-/// Ship templates from the design data: hull art, colliders (hull on the ship, shield as a tagged
-/// child capsule), guns on turrets in slots, and the wreck each leaves. Children in order: the nose
-/// (aim point), the shield, the slot container.
+/// Ship templates from the design records (each states its kind, side, size and loadout): hull art,
+/// colliders (hull on the ship, shield as a tagged child capsule), guns on turrets in slots, and the
+/// wreck each leaves. Children in order: the nose (aim point), the shield, the slot container.
 /// </summary>
 internal static class ShipTemplates
 {
@@ -46,7 +46,20 @@ internal static class ShipTemplates
         _ => 13,
     };
 
-    static float Width(HullPlan s) => s.kind == HullKind.fighter ? s.length * 0.8f : s.kind == HullKind.station ? s.length : s.length * 0.5f;
+    static float Width(HullPlan s) => s.kind switch
+    {
+        HullKind.fighter => s.length * 0.8f,
+        HullKind.station => s.length,
+        HullKind.flagship => s.length * FlagshipArt.widthRatio,
+        _ => s.length * 0.5f,
+    };
+
+    static Sprite Art(HullPlan s, bool wreck) => s.kind switch
+    {
+        HullKind.station => StationArt.Station(s.side, s.length, s.rank, wreck: wreck),
+        HullKind.flagship => FlagshipArt.Hull(s.length, wreck),
+        _ => ShipArt.Hull(s.side, s.length, s.rank, wreck: wreck, fighter: s.kind == HullKind.fighter),
+    };
 
     static void BuildShip(GameObject go, HullPlan s)
     {
@@ -57,7 +70,7 @@ internal static class ShipTemplates
         float w = Width(s);
 
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s.kind == HullKind.station ? StationArt.Station(s.side, s.length, s.rank) : ShipArt.Hull(s.side, s.length, s.rank, fighter: fighter);
+        sr.sprite = Art(s, wreck: false);
         sr.outline = true;
         sr.sortingLayerName = "Ships";
         go.AddComponent<Rigidbody2D>();
@@ -143,7 +156,7 @@ internal static class ShipTemplates
     static void BuildWreck(GameObject go, HullPlan s)
     {
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s.kind == HullKind.station ? StationArt.Station(s.side, s.length, s.rank, wreck: true) : ShipArt.Hull(s.side, s.length, s.rank, wreck: true, fighter: s.kind == HullKind.fighter);
+        sr.sprite = Art(s, wreck: true);
         go.AddComponent<DestroyedShip>();
         var smoke = go.AddComponent<ParticleEmitter>();
         smoke.rateOverTime = 4f;
