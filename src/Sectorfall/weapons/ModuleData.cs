@@ -2,20 +2,21 @@ using Sectorfall.Engine;
 
 namespace Sectorfall;
 
+/// <summary>What a module is: the weapon or booster its template is built around. Written in data by these names.</summary>
+public enum ModuleKind
+{
+    gun, defenceGun, missile, beam, defenceBeam, repairBeam, tractorBeam, fighterBay,
+    shieldBooster, energyBooster, hullBooster, speedBooster, shieldGen, energyGen, hangarBayAccelerator,
+}
+
 /// <summary>
 /// Design data of one fitted module (data/modules.json): which kind it is, its tier, and the
 /// figures its weapon or booster reads. The entry name is the template name the save keys use.
 /// </summary>
 public sealed class ModuleData
 {
-    public const string gun = "gun", defenceGun = "defenceGun", missile = "missile", beam = "beam", defenceBeam = "defenceBeam";
-    public const string repairBeam = "repairBeam", tractorBeam = "tractorBeam", fighterBay = "fighterBay";
-    public const string shieldBooster = "shieldBooster", energyBooster = "energyBooster";
-    public const string hullBooster = "hullBooster", speedBooster = "speedBooster", shieldGen = "shieldGen", energyGen = "energyGen";
-    public const string hangarBayAccelerator = "hangarBayAccelerator";
-
-    /// <summary>One of the kind constants above.</summary>
-    public string kind = "";
+    /// <summary>Which module it is; required.</summary>
+    public ModuleKind? kind;
     /// <summary>1 to 4; decides the catalogue folder and the shop tier.</summary>
     public int tier = 1;
     public LocalizedString description;
@@ -40,7 +41,7 @@ public sealed class ModuleData
     /// <summary>Turret turn rate (blend per second).</summary>
     public float rotateSpeed = 5f;
 
-    public bool isWeaponSlotModule => kind is gun or missile or beam or repairBeam or tractorBeam;
-    public bool isUtilitySlotModule => kind is defenceGun or defenceBeam or shieldBooster or energyBooster;
-    public bool isUpgrade => kind is hullBooster or speedBooster or shieldGen or energyGen or hangarBayAccelerator;
+    public bool isWeaponSlotModule => kind is ModuleKind.gun or ModuleKind.missile or ModuleKind.beam or ModuleKind.repairBeam or ModuleKind.tractorBeam;
+    public bool isUtilitySlotModule => kind is ModuleKind.defenceGun or ModuleKind.defenceBeam or ModuleKind.shieldBooster or ModuleKind.energyBooster;
+    public bool isUpgrade => kind is ModuleKind.hullBooster or ModuleKind.speedBooster or ModuleKind.shieldGen or ModuleKind.energyGen or ModuleKind.hangarBayAccelerator;
 }

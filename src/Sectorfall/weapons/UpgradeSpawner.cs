@@ -33,7 +33,7 @@ public sealed class UpgradeSpawner : ModuleSlot
             for (int tries = 0; tries < 64; tries++)
             {
                 pick = upgrades[Rng.Range(0, upgrades.Count)];
-                if (hasBay || !(pick.data is ModuleData m && m.kind == ModuleData.hangarBayAccelerator)) break;
+                if (hasBay || !(pick.data is ModuleData m && m.kind == ModuleKind.hangarBayAccelerator)) break;
                 pick = null;
             }
         }
