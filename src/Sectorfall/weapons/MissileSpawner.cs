@@ -54,6 +54,7 @@ public sealed class MissileSpawner : ShipPart
             missilesEnemy.AddRange(Resources.LoadAll(folder));
             if (missilesEnemy.Count > 0) missile = missilesEnemy[Rng.Range(0, missilesEnemy.Count)];
         }
+        if (missile is null) Unmet("a missile template to launch");
         if (missile?.data is MissileData d) missileData = d;
         missileScript = ObjectPool.SharedInstance?.GetPooledObject(missile?.name ?? "")?.GetComponent<Missile>();
         burstFire = missileData.minNumberOfFires > 1;

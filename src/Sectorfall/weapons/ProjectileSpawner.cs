@@ -61,6 +61,7 @@ public sealed class ProjectileSpawner : ShipPart
             if (projectilesEnemy.Length > 0) projectileTemplate = projectilesEnemy[Rng.Range(0, projectilesEnemy.Length)];
         }
 
+        if (projectileTemplate is null) Unmet("a shot template to fire");
         if (projectileTemplate?.data is ProjectileData data) projectileData = data;
         projectileScript = FindShotPrototype(projectileTemplate);
         audioSource = ship.gameObject.GetComponent<AudioSource>();

@@ -51,6 +51,7 @@ public sealed partial class TractorBeam : ShipPart
     {
         shipController = NeedShip();
         if (shipController is not null) ModuleValue.Add(this, shipController, 1200f);
+        if (bigExplosion is null) Unmet("the explosion template a crushed fighter bursts into");
         lineRenderer ??= gameObject.GetComponent<LineRenderer>();
     }
 
