@@ -39,10 +39,10 @@ public sealed class ShipRecordTests
     [InlineData("P AIShip2", "\"side\": \"Pirate\"", "\"side\": \"Pirates\"", "entry 'P AIShip2': field 'side': expected one of Player, Faction1, Faction2, Pirate, Korvath, found 'Pirates'")]
     [InlineData("F2 AIShip1", "\"kind\": \"enemyCarrier\"", "\"kind\": 1", "entry 'F2 AIShip1': field 'kind': expected one of playerCarrier")]
     [InlineData("P Freighter", "[\"P Laser1\"]", "[\"P Laser9\"]", "entry 'P Freighter': loadout names 'P Laser9', which is not in data/projectiles.json")]
-    [InlineData("F2 Fighter3", "\"loadout\": [\"F2 Laser1\"], ", "", "entry 'F2 Fighter3': a fighter needs a loadout of guns")]
-    [InlineData("F1 AIShip1", "\"rank\": 1,", "\"rank\": 1, \"loadout\": [\"F1 Laser1\"],", "entry 'F1 AIShip1': a enemyCarrier's slots are fitted, so it takes no loadout")]
+    [InlineData("F2 Fighter3", "\"loadout\": [\"F2 Laser1\"], ", "", "entry 'F2 Fighter3': fighter hulls need a loadout of guns")]
+    [InlineData("F1 AIShip1", "\"rank\": 1,", "\"rank\": 1, \"loadout\": [\"F1 Laser1\"],", "entry 'F1 AIShip1': enemyCarrier hulls have their slots fitted, so take no loadout")]
     [InlineData("F2 Escort Freighter", "\"escortFor\": \"Faction2\", ", "", "entry 'F2 Escort Freighter': an escort freighter states escortFor")]
-    [InlineData("Ship3", "\"side\": \"Player\"", "\"side\": \"Faction1\"", "entry 'Ship3': a playerCarrier is flown by the Player, not Faction1")]
+    [InlineData("Ship3", "\"side\": \"Player\"", "\"side\": \"Faction1\"", "entry 'Ship3': playerCarrier hulls are flown by the Player, not Faction1")]
     [InlineData("KV Flagship", "\"length\": 26", "\"length\": 0", "entry 'KV Flagship': length 0 is not above 0")]
     public void A_ship_record_the_builder_cannot_build_is_refused_by_name(string entry, string was, string now, string expected)
     {

@@ -21,14 +21,14 @@ public static class ShipRecordRules
             if (!(d.length > 0f)) Bad($"length {d.length} is not above 0");
             if (d.rank < 1) Bad($"rank {d.rank} is below 1");
             if (d.kind is HullKind.playerCarrier or HullKind.escortFreighter && d.side != HullSide.Player)
-                Bad($"a {d.kind} is flown by the Player, not {d.side}");
+                Bad($"{d.kind} hulls are flown by the Player, not {d.side}");
             if (d.hasFixedGuns)
             {
-                if (d.loadout.Length == 0) Bad($"a {d.kind} needs a loadout of guns");
+                if (d.loadout.Length == 0) Bad($"{d.kind} hulls need a loadout of guns");
                 foreach (var gun in d.loadout)
                     if (!gunExists(gun)) Bad($"loadout names '{gun}', which is not in data/projectiles.json");
             }
-            else if (d.loadout.Length > 0) Bad($"a {d.kind}'s slots are fitted, so it takes no loadout");
+            else if (d.loadout.Length > 0) Bad($"{d.kind} hulls have their slots fitted, so take no loadout");
             if (d.kind == HullKind.escortFreighter && d.escortFor is not (HullSide.Faction1 or HullSide.Faction2 or HullSide.Pirate))
                 Bad("an escort freighter states escortFor: Faction1, Faction2 or Pirate");
             if (d.kind != HullKind.escortFreighter && d.escortFor is not null) Bad("only an escort freighter takes escortFor");
