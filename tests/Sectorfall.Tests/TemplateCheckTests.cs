@@ -5,9 +5,9 @@ using Sectorfall.Engine;
 namespace Sectorfall.Tests;
 
 /// <summary>
-/// Every template the battle registers, made the way the game makes it in a bare sector: ships
-/// brought in as a sector brings them, modules fitted in a slot of a ship. A part whose need its
-/// template does not meet logs an error naming both, and any such error fails the check.
+/// Every registered template, made the way the game makes it in a bare sector: ships brought in as
+/// a sector brings them, modules fitted in a slot of a ship, the rest loose as pools make them. A
+/// part whose need its template does not meet logs an error naming both, and any error fails the check.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class TemplateCheckTests
@@ -17,7 +17,7 @@ public sealed class TemplateCheckTests
     static List<string> Errors(GameWorld g) { lock (g.log) return g.log.Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList(); }
 
     [Fact]
-    public void Every_ship_and_module_template_meets_the_needs_of_its_parts()
+    public void Every_registered_template_made_in_a_bare_sector_meets_the_needs_of_its_parts()
     {
         using var b = new WeaponsBattle();
         var world = b.world;
@@ -40,9 +40,15 @@ public sealed class TemplateCheckTests
                 EngineObject.Instantiate(t, slot.transform.position, 0f, slot.transform);
                 fitted++;
             }
+        // Everything else (shots, missiles, effects, wrecks, cards, look-alikes) as the pools and spawners make it: loose in the sector.
+        var shipsAndModules = new HashSet<Template>(ShipTemplates.all.Select(p => world.templates.Find(p.name)!)
+            .Concat(ModuleFolders().SelectMany(f => world.templates.InFolder(f))));
+        int loose = 0;
+        foreach (var t in world.templates.All)
+            if (!shipsAndModules.Contains(t)) { EngineObject.Instantiate(t, new Vector3(loose++ * 50f, -5000f, 0f), 0f); }
         b.game.StepSeconds(2f);
 
-        Assert.True(fitted > 40, $"only {fitted} modules fitted");
+        Assert.True(fitted > 40 && loose > 100, $"only {fitted} modules fitted, {loose} other templates made");
         Assert.Empty(Errors(b.game));
     }
 
