@@ -15,10 +15,12 @@ public sealed record CommandLine
     public bool headless { get; init; }
     public string? play { get; init; }
     public bool help { get; init; }
+    /// <summary>Check the shipped content and exit: each problem printed, 1 when there is any.</summary>
+    public bool checkData { get; init; }
 
     public const string usage =
         "usage: Sectorfall.App [--data-dir DIR] [--scene NAME] [--frames N] [--seconds S] [--speed K] " +
-        "[--seed N] [--screenshot PATH] [--headless] [--play FILE]";
+        "[--seed N] [--screenshot PATH] [--headless] [--play FILE] [--check-data]";
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -42,6 +44,7 @@ public sealed record CommandLine
                 "--screenshot" => c with { screenshot = Value() },
                 "--headless" => c with { headless = true },
                 "--play" => c with { play = Value() },
+                "--check-data" => c with { checkData = true },
                 "--help" or "-h" => c with { help = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };

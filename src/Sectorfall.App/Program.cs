@@ -22,7 +22,22 @@ public static class Program
             Console.WriteLine(CommandLine.usage);
             return 0;
         }
-        return Run(cl);
+        return cl.checkData ? CheckData() : Run(cl);
+    }
+
+    /// <summary>Every content check, headless: a line per problem, exit 1 when there is any.</summary>
+    static int CheckData()
+    {
+        List<string> problems;
+        try { problems = ContentCheck.Run(new World(new HeadlessPlatform())); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--check-data: {e.Message}");
+            return 1;
+        }
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? "content: no problems" : $"content: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     static int Run(CommandLine cl)

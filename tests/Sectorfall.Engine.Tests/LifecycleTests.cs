@@ -172,6 +172,41 @@ public class LifecycleTests
         Assert.Same(t, Resources.LoadAll("WeaponMain/1").Single());
     }
 
+    [Fact]
+    public void An_initialiser_runs_on_the_built_copy_before_any_part_of_it_wakes()
+    {
+        var t = tw.world.templates.Add("Carrier", go =>
+        {
+            var slot = new GameObject("Slot1");
+            slot.transform.SetParent(go.transform, false);
+            slot.AddComponent<NumberReader>();
+            go.AddComponent<Numbered>();
+        });
+
+        var copy = EngineObject.Instantiate(t, System.Numerics.Vector3.Zero, 0f, go =>
+        {
+            Assert.False(go.transform.GetChild(0).gameObject.GetComponent<NumberReader>()!.woke);
+            go.GetComponent<Numbered>()!.number = 2;
+            // What the initialiser adds wakes with the rest, not before it.
+            go.AddComponent<NumberReader>();
+        });
+
+        Assert.All(copy.GetComponentsInChildren<NumberReader>(), r => Assert.Equal(2, r.seen));
+    }
+
+    sealed class Numbered : Behaviour { public int number; }
+
+    sealed class NumberReader : Behaviour
+    {
+        public bool woke;
+        public int seen = -1;
+        protected internal override void Awake()
+        {
+            woke = true;
+            seen = GetComponentInParent<Numbered>()?.number ?? -1;
+        }
+    }
+
     sealed class ChildCounter : Behaviour
     {
         public List<string> seen = null!;

@@ -20,7 +20,7 @@ public sealed class ClassWideStateTests
         // Design data, loaded once at start and only read.
         "GameData.ships", "GameData.projectiles", "GameData.missiles", "GameData.texts", "GameData.sectors", "GameData.galaxy", "GameData.map", "GameData.links",
         // Procedural art and sounds, made once and shared by every scene.
-        "CombatArt.*", "ShipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
+        "CombatArt.*", "ShipArt.cache", "FlagshipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "MusicTracks.*", "BeamParts.*", "SandboxArt.*",
         "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*", "StationPageBuilder.*", "StoryScene.*",
         // Templates, registered once per run (per world where the world is the key).

@@ -46,6 +46,10 @@ public abstract class EngineObject
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, float rotationZ, Transform? parent = null) =>
         World.Current.templates.Instantiate(template, position, rotationZ, parent);
 
+    /// <summary>A copy whose <paramref name="init"/> runs before anything in it wakes.</summary>
+    public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, float rotationZ, Action<GameObject> init, Transform? parent = null) =>
+        World.Current.templates.Instantiate(template, position, rotationZ, parent, init);
+
     public static T? FindObjectOfType<T>() where T : Component => World.Current.FindObjectOfType<T>(false);
     public static T? FindObjectOfType<T>(bool includeInactive) where T : Component => World.Current.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>() where T : Component => World.Current.FindObjectsOfType<T>(false);

@@ -58,11 +58,19 @@ public sealed class TemplateRegistry
     public void AddClip(string path, AudioClip clip) => clips[path] = clip;
     public AudioClip? FindClip(string path) => clips.GetValueOrDefault(path);
 
-    public GameObject Instantiate(Template template, Vector3? position, float? rotationZ, Transform? parent)
+    public GameObject Instantiate(Template template, Vector3? position, float? rotationZ, Transform? parent) =>
+        Instantiate(template, position, rotationZ, parent, null);
+
+    /// <summary>
+    /// Builds a copy and runs <paramref name="init"/> on it before any of its callbacks: what the
+    /// copy's parts read when they wake (a fleet number, a side) is already there.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3? position, float? rotationZ, Transform? parent, Action<GameObject>? init)
     {
         var go = world.BuildSuspended(template.name + "(Clone)", template.build, parent);
         if (position is { } p) go.transform.position = p;
         if (rotationZ is { } r) go.transform.eulerZ = r;
+        if (init is not null) world.RunSuspended(go, init);
         world.ResumeLifecycle(go);
         return go;
     }

@@ -117,6 +117,14 @@ public sealed partial class World
         finally { suspendDepth--; }
     }
 
+    /// <summary>Runs <paramref name="init"/> on a tree still held back, so what it adds waits too.</summary>
+    internal void RunSuspended(GameObject go, Action<GameObject> init)
+    {
+        suspendDepth++;
+        try { init(go); }
+        finally { suspendDepth--; }
+    }
+
     internal void ResumeLifecycle(GameObject go)
     {
         if (suspendDepth > 0) return;

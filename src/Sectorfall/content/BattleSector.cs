@@ -84,10 +84,14 @@ public static class BattleSector
         if (shipClass.StartsWith("Ship", StringComparison.Ordinal) && fleetNumber is >= 1 and <= 3
             && !Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(fleetNumber)))
             Loadouts.Write(fleetNumber, shipClass, Loadouts.Default(shipClass));
-        var go = world.templates.Instantiate(t, new Vector3(at, 0f), heading, null);
+        // The fleet number keys the saved modules its slots fit when they wake.
+        var go = world.templates.Instantiate(t, new Vector3(at, 0f), heading, null, made =>
+        {
+            var s = made.GetComponent<ShipController>()!;
+            if (s.isPlayerCarrier) s.shipNumber = fleetNumber;
+            s.totalValue += BuyShipButton.GetShipValue(s.shipData);
+        });
         var sc = go.GetComponent<ShipController>()!;
-        if (sc.isPlayerCarrier) sc.shipNumber = fleetNumber;
-        sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
         // Whoever brings a side in marks it present, so the registry builds its targets and clears it later.
         if (EnemyAllyList.instance is { } reg)
         {

@@ -32,7 +32,7 @@ internal static class ShipSlots
 
     public static void Build(Transform container, ShipTemplates.HullPlan s, ShipData data, float width)
     {
-        bool station = s.kind == ShipTemplates.Kind.Station;
+        bool station = s.kind == HullKind.station;
         var layout = Layout(data, s.rank, station);
         int weapons = 0, utilities = 0, bays = 0, upgrades = 0;
         int wTotal = layout.FindAll(x => x == Slot.Weapon).Count, uTotal = layout.FindAll(x => x == Slot.Utility).Count;

@@ -4,25 +4,22 @@ using Sectorfall.Engine;
 namespace Sectorfall.Content;
 
 /// <summary>
-/// Ship templates from the design data: hull art, colliders (hull on the ship, shield as a tagged
-/// child capsule), guns on turrets in slots, and the wreck each leaves. Children in order: the nose
-/// (aim point), the shield, the slot container.
+/// Ship templates from the design records (each states its kind, side, size and loadout): hull art,
+/// colliders (hull on the ship, shield as a tagged child capsule), guns on turrets in slots, and the
+/// wreck each leaves. Children in order: the nose (aim point), the shield, the slot container.
 /// </summary>
 internal static class ShipTemplates
 {
     public const string wreckSuffix = " Wreck";
 
-    public enum Kind { PlayerCarrier, EnemyCarrier, Fighter, Freighter, EscortFreighter, Station, Story }
-
-    public sealed record HullPlan(string name, string side, Kind kind, float length, int rank, string[] guns);
+    public sealed record HullPlan(string name, string side, HullKind kind, float length, int rank, string[] guns);
 
     public static readonly List<HullPlan> all = new();
 
     public static void Register(World world)
     {
         all.Clear();
-        foreach (var name in GameData.ships.Keys)
-            if (Describe(name) is { } plan) all.Add(plan);
+        foreach (var (name, d) in GameData.ships) all.Add(Plan(name, d));
         foreach (var plan in all)
         {
             var s = plan;
@@ -31,60 +28,14 @@ internal static class ShipTemplates
         }
     }
 
-    static HullPlan? Describe(string name)
-    {
-        var d = GameData.ships[name];
-        int slots = Math.Max(1, d.weaponSlots);
-        if (name.StartsWith("Ship", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out int pc))
-            return new(name, Helper.player, Kind.PlayerCarrier, 8f + 1.2f * pc, pc, PlayerGuns(pc, slots));
-        // A faction hull sold at a station: flown by the player under its own colours.
-        if (IsBoughtFactionHull(name))
-            return new(name, Helper.player, Kind.PlayerCarrier, 8.5f + 1.4f * (name[^1] - '0'), name[^1] - '0', PlayerGuns(name[^1] - '0', slots));
-        var (side, prefix) = SideOf(name);
-        if (side is null) return null;
-        if (name.Contains("AIShip", StringComparison.Ordinal) && int.TryParse(name.AsSpan(name.Length - 1), out int ec))
-            return new(name, side, Kind.EnemyCarrier, 8.5f + 1.4f * ec, ec, Repeat(prefix + " Laser1", slots, prefix + " Burst1"));
-        if (name.Contains("Fighter", StringComparison.Ordinal))
-            return new(name, side, Kind.Fighter, 2.6f, 1, [side == Helper.player ? "Laser1" : prefix + " Laser1"]);
-        if (name.Contains("Escort Freighter", StringComparison.Ordinal))
-            return new(name, Helper.player, Kind.EscortFreighter, 10f, 1, ["Laser1"]);
-        if (name.Contains("Freighter", StringComparison.Ordinal))
-            return new(name, side, Kind.Freighter, 9f, 1, [prefix + " Laser1"]);
-        if (name.Contains("Station", StringComparison.Ordinal) && int.TryParse(name.AsSpan(name.Length - 1), out int lvl))
-            return new(name, side, Kind.Station, 11f + 2.5f * lvl, 2 + lvl, Repeat(prefix + " Laser2", slots, prefix + " Burst2"));
-        return null;
-    }
+    /// <summary>How a record is built; the loader has refused any record this could not build.</summary>
+    static HullPlan Plan(string name, ShipData d) => new(name, TagStyle(d.side!.Value), d.kind!.Value, d.length, d.rank, d.loadout);
 
-    /// <summary>"Player F1 AIShip3" and the like: a faction-line hull in the player's fleet.</summary>
-    public static bool IsBoughtFactionHull(string name) =>
-        name.StartsWith("Player ", StringComparison.Ordinal) && name.Contains(" AIShip", StringComparison.Ordinal) && char.IsAsciiDigit(name[^1]);
+    /// <summary>The side as the art and the tags spell it: the antagonist draws in its own style, "".</summary>
+    static string TagStyle(HullSide side) => side == HullSide.Korvath ? "" : side.ToString();
 
     /// <summary>A hull the fleet registry can build for the player.</summary>
-    public static bool IsPlayerHull(string name) =>
-        IsBoughtFactionHull(name) || (name.StartsWith("Ship", StringComparison.Ordinal) && int.TryParse(name.AsSpan(4), out _));
-
-    static (string? side, string prefix) SideOf(string name) =>
-        name.StartsWith("F1 ", StringComparison.Ordinal) ? (Helper.faction1, "F1")
-        : name.StartsWith("F2 ", StringComparison.Ordinal) ? (Helper.faction2, "F2")
-        : name.StartsWith("P ", StringComparison.Ordinal) ? (Helper.pirate, "P")
-        : name.StartsWith("Player ", StringComparison.Ordinal) ? (Helper.player, "")
-        : name.StartsWith("KV ", StringComparison.Ordinal) ? ("", "P")
-        : (null, "");
-
-    static string[] PlayerGuns(int cls, int slots)
-    {
-        string main = cls <= 2 ? "Laser1" : cls <= 4 ? "Laser2" : cls <= 6 ? "Laser3" : "Laser4";
-        var guns = Repeat(main, slots, cls >= 3 ? "BurstLaser1" : main);
-        if (cls >= 5) guns[^1] = "IonGun1";
-        return guns;
-    }
-
-    static string[] Repeat(string gun, int n, string everyThird)
-    {
-        var r = new string[n];
-        for (int i = 0; i < n; i++) r[i] = i % 3 == 2 ? everyThird : gun;
-        return r;
-    }
+    public static bool IsPlayerHull(string name) => GameData.ships.TryGetValue(name, out var d) && d.kind == HullKind.playerCarrier;
 
     static int ShipLayer(string side, bool fighter) => side switch
     {
@@ -95,18 +46,31 @@ internal static class ShipTemplates
         _ => 13,
     };
 
-    static float Width(HullPlan s) => s.kind == Kind.Fighter ? s.length * 0.8f : s.kind == Kind.Station ? s.length : s.length * 0.5f;
+    static float Width(HullPlan s) => s.kind switch
+    {
+        HullKind.fighter => s.length * 0.8f,
+        HullKind.station => s.length,
+        HullKind.flagship => s.length * FlagshipArt.widthRatio,
+        _ => s.length * 0.5f,
+    };
+
+    static Sprite Art(HullPlan s, bool wreck) => s.kind switch
+    {
+        HullKind.station => StationArt.Station(s.side, s.length, s.rank, wreck: wreck),
+        HullKind.flagship => FlagshipArt.Hull(s.length, wreck),
+        _ => ShipArt.Hull(s.side, s.length, s.rank, wreck: wreck, fighter: s.kind == HullKind.fighter),
+    };
 
     static void BuildShip(GameObject go, HullPlan s)
     {
         var data = GameData.ships[s.name];
-        bool fighter = s.kind == Kind.Fighter;
+        bool fighter = s.kind == HullKind.fighter;
         go.tag = s.side.Length > 0 ? s.side : Helper.pirate;
         go.layer = ShipLayer(s.side, fighter);
         float w = Width(s);
 
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s.kind == Kind.Station ? StationArt.Station(s.side, s.length, s.rank) : ShipArt.Hull(s.side, s.length, s.rank, fighter: fighter);
+        sr.sprite = Art(s, wreck: false);
         sr.outline = true;
         sr.sortingLayerName = "Ships";
         go.AddComponent<Rigidbody2D>();
@@ -117,7 +81,7 @@ internal static class ShipTemplates
 
         var nose = new GameObject("Nose");
         nose.transform.SetParent(go.transform, false);
-        nose.transform.localPosition = new Vector3(s.kind == Kind.Station ? 0f : s.length * 0.4f, 0f, 0f);
+        nose.transform.localPosition = new Vector3(s.kind == HullKind.station ? 0f : s.length * 0.4f, 0f, 0f);
 
         if (!fighter)
         {
@@ -132,27 +96,27 @@ internal static class ShipTemplates
 
         var slots = new GameObject("Slots");
         slots.transform.SetParent(go.transform, false);
-        if (s.kind is Kind.PlayerCarrier or Kind.EnemyCarrier or Kind.Station or Kind.Story) ShipSlots.Build(slots.transform, s, data, w);
+        if (!data.hasFixedGuns) ShipSlots.Build(slots.transform, s, data, w);
         else FixedGuns(slots.transform, s, fighter, w);
 
         var sc = go.AddComponent<ShipController>();
         sc.shipData = data;
         sc.shipName = DisplayNames.Hull(s.name);
-        sc.isPlayerCarrier = s.kind == Kind.PlayerCarrier;
-        sc.isEnemyCarrier = s.kind is Kind.EnemyCarrier or Kind.Story;
+        sc.isPlayerCarrier = s.kind == HullKind.playerCarrier;
+        sc.isEnemyCarrier = s.kind is HullKind.enemyCarrier or HullKind.flagship;
         sc.isPlayerFighter = fighter && s.side == Helper.player;
         sc.isEnemyFighter = fighter && s.side != Helper.player;
-        sc.isStation = s.kind == Kind.Station;
-        sc.isEnemyFreighter = s.kind == Kind.Freighter;
-        if (s.kind == Kind.EscortFreighter)
+        sc.isStation = s.kind == HullKind.station;
+        sc.isEnemyFreighter = s.kind == HullKind.freighter;
+        if (s.kind == HullKind.escortFreighter)
         {
-            sc.isEscortFreighterF1 = s.name.StartsWith("F1", StringComparison.Ordinal);
-            sc.isEscortFreighterF2 = s.name.StartsWith("F2", StringComparison.Ordinal);
-            sc.isEscortFreighterPirate = s.name.StartsWith("P ", StringComparison.Ordinal);
+            sc.isEscortFreighterF1 = data.escortFor == HullSide.Faction1;
+            sc.isEscortFreighterF2 = data.escortFor == HullSide.Faction2;
+            sc.isEscortFreighterPirate = data.escortFor == HullSide.Pirate;
         }
-        sc.cantKilled = s.kind == Kind.Story;
+        sc.cantKilled = s.kind == HullKind.flagship;
         if (fighter) sc.fakeFighterTemplate = World.Current.templates.Find(s.name + MissileTemplates.lookAlikeSuffix);
-        if (s.kind == Kind.PlayerCarrier) sc.shipClassPlayer = data.shipClassPlayer > 0 ? data.shipClassPlayer : Math.Clamp(s.rank, 1, 5);
+        if (s.kind == HullKind.playerCarrier) sc.shipClassPlayer = data.shipClassPlayer > 0 ? data.shipClassPlayer : Math.Clamp(s.rank, 1, 5);
         var ms = go.AddComponent<MainScript2>();
         ms.destroyedTemplate = World.Current.templates.Find(s.name + wreckSuffix);
         ms.shipClass = s.rank;
@@ -164,8 +128,8 @@ internal static class ShipTemplates
         {
             var slot = new GameObject("Slot" + (i + 1));
             slot.transform.SetParent(slots, false);
-            float x = s.kind == Kind.Station ? 0.32f * s.length * MathF.Cos(i * MathF.Tau / s.guns.Length) : s.length * (0.3f - 0.6f * i / Math.Max(1, s.guns.Length - 1));
-            float y = s.kind == Kind.Station ? 0.32f * s.length * MathF.Sin(i * MathF.Tau / s.guns.Length) : (s.guns.Length == 1 ? 0f : (i % 2 == 0 ? 0.22f : -0.22f) * w);
+            float x = s.kind == HullKind.station ? 0.32f * s.length * MathF.Cos(i * MathF.Tau / s.guns.Length) : s.length * (0.3f - 0.6f * i / Math.Max(1, s.guns.Length - 1));
+            float y = s.kind == HullKind.station ? 0.32f * s.length * MathF.Sin(i * MathF.Tau / s.guns.Length) : (s.guns.Length == 1 ? 0f : (i % 2 == 0 ? 0.22f : -0.22f) * w);
             slot.transform.localPosition = new Vector3(x, y, 0f);
             if (!fighter) slot.AddComponent<TurretSpawner>().isAttackTurret = true;
             var turret = new GameObject("Turret");
@@ -192,7 +156,7 @@ internal static class ShipTemplates
     static void BuildWreck(GameObject go, HullPlan s)
     {
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = s.kind == Kind.Station ? StationArt.Station(s.side, s.length, s.rank, wreck: true) : ShipArt.Hull(s.side, s.length, s.rank, wreck: true, fighter: s.kind == Kind.Fighter);
+        sr.sprite = Art(s, wreck: true);
         go.AddComponent<DestroyedShip>();
         var smoke = go.AddComponent<ParticleEmitter>();
         smoke.rateOverTime = 4f;

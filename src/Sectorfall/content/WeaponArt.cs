@@ -13,24 +13,24 @@ internal static class WeaponArt
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>Colour of each module kind's accents.</summary>
-    public static Color KindColor(string kind) => kind switch
+    public static Color KindColor(ModuleKind kind) => kind switch
     {
-        ModuleData.gun => new Color(0.55f, 0.95f, 1f),
-        ModuleData.defenceGun => new Color(1f, 1f, 0.7f),
-        ModuleData.missile => new Color(1f, 0.6f, 0.3f),
-        ModuleData.beam => new Color(1f, 0.35f, 0.45f),
-        ModuleData.defenceBeam => new Color(1f, 0.9f, 0.4f),
-        ModuleData.repairBeam => new Color(0.4f, 1f, 0.55f),
-        ModuleData.tractorBeam => new Color(0.75f, 0.5f, 1f),
-        ModuleData.shieldBooster or ModuleData.shieldGen => new Color(0.45f, 0.8f, 1f),
-        ModuleData.energyBooster or ModuleData.energyGen => new Color(1f, 0.95f, 0.35f),
-        ModuleData.hullBooster => new Color(0.8f, 0.8f, 0.85f),
-        ModuleData.speedBooster => new Color(0.4f, 1f, 0.8f),
+        ModuleKind.gun => new Color(0.55f, 0.95f, 1f),
+        ModuleKind.defenceGun => new Color(1f, 1f, 0.7f),
+        ModuleKind.missile => new Color(1f, 0.6f, 0.3f),
+        ModuleKind.beam => new Color(1f, 0.35f, 0.45f),
+        ModuleKind.defenceBeam => new Color(1f, 0.9f, 0.4f),
+        ModuleKind.repairBeam => new Color(0.4f, 1f, 0.55f),
+        ModuleKind.tractorBeam => new Color(0.75f, 0.5f, 1f),
+        ModuleKind.shieldBooster or ModuleKind.shieldGen => new Color(0.45f, 0.8f, 1f),
+        ModuleKind.energyBooster or ModuleKind.energyGen => new Color(1f, 0.95f, 0.35f),
+        ModuleKind.hullBooster => new Color(0.8f, 0.8f, 0.85f),
+        ModuleKind.speedBooster => new Color(0.4f, 1f, 0.8f),
         _ => new Color(1f, 0.7f, 0.9f),
     };
 
     /// <summary>A turret seen from above: round base, barrel (or launcher box, or emitter lens) along +x.</summary>
-    public static Sprite Turret(string kind, int tier)
+    public static Sprite Turret(ModuleKind kind, int tier)
     {
         string key = "turret-" + kind + tier;
         if (sprites.TryGetValue(key, out var s)) return s;
@@ -44,11 +44,11 @@ internal static class WeaponArt
         c.FillRing(mid, r, r - 2f, new Color(0.85f, 0.9f, 0.95f));
         switch (kind)
         {
-            case ModuleData.missile:
+            case ModuleKind.missile:
                 c.FillRoundedRect(new Rect(mid.X - 4f, mid.Y - 8f, 18f, 16f), 2f, new Color(0.4f, 0.42f, 0.48f));
                 for (int i = 0; i < 3; i++) c.FillCircle(new Vector2(mid.X + 10f, mid.Y - 5f + 5f * i), 1.8f, accent);
                 break;
-            case ModuleData.beam or ModuleData.defenceBeam or ModuleData.repairBeam or ModuleData.tractorBeam:
+            case ModuleKind.beam or ModuleKind.defenceBeam or ModuleKind.repairBeam or ModuleKind.tractorBeam:
                 c.DrawLine(mid, mid + new Vector2(15f, 0f), 4f, new Color(0.7f, 0.75f, 0.8f));
                 c.Glow(mid + new Vector2(16f, 0f), 5f, accent);
                 c.FillCircle(mid, 4f, accent);
@@ -63,7 +63,7 @@ internal static class WeaponArt
     }
 
     /// <summary>A flat module plate (boosters and upgrades): a hexagon with its kind's light.</summary>
-    public static Sprite Plate(string kind)
+    public static Sprite Plate(ModuleKind kind)
     {
         string key = "plate-" + kind;
         if (sprites.TryGetValue(key, out var s)) return s;

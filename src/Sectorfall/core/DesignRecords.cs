@@ -81,6 +81,12 @@ public static class DesignRecords
             return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw new DesignDataException(Bad("true or false"));
         if (type == typeof(string))
             return v.ValueKind == JsonValueKind.String ? v.GetString() : throw new DesignDataException(Bad("a string"));
+        if ((Nullable.GetUnderlyingType(type) ?? type) is { IsEnum: true } en)
+        {
+            // Written by name, exactly as the enum spells it; a number or a near miss is refused.
+            if (v.ValueKind == JsonValueKind.String && Array.IndexOf(Enum.GetNames(en), v.GetString()) >= 0) return Enum.Parse(en, v.GetString()!);
+            throw new DesignDataException($"{where}: expected one of {string.Join(", ", Enum.GetNames(en))}, found {(v.ValueKind == JsonValueKind.String ? "'" + v.GetString() + "'" : v.ValueKind.ToString().ToLowerInvariant())}");
+        }
         if (type == typeof(LocalizedString))
             return v.ValueKind == JsonValueKind.String ? new LocalizedString(v.GetString()!) : throw new DesignDataException(Bad("a string key"));
         try { return v.Deserialize(type, fieldOptions); }

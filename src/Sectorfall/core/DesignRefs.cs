@@ -10,3 +10,10 @@ public sealed class ClipRefAttribute : Attribute;
 
 /// <summary>Design data that does not fit its record: the message names the file and the entry.</summary>
 public sealed class DesignDataException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>What a design-record field means, for the designers' field guide (data/README.md).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class DescAttribute(string text) : Attribute
+{
+    public string text { get; } = text;
+}

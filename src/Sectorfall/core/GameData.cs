@@ -26,8 +26,11 @@ public static class GameData
     public static void Load(string folder)
     {
         Localization.LoadFile(Path.Combine(folder, "lang", "en.json"), "en");
-        ships = Table<ShipData>(folder, "ships.json");
+        var shipTable = Table<ShipData>(folder, "ships.json");
         projectiles = Table<ProjectileData>(folder, "projectiles.json");
+        var refused = ShipRecordRules.Check(shipTable, projectiles.ContainsKey);
+        if (refused.Count > 0) throw new DesignDataException(string.Join("\n", refused));
+        ships = shipTable;
         missiles = Table<MissileData>(folder, "missiles.json");
         texts = DesignRecords.LoadSingle<LocalizedTexts>(Path.Combine(folder, "localized-texts.json"), "data/localized-texts.json", Localization.Has);
         galaxy = DesignRecords.LoadSingle<GalaxyInfo>(Path.Combine(folder, "galaxy.json"), "data/galaxy.json");

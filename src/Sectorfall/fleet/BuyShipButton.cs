@@ -162,13 +162,17 @@ public sealed partial class BuyShipButton : Behaviour
             // Ships face along their right axis: start a little behind the slot and fly into it.
             at = waypoint.position - new Vector3(MathF.Cos(r), MathF.Sin(r), 0f) * 25f;
         }
-        var go = Instantiate(selectedShipMain, at, rot);
+        // The fleet number keys the saved modules its slots fit when they wake.
+        var go = Instantiate(selectedShipMain, at, rot, made =>
+        {
+            if (made.GetComponent<ShipController>() is not { } s) return;
+            s.totalValue += GetShipValue(s.shipData);
+            s.shipNumber = n;
+        });
         var sc = go.GetComponent<ShipController>();
         if (sc is null) { Destroy(go); return null; }
         allSC.Add(sc);
-        sc.totalValue += GetShipValue(sc.shipData);
         sc.targetWaypoint = waypoint;
-        sc.shipNumber = n;
         SetShip(n, sc);
         var sel = shipSelection ?? ShipSelection.instance;
         sel?.SetFlag(n, true);

@@ -28,7 +28,7 @@ public static class ComponentNames
         float t = (d.minRechargeTime + d.maxRechargeTime) * 0.5f;
         switch (d.kind)
         {
-            case ModuleData.gun or ModuleData.defenceGun when GameData.projectiles.TryGetValue(d.ammo, out var p):
+            case ModuleKind.gun or ModuleKind.defenceGun when GameData.projectiles.TryGetValue(d.ammo, out var p):
                 Add("energyDamage", p.energyDamage);
                 if (p.energyDamage <= 0) Add(p.shieldDamage >= 1 ? "hullDamage" : "missileHullDamage", p.hullDamage);
                 Add("shieldDamage", p.shieldDamage);
@@ -37,7 +37,7 @@ public static class ComponentNames
                 Add("numberOfFires", (p.minNumberOfFires + p.maxNumberOfFires) / 2);
                 Add("energyUsage", p.energyPerShot);
                 break;
-            case ModuleData.missile when GameData.missiles.TryGetValue(d.ammo, out var m):
+            case ModuleKind.missile when GameData.missiles.TryGetValue(d.ammo, out var m):
                 Add("hullDamage", m.hullDamage);
                 Add("missileHull", m.hullMissile);
                 Add("speed", m.speed);
@@ -47,39 +47,39 @@ public static class ComponentNames
                 Add("numberOfFires", (m.minNumberOfFires + m.maxNumberOfFires) / 2);
                 Add("energyUsage", m.energyPerShot);
                 break;
-            case ModuleData.beam or ModuleData.defenceBeam:
+            case ModuleKind.beam or ModuleKind.defenceBeam:
                 Add(d.shieldDamage > 0 ? "hullDamage" : "missileHullDamage", d.hullDamage);
                 Add("shieldDamage", d.shieldDamage);
                 Add("range", d.range);
                 Add("rechargeTime", t, " s");
                 Add("energyUsage", d.energyPerShot);
                 break;
-            case ModuleData.repairBeam:
+            case ModuleKind.repairBeam:
                 Add(d.isShieldRepairBeam ? "shieldRepair" : "hullRepair", d.repair);
                 Add("range", d.range);
                 Add("rechargeTime", t, " s");
                 Add("energyUsage", d.energyPerShot);
                 break;
-            case ModuleData.tractorBeam:
+            case ModuleKind.tractorBeam:
                 Add("speed", d.speed);
                 Add("range", d.range);
                 Add("rechargeTime", t, " s");
                 Add("energyUsage", d.energyPerShot);
                 break;
-            case ModuleData.fighterBay when GameData.ships.TryGetValue(d.ammo, out var f):
+            case ModuleKind.fighterBay when GameData.ships.TryGetValue(d.ammo, out var f):
                 Add("maxShips", f.numberOfFighters);
                 Add("buildTime", f.waitBeforeSpawnFighter, " s");
                 Add("shipHull", f.hull);
                 Add("speed", (f.minSpeed + f.maxSpeed) * 0.5f);
                 Add("rotationSpeed", f.rotateSpeed);
                 break;
-            case ModuleData.shieldBooster: Add("shieldBoost", d.amount); break;
-            case ModuleData.energyBooster: Add("energyBoost", d.amount); break;
-            case ModuleData.hullBooster: Add("hullBoost", d.amount, " %"); break;
-            case ModuleData.speedBooster: Add("speedBoost", d.amount, " %"); break;
-            case ModuleData.shieldGen: Add("shieldRegen", d.amount, " %"); break;
-            case ModuleData.energyGen: Add("energyRegen", d.amount, " %"); break;
-            case ModuleData.hangarBayAccelerator: Add("hangarBayAcc", d.amount, " %"); break;
+            case ModuleKind.shieldBooster: Add("shieldBoost", d.amount); break;
+            case ModuleKind.energyBooster: Add("energyBoost", d.amount); break;
+            case ModuleKind.hullBooster: Add("hullBoost", d.amount, " %"); break;
+            case ModuleKind.speedBooster: Add("speedBoost", d.amount, " %"); break;
+            case ModuleKind.shieldGen: Add("shieldRegen", d.amount, " %"); break;
+            case ModuleKind.energyGen: Add("energyRegen", d.amount, " %"); break;
+            case ModuleKind.hangarBayAccelerator: Add("hangarBayAcc", d.amount, " %"); break;
         }
     }
 }

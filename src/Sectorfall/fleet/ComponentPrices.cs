@@ -12,13 +12,13 @@ public static class ComponentPrices
         float t = (d.minRechargeTime + d.maxRechargeTime) * 0.5f;
         switch (d.kind)
         {
-            case ModuleData.fighterBay:
+            case ModuleKind.fighterBay:
             {
                 if (!GameData.ships.TryGetValue(d.ammo, out var f)) return 0;
                 float speed = (f.minSpeed + f.maxSpeed) * 0.5f;
                 return (int)(((speed + f.rotateSpeed + f.weaponSlots + f.numberOfFighters) * 17f + f.hull) * 10f) + Bonus(n, 100, 200, 0);
             }
-            case ModuleData.missile:
+            case ModuleKind.missile:
             {
                 if (!GameData.missiles.TryGetValue(d.ammo, out var m)) return 0;
                 int fires = (m.minNumberOfFires + m.maxNumberOfFires) / 2;
@@ -26,7 +26,7 @@ public static class ComponentPrices
                 float range = Missile.RangeOf(m, 3f);
                 return (int)((fires * 1.7f + 7f) * (range / 5f - (mt + m.energyPerShot) + (m.rotateSpeed * 10f + m.hullMissile + m.hullDamage) * 6f)) + Bonus(n, 200, 300, 600);
             }
-            case ModuleData.gun or ModuleData.defenceGun:
+            case ModuleKind.gun or ModuleKind.defenceGun:
             {
                 if (!GameData.projectiles.TryGetValue(d.ammo, out var p)) return 0;
                 int fires = (p.minNumberOfFires + p.maxNumberOfFires) / 2;
@@ -38,23 +38,23 @@ public static class ComponentPrices
                 // An anti-missile gun: its hull damage is what it does to missiles.
                 return (int)((fires + 12f) * (lead + p.hullDamage * 10f)) + Bonus(n, 50, 100, 0);
             }
-            case ModuleData.beam or ModuleData.defenceBeam:
+            case ModuleKind.beam or ModuleKind.defenceBeam:
                 if (d.shieldDamage > 0) return (int)(((d.shieldDamage + d.hullDamage) * 0.5f + (d.range - d.energyPerShot - t)) * 11f) + Bonus(n, 100, 200, 0);
                 return (int)((d.hullDamage + d.range - d.energyPerShot - t) * 13f) + Bonus(n, 150, 300, 0);
-            case ModuleData.repairBeam:
+            case ModuleKind.repairBeam:
             {
                 float a = d.range + d.repair - d.energyPerShot - t;
                 return d.isShieldRepairBeam ? (int)(a * 25f) + Bonus(n, 100, 200, 0) : (int)(a * 35f);
             }
-            case ModuleData.tractorBeam:
+            case ModuleKind.tractorBeam:
                 return n switch { 1 => 1200, 2 => 1500, 3 => 1800, 4 => 2500, _ => 0 };
-            case ModuleData.shieldBooster: return n is >= 1 and <= 3 ? 100 * n + 200 : 0;
-            case ModuleData.energyBooster: return n is >= 1 and <= 3 ? 200 * n + 400 : 0;
-            case ModuleData.hullBooster: return n is >= 1 and <= 3 ? 400 * n + 300 : 0;
-            case ModuleData.speedBooster: return n is >= 1 and <= 3 ? 300 * n + 100 : 0;
-            case ModuleData.shieldGen: return n is >= 1 and <= 3 ? 300 * n + 200 : 0;
-            case ModuleData.energyGen: return n is >= 1 and <= 3 ? 400 * n + 200 : 0;
-            case ModuleData.hangarBayAccelerator: return n is >= 1 and <= 3 ? 400 * n + 200 : 0;
+            case ModuleKind.shieldBooster: return n is >= 1 and <= 3 ? 100 * n + 200 : 0;
+            case ModuleKind.energyBooster: return n is >= 1 and <= 3 ? 200 * n + 400 : 0;
+            case ModuleKind.hullBooster: return n is >= 1 and <= 3 ? 400 * n + 300 : 0;
+            case ModuleKind.speedBooster: return n is >= 1 and <= 3 ? 300 * n + 100 : 0;
+            case ModuleKind.shieldGen: return n is >= 1 and <= 3 ? 300 * n + 200 : 0;
+            case ModuleKind.energyGen: return n is >= 1 and <= 3 ? 400 * n + 200 : 0;
+            case ModuleKind.hangarBayAccelerator: return n is >= 1 and <= 3 ? 400 * n + 200 : 0;
             default: return 0;
         }
     }
@@ -78,11 +78,11 @@ public static class ComponentPrices
         if (d.isAdvancedTractorBeam) return "BeamATBUnlocked";
         string line = d.kind switch
         {
-            ModuleData.gun => "Laser",
-            ModuleData.missile => "Missile",
-            ModuleData.beam or ModuleData.repairBeam or ModuleData.tractorBeam => "Beam",
-            ModuleData.defenceGun or ModuleData.defenceBeam or ModuleData.shieldBooster or ModuleData.energyBooster => "Utility",
-            ModuleData.fighterBay => "Fighter",
+            ModuleKind.gun => "Laser",
+            ModuleKind.missile => "Missile",
+            ModuleKind.beam or ModuleKind.repairBeam or ModuleKind.tractorBeam => "Beam",
+            ModuleKind.defenceGun or ModuleKind.defenceBeam or ModuleKind.shieldBooster or ModuleKind.energyBooster => "Utility",
+            ModuleKind.fighterBay => "Fighter",
             _ => "Upgrade",
         };
         return line + level + "Unlocked";
@@ -96,7 +96,7 @@ public static class ComponentPrices
     }
 
     /// <summary>Fighter modules and hangar accelerators are of use only to a fleet with a fighter bay.</summary>
-    public static bool NeedsFighterBay(ModuleData d) => d.kind is ModuleData.fighterBay or ModuleData.hangarBayAccelerator;
+    public static bool NeedsFighterBay(ModuleData d) => d.kind is ModuleKind.fighterBay or ModuleKind.hangarBayAccelerator;
 
     public static string TierNumeral(int tier) => tier switch { 1 => "I", 2 => "II", 3 => "III", 4 => "IV", _ => "" };
 }

@@ -34,11 +34,10 @@ public sealed partial class ShipSpawner
         var f = slot.position;
         var away = f - w;
         away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : new Vector3(1f, 0f, 0f);
-        var go = Instantiate(t, f + away * 300f, 0f);
+        var go = Instantiate(t, f + away * 300f, 0f, made => { if (made.GetComponent<ShipController>() is { } s) s.shipNumber = 4; });
         var sc = go.GetComponent<ShipController>();
         if (sc is null) yield break;
         BuyShipButton.allSC.Add(sc);
-        sc.shipNumber = 4;
         sc.targetWaypoint = slot;
         BuyShipButton.ship4SC = sc;
         (shipSelection ?? ShipSelection.instance)?.SetFlag(4, true);

@@ -96,6 +96,8 @@ public sealed partial class ShipController
             orderInLayer = layerAvailable;
             layerAvailable += 6;
             if (spriteRenderer is not null) spriteRenderer.sortingOrder = orderInLayer;
+            // Parts draw just above or below their ship, so they follow its order once it has one.
+            foreach (var part in GetComponentsInChildren<ShipPart>(true)) part.SortLayer();
         }
         ShowOutline();
         if (!isPlayer) UpdateIconsAndIndicatorsColor(shipTag);

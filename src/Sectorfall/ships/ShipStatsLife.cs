@@ -106,7 +106,7 @@ public sealed partial class ShipStats
     protected override void Start()
     {
         if (shipController is null) return;
-        // Fleet numbers are handed out after waking, so the key is settled here.
+        // The key joins the hull and its fleet number.
         key = shipController.gameObject.name + shipController.shipNumber;
         if (shipController.isPlayerCarrier) RestoreVitals();
         if (!isFighterShip)

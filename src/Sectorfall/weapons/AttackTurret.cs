@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// A weapon turret: once a second it picks what its gun should shoot (on player carriers the
 /// preferred enemy when in range, else the closest), and turns toward it on every physics step.
 /// </summary>
-public sealed class AttackTurret : Behaviour
+public sealed class AttackTurret : ShipPart
 {
     const float rad2Deg = 57.29578f;
 
@@ -30,18 +30,18 @@ public sealed class AttackTurret : Behaviour
 
     protected override void Start()
     {
-        shipController = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         float r = beamSpawner is not null ? beamSpawner.range
             : projectileSpawner is not null ? projectileSpawner.range
             : missileSpawner is not null ? missileSpawner.range
             : repairBeam is not null ? repairBeam.range : 0f;
         rangeSqr = r * r;
         targetShipNose = beamSpawner is null && projectileSpawner is not null;
-        Invoke(SortLayer, 1f);
+        SortLayer();
         StartRoutine(TrackTarget());
     }
 
-    public void SortLayer()
+    public override void SortLayer()
     {
         if (shipController is not null && gameObject.GetComponent<SpriteRenderer>() is { } sr) sr.sortingOrder = shipController.orderInLayer + 1;
     }
@@ -89,7 +89,7 @@ public sealed class AttackTurret : Behaviour
         preferredOrClosest = choice;
         if (choice is null) { closestTarget = null; return; }
         var t = choice.transform;
-        var nose = t.childCount > 0 ? t.GetChild(0) : t;
+        var nose = WeaponAim.Nose(t);
         closestTarget = targetShipNose ? nose : t;
         missileTurretTarget = nose;
     }

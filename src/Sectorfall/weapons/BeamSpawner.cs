@@ -10,7 +10,7 @@ namespace Sectorfall;
 /// 0.1 s. The line widens over the first half of the firing and narrows over the second, is
 /// re-traced every frame, and goes out at once when the aim, the hit or the mount is lost.
 /// </summary>
-public sealed partial class BeamSpawner : Behaviour
+public sealed partial class BeamSpawner : ShipPart
 {
     public LocalizedString description;
     public bool isPlayerShip;
@@ -58,7 +58,7 @@ public sealed partial class BeamSpawner : Behaviour
 
     protected override void Awake()
     {
-        shipController = transform.parent?.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         lineRenderer ??= gameObject.GetComponent<LineRenderer>();
         var ship = shipController;
         allParticles ??= playerParticles;
@@ -84,28 +84,24 @@ public sealed partial class BeamSpawner : Behaviour
         if (lineRenderer is not null) lineRenderer.color = line;
         foreach (var group in new[] { playerParticles, enemy1Particles, enemy2Particles })
             if (group is not null && group != allParticles) group.SetActive(false);
-        if (allParticles is not null && allParticles.transform.childCount >= 2)
+        if (allParticles is not null)
         {
-            startParticle = allParticles.transform.GetChild(0);
-            endParticle = allParticles.transform.GetChild(1);
-            if (endParticle.childCount >= 2 && endParticle.GetChild(1).childCount >= 1)
-            {
-                shieldParticle = endParticle.GetChild(1).GetChild(0);
-                shieldParticleRend = shieldParticle.gameObject.GetComponent<ParticleEmitter>();
-            }
+            startParticle = NeedChild(allParticles.transform, "Start");
+            endParticle = NeedChild(allParticles.transform, "End");
+            shieldParticle = NeedChild(endParticle, "Shield/ShieldHit");
+            shieldParticleRend = shieldParticle?.gameObject.GetComponent<ParticleEmitter>();
         }
-        var turret = transform.parent?.gameObject.GetComponent<AttackTurret>();
+        var turret = GetComponentInParent<AttackTurret>();
         if (turret is not null)
         {
             if (ship is not null && ship.isPlayerCarrier) { attackTurret = turret; turret.beamSpawner = this; }
             else attackTurret = turret;
-            audioSource = transform.parent!.gameObject.GetComponent<AudioSource>();
+            audioSource = turret.gameObject.GetComponent<AudioSource>();
             if (audioSource is not null) audioSource.pitch = ship is not null && ship.isPlayerCarrier ? 3f : 2f;
             isAttackTurret = true;
         }
         else isAttackTurret = false;
         targetShipLayer = MaskFor(thisShipTag, isAttackTurret);
-        Invoke(SortLayer, 0.2f);
     }
 
     /// <summary>What a beam adds to its ship's value.</summary>
@@ -131,7 +127,7 @@ public sealed partial class BeamSpawner : Behaviour
         };
     }
 
-    public void SortLayer()
+    public override void SortLayer()
     {
         if (shipController is null || lineRenderer is null) return;
         lineRenderer.sortingOrder = isAttackTurret ? shipController.orderInLayer + 1 : shipController.orderInLayer - 1;
@@ -140,7 +136,8 @@ public sealed partial class BeamSpawner : Behaviour
     protected override void Start()
     {
         if (audioSource is not null) audioSource.clip = audioClip;
-        if (!isAttackTurret) defenceTurret = transform.parent?.gameObject.GetComponent<DefenceTurret>();
+        if (!isAttackTurret) defenceTurret = GetComponentInParent<DefenceTurret>();
+        SortLayer();
         DisableLaser();
         StartRoutine(FireBeam());
     }

@@ -151,7 +151,7 @@ public sealed partial class BeamSpawner
         if (hitCollider is not null && hitCollider.gameObject.tag == Helper.shieldTag)
         {
             var go = hitCollider.gameObject;
-            tempSR = go.GetComponent<SpriteRenderer>() ?? go.transform.parent?.gameObject.GetComponent<SpriteRenderer>();
+            tempSR = go.GetComponentInParent<SpriteRenderer>();
             if (shieldParticleRend is not null && tempSR is not null) shieldParticleRend.sortingOrder = tempSR.sortingOrder + 1;
             shieldParticle.gameObject.SetActive(true);
         }

@@ -9,7 +9,7 @@ namespace Sectorfall;
 /// half second for its defence gun or beam, and turns toward it unless its own side's hull is in
 /// the way, in which case it swings back to its rest angle.
 /// </summary>
-public sealed class DefenceTurret : Behaviour
+public sealed class DefenceTurret : ShipPart
 {
     /// <summary>Missiles nearer than this (squared, ≈ 12.2 units) are ignored.</summary>
     public const float minMissileDistanceSqr = 150f;
@@ -31,23 +31,24 @@ public sealed class DefenceTurret : Behaviour
     public RaycastHit2D hit;
 
     readonly WaitSeconds wait = new(0.5f);
-    Action? sortLayer;
 
     protected override void Start()
     {
         distanceFromMissile = float.PositiveInfinity;
-        shipController = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         thisShipTag = shipController?.gameObject.tag ?? "";
-        if (shipController is not null && !shipController.isStation)
+        // It rests facing out of the side its slot sits on.
+        if (shipController is not null && !shipController.isStation && GetComponentInParent<ModuleSlot>() is { } slot)
         {
-            float y = transform.parent!.localPosition.Y;
+            float y = slot.transform.localPosition.Y;
             if (y > 0f) defaultRotation = 90f;
             else if (y < 0f) defaultRotation = -90f;
             transform.localEulerZ = defaultRotation;
         }
-        firePoint = transform.childCount > 0 ? transform.GetChild(0) : transform;
-        var gun = firePoint.gameObject.GetComponent<ProjectileSpawner>();
-        var beam = firePoint.gameObject.GetComponent<BeamSpawner>();
+        var gun = GetComponentInChildren<ProjectileSpawner>(true);
+        var beam = GetComponentInChildren<BeamSpawner>(true);
+        firePoint = gun?.transform ?? beam?.transform;
+        if (firePoint is null) { Unmet("a defence gun or beam"); firePoint = transform; }
         range = gun is not null ? gun.range + 5f : beam is not null ? beam.range + 5f : 0f;
         var reg = EnemyAllyList.instance;
         switch (thisShipTag)
@@ -59,11 +60,10 @@ public sealed class DefenceTurret : Behaviour
             default: allMissilesToTarget = null; break;
         }
         StartRoutine(GetMissileInView());
-        sortLayer = SortLayer;
-        Invoke(sortLayer, 1f);
+        SortLayer();
     }
 
-    public void SortLayer()
+    public override void SortLayer()
     {
         var ship = shipController;
         if (ship is null) return;
@@ -130,7 +130,7 @@ public sealed class DefenceTurret : Behaviour
             return;
         }
         distanceFromMissile = d;
-        var aim = m.transform.childCount > 0 ? m.transform.GetChild(0) : m.transform;
+        var aim = WeaponAim.Warhead(m.transform);
         var to = aim.position - transform.position;
         vectorToTarget = to.XY();
         angle = MathF.Atan2(to.Y, to.X) * rad2Deg;

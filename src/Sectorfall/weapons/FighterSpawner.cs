@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// it: a bay short of <see cref="numberOfFighters"/> waits <see cref="spawnAfter"/> and launches a
 /// fighter from the pool, a full bay costs 2 s, and the cycle ends for good when the ship dies.
 /// </summary>
-public sealed class FighterSpawner : Behaviour
+public sealed class FighterSpawner : ShipPart
 {
     public int numberOfFighters = 3;
     public float spawnAfter = 15f, defaultSpawnAfter = 15f;
@@ -32,25 +32,22 @@ public sealed class FighterSpawner : Behaviour
 
     protected override void Awake()
     {
-        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         if (shipController is not null && shipController.isPlayerCarrier)
         {
             isPlayerHaveFighterSlot = true;
             playerFighterCount++;
             counted = true;
         }
-        LinkRing(transform.parent);
+        if (shipController is not null) LinkRing(shipController.gameObject);
     }
 
-    /// <summary>Links the bays under one slot container into a ring, the first marked as first.</summary>
-    public static void LinkRing(Transform? container)
+    /// <summary>Links the bays of one ship into a ring in slot order, the first marked as first.</summary>
+    public static void LinkRing(GameObject ship)
     {
-        if (container is null) return;
         FighterSpawner? first = null, prev = null;
-        for (int i = 0; i < container.childCount; i++)
+        foreach (var bay in ship.GetComponentsInChildren<FighterSpawner>(true))
         {
-            var bay = container.GetChild(i).gameObject.GetComponent<FighterSpawner>();
-            if (bay is null) continue;
             bay.isFirstSpawner = first is null;
             first ??= bay;
             if (prev is not null) prev.nextSpawner = bay;

@@ -199,7 +199,7 @@ public partial class Missile : Behaviour
         rb.MovePosition(rb.position + dir * speed * dt);
         var target = closestTarget;
         if (target == null || disableHoming || !target.gameObject.activeInHierarchy) return;
-        var aim = target.transform.childCount > 0 ? target.transform.GetChild(0) : target.transform;
+        var aim = WeaponAim.Nose(target.transform);
         var to = aim.position - transform.position;
         float angle = MathF.Atan2(to.Y, to.X) * radToDeg;
         rb.MoveRotation(Mathf.LerpAngle(rb.rotation, angle, dt * rotateSpeed));

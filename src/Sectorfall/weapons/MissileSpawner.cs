@@ -9,7 +9,7 @@ namespace Sectorfall;
 /// waits until it roughly faces it, pays energy and launches one missile or a burst from the effect
 /// pool. An exhausted pool skips the launch. Enemy launchers draw their side's missile type.
 /// </summary>
-public sealed class MissileSpawner : Behaviour
+public sealed class MissileSpawner : ShipPart
 {
     public Template? missile;
     public float minDelayBetweenFires, maxDelayBetweenFires, delayBetweenFires;
@@ -38,12 +38,12 @@ public sealed class MissileSpawner : Behaviour
 
     protected override void Awake()
     {
-        shipController = transform.parent?.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         var ship = shipController;
         if (ship is null) return;
         if (ship.isPlayerCarrier)
         {
-            attackTurret = transform.parent!.gameObject.GetComponent<AttackTurret>();
+            attackTurret = GetComponentInParent<AttackTurret>();
             if (attackTurret is not null) attackTurret.missileSpawner = this;
             playerMissileCount++;
             counted = true;
@@ -54,6 +54,7 @@ public sealed class MissileSpawner : Behaviour
             missilesEnemy.AddRange(Resources.LoadAll(folder));
             if (missilesEnemy.Count > 0) missile = missilesEnemy[Rng.Range(0, missilesEnemy.Count)];
         }
+        if (missile is null) Unmet("a missile template to launch");
         if (missile?.data is MissileData d) missileData = d;
         missileScript = ObjectPool.SharedInstance?.GetPooledObject(missile?.name ?? "")?.GetComponent<Missile>();
         burstFire = missileData.minNumberOfFires > 1;

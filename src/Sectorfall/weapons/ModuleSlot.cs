@@ -3,11 +3,11 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// What turret and upgrade slots share: finding their ship, fitting once when the ship wakes (a fleet
-/// ship learns its number just after it is made, so it fits on start instead), and refitting a player
-/// slot from the save store.
+/// What turret and upgrade slots share: fitting once (a fleet ship is given its number before it
+/// wakes, so its saved modules are known from the start), and refitting a player slot from the save
+/// store.
 /// </summary>
-public abstract class ModuleSlot : Behaviour
+public abstract class ModuleSlot : ShipPart
 {
     public string componentSlotNumber = "";
     public string key = "";
@@ -17,9 +17,13 @@ public abstract class ModuleSlot : Behaviour
 
     protected override void Awake()
     {
-        shipController = transform.parent?.parent?.gameObject.GetComponent<ShipController>();
-        if (shipController is not null && shipController.isPlayerCarrier && shipController.shipNumber == 0) return;
-        FitOnce();
+        var ship = shipController = NeedShip();
+        if (ship is null) return;
+        // Its saved modules are keyed by the fleet number: a carrier made without one fits nothing.
+        if (ship.isPlayerCarrier && ship.shipNumber == 0) Unmet("its ship's fleet number before it wakes");
+        // A fleet carrier's slots fit on start, once every ship brought in with it has woken, so a
+        // seeded battle draws its random numbers in the order it always has.
+        if (!ship.isPlayerCarrier) FitOnce();
     }
 
     protected override void Start()

@@ -154,7 +154,7 @@ public sealed class Projectile : Behaviour
         {
             GameObject? ship;
             bool onShield = otherGo.tag == Helper.shieldTag;
-            if (onShield) ship = otherGo.transform.parent?.gameObject;
+            if (onShield) ship = otherGo.GetComponentInParent<ShipController>()?.gameObject;
             else ship = otherGo.GetComponent<ShipController>() is not null ? otherGo : null;
             if (ship is null) return;
             if (ship.tag == thisShipTag || alliesStrings.Contains(ship.tag)) return;

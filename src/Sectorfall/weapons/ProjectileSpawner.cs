@@ -7,9 +7,8 @@ namespace Sectorfall;
 /// <summary>
 /// A gun. Its endless firing routine waits a random recharge, takes the target its ship or turret
 /// chose, waits until the barrel faces it, pays energy and fires one shot or a burst from the shot pool.
-/// Sits four levels below its ship: ship → slot container → slot → turret → gun.
 /// </summary>
-public sealed class ProjectileSpawner : Behaviour
+public sealed class ProjectileSpawner : ShipPart
 {
     public bool isAttackTurret = true;
     public GameObject? closestEnemy;
@@ -39,19 +38,18 @@ public sealed class ProjectileSpawner : Behaviour
 
     protected override void Awake()
     {
-        var slot = transform.parent?.parent;
-        shipController = slot?.parent?.parent?.gameObject.GetComponent<ShipController>();
-        if (burstFire && transform.childCount > 0) secondFirePoint = transform.GetChild(0);
+        shipController = NeedShip();
+        if (burstFire) secondFirePoint = NeedChild(transform, "Muzzle2");
         var ship = shipController;
         if (ship is null) return;
         if (ship.isPlayerCarrier) { playerLaserCount++; countedAsPlayerLaser = true; }
 
-        var turretSlot = slot?.gameObject.GetComponent<TurretSpawner>();
+        var turretSlot = GetComponentInParent<TurretSpawner>();
         if (ship.isPlayerFighter || ship.isEnemyFighter || turretSlot is null) isAttackTurret = true;
         else
         {
             isAttackTurret = turretSlot.isAttackTurret;
-            if (!isAttackTurret) defenceTurret = transform.parent!.gameObject.GetComponent<DefenceTurret>();
+            if (!isAttackTurret) defenceTurret = GetComponentInParent<DefenceTurret>();
         }
 
         if (ship.isEnemyCarrier || ship.isStation)
@@ -63,6 +61,7 @@ public sealed class ProjectileSpawner : Behaviour
             if (projectilesEnemy.Length > 0) projectileTemplate = projectilesEnemy[Rng.Range(0, projectilesEnemy.Length)];
         }
 
+        if (projectileTemplate is null) Unmet("a shot template to fire");
         if (projectileTemplate?.data is ProjectileData data) projectileData = data;
         projectileScript = FindShotPrototype(projectileTemplate);
         audioSource = ship.gameObject.GetComponent<AudioSource>();
@@ -70,7 +69,7 @@ public sealed class ProjectileSpawner : Behaviour
 
         if (ship.isPlayerCarrier && isAttackTurret)
         {
-            attackTurret = transform.parent?.gameObject.GetComponent<AttackTurret>();
+            attackTurret = GetComponentInParent<AttackTurret>();
             if (attackTurret is not null) attackTurret.projectileSpawner = this;
         }
         ModuleValue.Add(this, ship, StrengthOf(projectileData, range, isAttackTurret));
@@ -147,7 +146,7 @@ public sealed class ProjectileSpawner : Behaviour
             if (!WeaponAim.StillThere(closestTarget.transform, targetShip)) continue;
 
             closestEnemy = isAttackTurret ? closestTarget
-                : closestTarget.transform.childCount > 0 ? closestTarget.transform.GetChild(0).gameObject : null;
+                : closestTarget.transform.Find("Warhead")?.gameObject;
             if (closestEnemy == null) { yield return Wait.Seconds(3f); continue; }
             // A target that goes, dies or is not faced in time is dropped, and the gun picks again.
             float aimed = 0f;

@@ -9,7 +9,7 @@ namespace Sectorfall;
 /// shield) — its own ship included — and restores <see cref="repair"/> points once per firing,
 /// never past the maximum, with a line that widens and narrows like a damage beam.
 /// </summary>
-public sealed class RepairBeam : Behaviour
+public sealed class RepairBeam : ShipPart
 {
     /// <summary>An ally this near (squared) that is drawn below the repairing ship is passed over.</summary>
     public const float nearAllySqr = 300f;
@@ -43,10 +43,10 @@ public sealed class RepairBeam : Behaviour
 
     protected override void Awake()
     {
-        shipController = transform.parent?.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         lineRenderer ??= gameObject.GetComponent<LineRenderer>();
-        audioSource = transform.parent?.gameObject.GetComponent<AudioSource>();
-        attackTurret = transform.parent?.gameObject.GetComponent<AttackTurret>();
+        attackTurret = GetComponentInParent<AttackTurret>();
+        audioSource = attackTurret?.gameObject.GetComponent<AudioSource>();
         if (attackTurret is not null) attackTurret.repairBeam = this;
         var ship = shipController;
         if (ship is not null)
@@ -58,16 +58,16 @@ public sealed class RepairBeam : Behaviour
             thisShipTag = tag;
             ModuleValue.Add(this, ship, (repair + range - energyPerShot - (minRechargeTime + maxRechargeTime) * 0.5f) * (isShieldRepairBeam ? 25f : 35f));
         }
-        if (allParticles is not null && allParticles.transform.childCount >= 2)
+        if (allParticles is not null)
         {
-            startParticle = allParticles.transform.GetChild(0);
-            endParticle = allParticles.transform.GetChild(1);
+            startParticle = NeedChild(allParticles.transform, "Start");
+            endParticle = NeedChild(allParticles.transform, "End");
         }
     }
 
     protected override void Start()
     {
-        Invoke(SortLayer, 0.2f);
+        SortLayer();
         DisableLaser();
         StartRoutine(FireBeam());
     }
@@ -77,7 +77,7 @@ public sealed class RepairBeam : Behaviour
         if (counted && BeamSpawner.playerBeamCount > 0) BeamSpawner.playerBeamCount--;
     }
 
-    public void SortLayer()
+    public override void SortLayer()
     {
         if (shipController is not null && lineRenderer is not null) lineRenderer.sortingOrder = shipController.orderInLayer + 1;
     }

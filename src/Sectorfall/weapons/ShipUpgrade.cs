@@ -7,7 +7,7 @@ namespace Sectorfall;
 /// An upgrade module fitted in a ship's upgrade slot: raises hull capacity, speed, shield or energy
 /// recharge, or hangar launch rate while it exists, and takes exactly that back when removed.
 /// </summary>
-public sealed class ShipUpgrade : Behaviour
+public sealed class ShipUpgrade : ShipPart
 {
     public LocalizedString description;
     public bool isHullBooster, isSpeedBooster, isShieldGen, isEnergyGen, isHangarBayAccelerator;
@@ -20,7 +20,7 @@ public sealed class ShipUpgrade : Behaviour
 
     protected override void Awake()
     {
-        ship = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        ship = NeedShip();
         var st = ship?.shipStats;
         if (ship is null || st is null) return;
         if (isHullBooster) { amount = amount * st.maxHull / 100f; ModuleValue.Add(this, ship, amount * 30f); }
@@ -51,11 +51,9 @@ public sealed class ShipUpgrade : Behaviour
         else if (isSpeedBooster) { if (ship!.isPlayerCarrier) ship.defaultSpeed += a; else ship.speed += a; }
         else if (isHangarBayAccelerator)
         {
-            var container = transform.parent?.parent;
-            if (container is null) return;
-            for (int i = 0; i < container.childCount; i++)
-                if (container.GetChild(i).gameObject.GetComponent<FighterSpawner>() is { } bay)
-                    bay.spawnAfter = sign > 0f ? bay.defaultSpawnAfter * (1f - amount / 100f) : bay.defaultSpawnAfter;
+            if (ship is null) return;
+            foreach (var bay in ship.GetComponentsInChildren<FighterSpawner>(true))
+                bay.spawnAfter = sign > 0f ? bay.defaultSpawnAfter * (1f - amount / 100f) : bay.defaultSpawnAfter;
         }
     }
 

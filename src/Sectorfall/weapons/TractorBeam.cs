@@ -10,7 +10,7 @@ namespace Sectorfall;
 /// the weapon; the advanced beam charges half a second and throws it at its ship's preferred target,
 /// else the nearest hostile capital ship.
 /// </summary>
-public sealed partial class TractorBeam : Behaviour
+public sealed partial class TractorBeam : ShipPart
 {
     /// <summary>Fighters nearer than this (squared, ≈ 17.3 units) are ignored.</summary>
     public const float minTargetSqr = 300f;
@@ -49,16 +49,17 @@ public sealed partial class TractorBeam : Behaviour
 
     protected override void Awake()
     {
-        shipController = transform.parent?.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        shipController = NeedShip();
         if (shipController is not null) ModuleValue.Add(this, shipController, 1200f);
+        if (bigExplosion is null) Unmet("the explosion template a crushed fighter bursts into");
         lineRenderer ??= gameObject.GetComponent<LineRenderer>();
     }
 
     protected override void Start()
     {
-        attackTurret = transform.parent?.gameObject.GetComponent<AttackTurret>();
+        attackTurret = GetComponentInParent<AttackTurret>();
         if (attackTurret is not null) attackTurret.tractorBeam = this;
-        audioSource = transform.parent?.gameObject.GetComponent<AudioSource>();
+        audioSource = attackTurret?.gameObject.GetComponent<AudioSource>();
         var ship = shipController;
         if (ship is not null)
         {
@@ -68,13 +69,13 @@ public sealed partial class TractorBeam : Behaviour
                 audioSource.pitch = ship.isPlayerCarrier ? 1.5f : tag == Helper.faction1 ? 2f : tag == Helper.faction2 ? 2.5f : 1.8f;
             thisShipTag = tag;
         }
-        if (allParticles is not null && allParticles.transform.childCount >= 2)
+        if (allParticles is not null)
         {
-            startParticle = allParticles.transform.GetChild(0);
-            endParticle = allParticles.transform.GetChild(1);
-            startParticle.position = transform.position;
+            startParticle = NeedChild(allParticles.transform, "Start");
+            endParticle = NeedChild(allParticles.transform, "End");
+            if (startParticle is not null) startParticle.position = transform.position;
         }
-        Invoke(SortLayer, 0.2f);
+        SortLayer();
         HideBeam();
         StartRoutine(FireBeam());
     }
@@ -84,7 +85,7 @@ public sealed partial class TractorBeam : Behaviour
         if (counted && BeamSpawner.playerBeamCount > 0) BeamSpawner.playerBeamCount--;
     }
 
-    public void SortLayer()
+    public override void SortLayer()
     {
         if (shipController is not null && lineRenderer is not null) lineRenderer.sortingOrder = shipController.orderInLayer + 1;
     }

@@ -28,12 +28,12 @@ public sealed class UpgradeSpawner : ModuleSlot
         var pick = spawnThisUpgrade;
         if (pick is null && upgrades.Count > 0)
         {
-            bool hasBay = transform.parent!.gameObject.GetComponentInChildren<FighterSpawner>(true) is not null;
+            bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null;
             // Redrawn before anything is made, so a ship without bays never gets an accelerator.
             for (int tries = 0; tries < 64; tries++)
             {
                 pick = upgrades[Rng.Range(0, upgrades.Count)];
-                if (hasBay || !(pick.data is ModuleData m && m.kind == ModuleData.hangarBayAccelerator)) break;
+                if (hasBay || !(pick.data is ModuleData m && m.kind == ModuleKind.hangarBayAccelerator)) break;
                 pick = null;
             }
         }

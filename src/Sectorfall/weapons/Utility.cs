@@ -3,7 +3,7 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>A utility booster fitted in a utility slot: flat extra shield or energy capacity while it exists.</summary>
-public sealed class Utility : Behaviour
+public sealed class Utility : ShipPart
 {
     public LocalizedString description;
     public bool isShieldBooster, isEnergyBooster;
@@ -15,7 +15,7 @@ public sealed class Utility : Behaviour
 
     protected override void Awake()
     {
-        ship = transform.parent?.parent?.parent?.gameObject.GetComponent<ShipController>();
+        ship = NeedShip();
         if (ship is null) return;
         ModuleValue.Add(this, ship, amount * (isShieldBooster ? 15f : 30f));
         if (ship.isPlayerCarrier) { playerUtilityCount++; counted = true; }

@@ -11,12 +11,14 @@ public static class WeaponAim
     /// <summary>Game seconds a weapon waits to face its target before it picks again.</summary>
     public const float giveUpSeconds = 3f;
 
-    /// <summary>The ship a target point belongs to: the object itself, or its parent for a nose or a shield.</summary>
-    public static ShipController? ShipOf(Transform? target)
-    {
-        if (target is null) return null;
-        return target.gameObject.GetComponent<ShipController>() ?? target.parent?.gameObject.GetComponent<ShipController>();
-    }
+    /// <summary>The ship a target point belongs to: the object itself, or the ship above a nose or a shield.</summary>
+    public static ShipController? ShipOf(Transform? target) => target?.gameObject.GetComponentInParent<ShipController>();
+
+    /// <summary>Where guns aim at a ship: its "Nose", or the ship itself when it has none.</summary>
+    public static Transform Nose(Transform ship) => ship.Find("Nose") ?? ship;
+
+    /// <summary>Where point defences aim at a missile: its "Warhead", or the missile itself.</summary>
+    public static Transform Warhead(Transform missile) => missile.Find("Warhead") ?? missile;
 
     /// <summary>A target still worth turning for: present, active and, when it is a ship, not dying.</summary>
     public static bool StillThere(Transform? target, ShipController? targetShip) =>
