@@ -8,7 +8,7 @@ namespace Sectorfall.Bench;
 
 /// <summary>
 /// A full battle at speed 8: carriers of three sides with their guns, turrets, shots in flight,
-/// hits, effects and the registry, for 75, 150 and 300 ships. Hulls are made deep enough that no
+/// hits, effects and the registry, for 75, 150, 300 and 600 ships. Hulls are made deep enough that no
 /// one dies in the measured window, so it is the steady state of a fight.
 /// </summary>
 internal static class BattleBench
@@ -21,7 +21,11 @@ internal static class BattleBench
 
     static void Run()
     {
-        foreach (int n in new[] { 75, 150, 300 }) RunOnce(n);
+        // BATTLE_SHIPS=150,300 runs only those sizes.
+        var sizes = Environment.GetEnvironmentVariable("BATTLE_SHIPS") is { Length: > 0 } only
+            ? Array.ConvertAll(only.Split(','), int.Parse)
+            : [75, 150, 300, 600];
+        foreach (int n in sizes) RunOnce(n);
     }
 
     /// <summary>150 ships for many frames with the allocation probe listening.</summary>

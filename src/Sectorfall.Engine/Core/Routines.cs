@@ -83,6 +83,8 @@ public sealed class Routine
     internal Routine? child;
     internal bool finished;
     internal int startedFrame;
+    /// <summary>Started without a handle: only the runner holds it, so it goes back to the free list when swept.</summary>
+    internal bool recycled;
 
     public bool isDone => finished;
 }
@@ -93,6 +95,7 @@ internal sealed class RoutineRunner
     readonly World world;
     readonly List<Routine> active = new(256);
     readonly List<Routine> added = new(32);
+    readonly Stack<Routine> free = new(64);
     readonly List<Scheduled> scheduled = new(32);
     readonly List<Scheduled> scheduledAdded = new(8);
 
@@ -109,17 +112,17 @@ internal sealed class RoutineRunner
 
     public int Count => active.Count + added.Count;
 
-    public Routine? Start(Behaviour owner, IEnumerator body)
+    public Routine? Start(Behaviour owner, IEnumerator body, bool recycled = false)
     {
         if (!owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"routine not started: '{owner.name}' is inactive");
             return null;
         }
-        owner.gameObject.hasScheduled = true;
-        // Never a recycled one: callers keep the handle to stop it later, and a handle that came back
-        // as someone else's routine would stop that one instead.
-        var r = new Routine();
+        // A handle given out is never recycled: callers keep it to stop the routine later, and one that
+        // came back as someone else's routine would stop that one instead.
+        var r = recycled && free.Count > 0 ? free.Pop() : new Routine();
+        r.recycled = recycled;
         r.owner = owner;
         r.stack.Clear();
         r.stack.Push(body);
@@ -127,7 +130,14 @@ internal sealed class RoutineRunner
         r.child = null;
         r.condition = null;
         Advance(r);
-        if (!r.finished) added.Add(r);
+        if (r.finished)
+        {
+            if (!recycled) return r;
+            Release(r);
+            return null;
+        }
+        added.Add(r);
+        (owner.gameObject.routinesHere ??= new List<Routine>(2)).Add(r);
         return r;
     }
 
@@ -140,15 +150,20 @@ internal sealed class RoutineRunner
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in active) if (r.owner == owner) Stop(r);
-        foreach (var r in added) if (r.owner == owner) Stop(r);
+        var here = owner.gameObject.routinesHere;
+        if (here is null) return;
+        for (int i = 0; i < here.Count; i++) if (here[i].owner == owner) Stop(here[i]);
     }
 
     public void StopAllOn(GameObject go)
     {
+        if (go.routinesHere is { } here)
+        {
+            for (int i = 0; i < here.Count; i++) Stop(here[i]);
+            here.Clear();
+        }
+        if (!go.hasScheduled) return;
         go.hasScheduled = false;
-        foreach (var r in active) if (!r.finished && r.owner.gameObject == go) Stop(r);
-        foreach (var r in added) if (!r.finished && r.owner.gameObject == go) Stop(r);
         CancelInvokesOn(go);
     }
 
@@ -179,10 +194,24 @@ internal sealed class RoutineRunner
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.finished) { r.owner = null!; r.condition = null; r.child = null; }
+            if (r.finished)
+            {
+                r.owner.gameObject.routinesHere?.Remove(r);
+                Release(r);
+            }
             else active[w++] = r;
         }
         active.RemoveRange(w, active.Count - w);
+    }
+
+    /// <summary>Drops what a swept routine refers to; one without a handle is free for the next start.</summary>
+    void Release(Routine r)
+    {
+        r.owner = null!;
+        r.condition = null;
+        r.child = null;
+        r.stack.Clear();
+        if (r.recycled) free.Push(r);
     }
 
     bool Ready(Routine r, Routine.WaitKind phase)

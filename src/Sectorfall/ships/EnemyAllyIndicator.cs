@@ -64,7 +64,7 @@ public sealed class EnemyAllyIndicator : Behaviour
     protected override void OnEnable()
     {
         Show(false);
-        StartRoutine(Follow());
+        RunRoutine(Follow());
     }
 
     public void SetColor(Color c)

@@ -150,15 +150,15 @@ public sealed partial class ShipController
         if (!isPlayer && subscribedTo is not null) UpdateIconsAndIndicatorsColor(shipTag);
         if (isEnemyCarrier)
         {
-            StartRoutine(EnemyCarrierRoutine());
-            StartRoutine(AimOffsetRoutine());
+            RunRoutine(EnemyCarrierRoutine());
+            RunRoutine(AimOffsetRoutine());
         }
         else if (isFighter)
         {
-            StartRoutine(FighterRoutine());
-            StartRoutine(OrbitDirectionRoutine());
+            RunRoutine(FighterRoutine());
+            RunRoutine(OrbitDirectionRoutine());
         }
-        else if (isStation) StartRoutine(StationRoutine());
+        else if (isStation) RunRoutine(StationRoutine());
     }
 
     void FindMotherShip(EnemyAllyList? registry)
@@ -205,8 +205,8 @@ public sealed partial class ShipController
         valueAtDeath = totalValue;
         tag = Helper.untaggedTag;
         isKilled = true;
-        if (!isStation) StartRoutine(LerpSpeedCarrier(0.5f, 2f));
-        if (mainScript2 is not null) mainScript2.StartRoutine(mainScript2.DeathExplosion());
+        if (!isStation) RunRoutine(LerpSpeedCarrier(0.5f, 2f));
+        if (mainScript2 is not null) mainScript2.RunRoutine(mainScript2.DeathExplosion());
         // After the death's bookkeeping, which still finds the ship among its side's carriers.
         var registry = EnemyAllyList.instance;
         if (registered && registry is not null) registry.Forget(this);

@@ -38,7 +38,7 @@ public sealed class AttackTurret : Behaviour
         rangeSqr = r * r;
         targetShipNose = beamSpawner is null && projectileSpawner is not null;
         Invoke(SortLayer, 1f);
-        StartRoutine(TrackTarget());
+        RunRoutine(TrackTarget());
     }
 
     public void SortLayer()

@@ -142,7 +142,7 @@ public sealed partial class BeamSpawner : Behaviour
         if (audioSource is not null) audioSource.clip = audioClip;
         if (!isAttackTurret) defenceTurret = transform.parent?.gameObject.GetComponent<DefenceTurret>();
         DisableLaser();
-        StartRoutine(FireBeam());
+        RunRoutine(FireBeam());
     }
 
     protected override void OnDestroy()

@@ -58,7 +58,7 @@ public sealed class DefenceTurret : Behaviour
             case Helper.pirate: allMissilesToTarget = reg?.allMissilesToTargetPirate; thisShipLayer = 1 << 13; break;
             default: allMissilesToTarget = null; break;
         }
-        StartRoutine(GetMissileInView());
+        RunRoutine(GetMissileInView());
         sortLayer = SortLayer;
         Invoke(sortLayer, 1f);
     }

@@ -82,7 +82,7 @@ public sealed class MissileSpawner : Behaviour
         audioClip = missileData.missileLaunchClip.Length > 0 ? Resources.LoadClip(missileData.missileLaunchClip) : null;
     }
 
-    protected override void OnEnable() => StartRoutine(FireMissile());
+    protected override void OnEnable() => RunRoutine(FireMissile());
 
     protected override void OnDestroy()
     {

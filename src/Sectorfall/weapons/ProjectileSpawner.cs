@@ -116,7 +116,7 @@ public sealed class ProjectileSpawner : Behaviour
         }
     }
 
-    protected override void OnEnable() => StartRoutine(FireProjectile());
+    protected override void OnEnable() => RunRoutine(FireProjectile());
 
     protected override void OnDisable()
     {
@@ -241,7 +241,7 @@ public sealed class ProjectileSpawner : Behaviour
         foreach (var s in delayedShots) if (s.done) { free = s; break; }
         if (free is null) delayedShots.Add(free = new DelayedShot(this));
         free.Arm(decideBarrel);
-        StartRoutine(free);
+        RunRoutine(free);
     }
 
     void PlayLaunchParticle()
