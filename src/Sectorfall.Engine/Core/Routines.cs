@@ -70,6 +70,30 @@ public static class Wait
     }
 }
 
+/// <summary>
+/// A routine body its behaviour keeps and runs again from the top at each start, so a pooled object
+/// switched on over and over makes no fresh iterator. One run at a time: start it again only once
+/// the last run has stopped (an object's routines stop when it is switched off).
+/// </summary>
+public abstract class RoutineLoop : IEnumerator
+{
+    /// <summary>Where the body resumes; 0 is its top.</summary>
+    protected int step;
+
+    public object? Current { get; protected set; }
+
+    public RoutineLoop Restarted()
+    {
+        step = 0;
+        Current = null;
+        return this;
+    }
+
+    public abstract bool MoveNext();
+
+    public void Reset() => Restarted();
+}
+
 /// <summary>A running timed sequence, owned by a behaviour.</summary>
 public sealed class Routine
 {

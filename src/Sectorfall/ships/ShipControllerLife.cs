@@ -13,6 +13,8 @@ public sealed partial class ShipController
     bool registered;
     float valueAtDeath;
     readonly WaitSeconds wait5 = new(5f), wait1 = new(1f), wait01 = new(0.1f);
+    FighterLoop? fighterLoop;
+    OrbitDirectionLoop? orbitLoop;
 
     protected override void Awake()
     {
@@ -155,8 +157,8 @@ public sealed partial class ShipController
         }
         else if (isFighter)
         {
-            RunRoutine(FighterRoutine());
-            RunRoutine(OrbitDirectionRoutine());
+            RunRoutine((fighterLoop ??= new FighterLoop(this)).Restarted());
+            RunRoutine((orbitLoop ??= new OrbitDirectionLoop(this)).Restarted());
         }
         else if (isStation) RunRoutine(StationRoutine());
     }

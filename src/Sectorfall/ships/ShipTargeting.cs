@@ -198,29 +198,37 @@ public sealed partial class ShipController
         }
     }
 
-    IEnumerator FighterRoutine()
+    /// <summary>The fighter's pursuit loop, kept with the ship: fighters come out of their pool again and again.</summary>
+    sealed class FighterLoop(ShipController ship) : RoutineLoop
     {
-        yield return Wait.Seconds(0.7f);
-        yield return wait1;
-        while (true)
+        public override bool MoveNext()
         {
-            rotateTowardOffset = Rng.Range(-100, 100);
-            if (mode == Mode.Idle)
+            switch (step)
             {
-                yield return Wait.Seconds(3f);
-                FindClosestEnemyToTargetAndFollow();
-                yield return wait1;
-                continue;
+                case 0: step = 1; Current = Wait.Seconds(0.7f); return true;
+                case 1: step = 2; Current = ship.wait1; return true;
+                case 3: ship.FindClosestEnemyToTargetAndFollow(); step = 2; Current = ship.wait1; return true;
             }
-            FindClosestEnemyToTargetAndFollow();
-            if (closestEnemy is not null)
+            ship.rotateTowardOffset = Rng.Range(-100, 100);
+            if (ship.mode == Mode.Idle)
             {
-                target = closestEnemy.position;
-                distanceFromEnemy = Vector2.Distance(Position2, closestEnemy.position.XY());
-                startOrbitingDistance = Rng.Range(30, 40);
-                isChasing = distanceFromEnemy >= startOrbitingDistance;
+                step = 3;
+                Current = Wait.Seconds(3f);
+                return true;
             }
-            yield return wait1;
+            ship.ChaseClosestEnemy();
+            Current = ship.wait1;
+            return true;
         }
+    }
+
+    void ChaseClosestEnemy()
+    {
+        FindClosestEnemyToTargetAndFollow();
+        if (closestEnemy is null) return;
+        target = closestEnemy.position;
+        distanceFromEnemy = Vector2.Distance(Position2, closestEnemy.position.XY());
+        startOrbitingDistance = Rng.Range(30, 40);
+        isChasing = distanceFromEnemy >= startOrbitingDistance;
     }
 }
