@@ -149,6 +149,27 @@ public class RoutineAndTimeTests
     }
 
     [Fact]
+    public void Switching_off_cancels_invokes_scheduled_after_earlier_ones_fired_or_were_cancelled()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        int fired = 0, late = 0;
+        Action once = () => fired++;
+        host.Invoke(once, 0.05f);
+        host.CancelInvoke(once);
+        host.CancelInvoke(once);
+        host.Invoke(() => fired++, 0.05f);
+        tw.StepSeconds(0.2f);
+        Assert.Equal(1, fired);
+
+        // What an earlier fire or cancel settled must not hide these from the switch-off.
+        host.Invoke(() => late++, 0.3f);
+        host.gameObject.SetActive(false);
+        host.gameObject.SetActive(true);
+        tw.StepSeconds(0.6f);
+        Assert.Equal(0, late);
+    }
+
+    [Fact]
     public void Invoke_fires_once_after_its_delay_and_cancel_invoke_prevents_it()
     {
         var host = new GameObject("h").AddComponent<Host>();

@@ -28,11 +28,34 @@ public sealed class ShipsTargetingIndexTests : IDisposable
 
     int stage;
 
+    Missile? missile;
+    float missileRangeSqr;
+
+    /// <summary>A missile takes the nearest ship inside its range, with no floor.</summary>
+    ShipController? ByListOrderInRange(Vector2 here, List<ShipController> list)
+    {
+        ShipController? best = null;
+        float bestSqr = missileRangeSqr;
+        foreach (var s in list)
+        {
+            if (!s.gameObject.activeInHierarchy) continue;
+            float d = Vector2.DistanceSquared(here, s.transform.position.XY());
+            if (d < bestSqr) { best = s; bestSqr = d; }
+        }
+        return best;
+    }
+
     void AssertSameChoices(List<ShipController> searchers, List<ShipController> list)
     {
         stage++;
         foreach (var me in searchers)
         {
+            if (missile is not null)
+            {
+                missile.transform.position = me.transform.position;
+                missile.rangeSqr = missileRangeSqr;
+                Assert.Same(ByListOrderInRange(me.transform.position.XY(), list), missile.FindClosestEnemy(list));
+            }
             var expected = ByListOrder(me, list);
             var got = me.FindClosestEnemy(list);
             Assert.True(ReferenceEquals(expected, got), $"stage {stage}: at {me.transform.position} expected {expected?.transform.position} got {got?.transform.position}");
@@ -62,6 +85,12 @@ public sealed class ShipsTargetingIndexTests : IDisposable
         h.registry.RunPass();
         var list = h.registry.playerAllTargetsTmpSC;
         Assert.True(list.Count >= NearestShipIndex.minShips);
+        var m = new GameObject("Missile");
+        m.SetActive(false);
+        missile = m.AddComponent<Missile>();
+        missile.missileData = new MissileData();
+        m.SetActive(true);
+        missileRangeSqr = spread * spread / 4f;
         AssertSameChoices(searchers, list);
 
         // Ships switched off and on within the frame are seen as they are now.

@@ -48,7 +48,7 @@ internal sealed class Lifecycle
             for (int i = 0; i < copy.Count; i++) Refresh(copy[i]);
             Return(copy);
         }
-        if (was && !active && (go.hasScheduled || go.routinesHere is { Count: > 0 })) world.routines.StopAllOn(go);
+        if (was && !active && (go.invokesPending > 0 || go.routinesHere is { Count: > 0 })) world.routines.StopAllOn(go);
         for (int i = 0; i < go.transform.children.Count; i++)
         {
             var child = go.transform.children[i].gameObject;

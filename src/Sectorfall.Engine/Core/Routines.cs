@@ -186,9 +186,7 @@ internal sealed class RoutineRunner
             for (int i = 0; i < here.Count; i++) Stop(here[i]);
             here.Clear();
         }
-        if (!go.hasScheduled) return;
-        go.hasScheduled = false;
-        CancelInvokesOn(go);
+        if (go.invokesPending > 0) CancelInvokesOn(go);
     }
 
     /// <summary>Resumes routines whose wait is over for this phase.</summary>
@@ -346,7 +344,7 @@ internal sealed class RoutineRunner
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         if (!owner.gameObject.activeInHierarchy) return;
-        owner.gameObject.hasScheduled = true;
+        owner.gameObject.invokesPending++;
         scheduledAdded.Add(new Scheduled { owner = owner, action = action, at = world.time.time + delay, rate = rate });
     }
 
@@ -360,15 +358,22 @@ internal sealed class RoutineRunner
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < span.Length; i++)
-            if (span[i].owner == owner && (action is null || span[i].action == action)) span[i].cancelled = true;
+            if (!span[i].cancelled && span[i].owner == owner && (action is null || span[i].action == action)) Drop(ref span[i]);
+    }
+
+    /// <summary>Marks an invoke done, so its object no longer counts it.</summary>
+    static void Drop(ref Scheduled s)
+    {
+        s.cancelled = true;
+        s.owner.gameObject.invokesPending--;
     }
 
     void CancelInvokesOn(GameObject go)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduled);
-        for (int i = 0; i < span.Length; i++) if (span[i].owner.gameObject == go) span[i].cancelled = true;
+        for (int i = 0; i < span.Length; i++) if (!span[i].cancelled && span[i].owner.gameObject == go) Drop(ref span[i]);
         var span2 = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduledAdded);
-        for (int i = 0; i < span2.Length; i++) if (span2[i].owner.gameObject == go) span2[i].cancelled = true;
+        for (int i = 0; i < span2.Length; i++) if (!span2[i].cancelled && span2[i].owner.gameObject == go) Drop(ref span2[i]);
     }
 
     public bool IsInvoking(Behaviour owner, Action? action)
@@ -388,7 +393,7 @@ internal sealed class RoutineRunner
             var s = scheduled[i];
             if (s.cancelled || now < s.at) continue;
             if (s.rate > 0) { s.at += s.rate; scheduled[i] = s; }
-            else { s.cancelled = true; scheduled[i] = s; }
+            else { Drop(ref s); scheduled[i] = s; }
             try { s.action(); }
             catch (Exception e) { world.ReportError(e, s.owner); }
         }

@@ -98,7 +98,7 @@ public sealed partial class EnemyAllyList
             found = indexes[nextIndex];
             nextIndex = (nextIndex + 1) % indexes.Length;
         }
-        found.Refresh(list, GameTime.frameCount);
+        found.Refresh(list, GameTime.frameCount, GameTime.fixedStepCount);
         return found;
     }
 }

@@ -5,9 +5,9 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// A grid over one target list, built at the first search of a frame and shared by every ship that
-/// searches the same list in that frame, so a battle's searches no longer grow with the square of
-/// its size. It answers exactly what a pass over the list in order would: the nearest active ship at
+/// A grid over one target list, built at the first search after ships last moved (a frame or a
+/// physics step) and shared by every ship that searches the same list until then, so a battle's
+/// searches no longer grow with the square of its size. It answers exactly what a pass over the list in order would: the nearest active ship at
 /// or beyond the minimum distance, the earliest in list order on a tie. Any change to the list
 /// (a pass refilling it, a ship leaving) makes it build again.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class NearestShipIndex
     const int maxCellsPerSide = 64;
 
     List<ShipController>? builtFor;
-    int builtFrame = -1, builtVersion, builtCount;
+    int builtFrame = -1, builtStep = -1, builtVersion, builtCount;
     ShipController[] ships = new ShipController[64];
     Vector2[] at = new Vector2[64];
     int[] cellStart = new int[65], fill = new int[64], inCell = new int[64], cellOf = new int[64];
@@ -31,13 +31,14 @@ public sealed class NearestShipIndex
 
     public List<ShipController>? list => builtFor;
 
-    /// <summary>Builds again when the frame or the list has changed since the last build.</summary>
-    public void Refresh(List<ShipController> targets, int frame)
+    /// <summary>Builds again when a frame or a physics step has passed or the list has changed since the last build.</summary>
+    public void Refresh(List<ShipController> targets, int frame, int fixedStep)
     {
-        if (ReferenceEquals(targets, builtFor) && frame == builtFrame && targets.Count == builtCount
+        if (ReferenceEquals(targets, builtFor) && frame == builtFrame && fixedStep == builtStep && targets.Count == builtCount
             && VersionOf(targets) == builtVersion) return;
         Build(targets);
         builtFrame = frame;
+        builtStep = fixedStep;
     }
 
     void Build(List<ShipController> targets)
