@@ -8,7 +8,7 @@ namespace Sectorfall.Bench;
 
 /// <summary>
 /// A full battle at speed 8: carriers of three sides with their guns, turrets, shots in flight,
-/// hits, effects and the registry, for 75, 150 and 300 ships. Hulls are made deep enough that no
+/// hits, effects and the registry, for 75, 150, 300 and 600 ships. Hulls are made deep enough that no
 /// one dies in the measured window, so it is the steady state of a fight.
 /// </summary>
 internal static class BattleBench
@@ -21,7 +21,11 @@ internal static class BattleBench
 
     static void Run()
     {
-        foreach (int n in new[] { 75, 150, 300 }) RunOnce(n);
+        // BATTLE_SHIPS=150,300 runs only those sizes.
+        var sizes = Environment.GetEnvironmentVariable("BATTLE_SHIPS") is { Length: > 0 } only
+            ? Array.ConvertAll(only.Split(','), int.Parse)
+            : [75, 150, 300, 600];
+        foreach (int n in sizes) RunOnce(n);
     }
 
     /// <summary>150 ships for many frames with the allocation probe listening.</summary>
@@ -84,15 +88,29 @@ internal static class BattleBench
 
         GC.Collect();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        // Blocks of frames: on a busy machine the best block is the figure that repeats; the processor
+        // time of the process is printed beside the wall time, as others' load does not count there.
+        const int Blocks = 6, PerBlock = Measured / Blocks;
+        var blockMs = new double[Blocks];
+        var proc = Process.GetCurrentProcess();
+        var cpu0 = proc.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Measured; i++) world.Frame(Frame);
+        for (int b = 0; b < Blocks; b++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < PerBlock; i++) world.Frame(Frame);
+            blockMs[b] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / PerBlock;
+        }
         sw.Stop();
+        proc.Refresh();
+        double cpuMs = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / Measured;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Array.Sort(blockMs);
 
         int grown = ObjectPool2.SharedInstance!.pooledObjects.Count + ObjectPool.SharedInstance!.pooledObjects.Count - pooled;
         int alive = 0;
         foreach (var s in ships) if (!s.isKilled) alive++;
         double fps = Measured / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}");
+        Console.WriteLine($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}");
     }
 }

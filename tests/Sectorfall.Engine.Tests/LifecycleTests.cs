@@ -45,6 +45,47 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Update_order_one_that_returns_later_runs_last_one_back_within_the_frame_keeps_its_place()
+    {
+        // Enough objects that the update list closes its gaps along the way too.
+        var all = new List<GameObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("o" + i);
+            Make(go, "o" + i);
+            all.Add(go);
+        }
+        tw.Step();
+
+        // o1 leaves for a frame and comes back; o2 goes and returns before the next update.
+        all[1].SetActive(false);
+        tw.Step();
+        all[1].SetActive(true);
+        all[2].SetActive(false);
+        all[2].SetActive(true);
+        // Most of the rest leave for good.
+        for (int i = 10; i < 290; i++) all[i].SetActive(false);
+        journal.Clear();
+        tw.Step();
+
+        var updates = journal.Where(j => j.EndsWith(":Update", StringComparison.Ordinal)).Select(j => j[..^7]).ToList();
+        var expected = new List<string> { "o0", "o2" };
+        for (int i = 3; i < 10; i++) expected.Add("o" + i);
+        for (int i = 290; i < 300; i++) expected.Add("o" + i);
+        expected.Add("o1");
+        Assert.Equal(expected, updates);
+
+        // Back again after the list was compacted: at the end, in the order they came back.
+        all[20].SetActive(true);
+        all[15].SetActive(true);
+        journal.Clear();
+        tw.Step();
+        updates = journal.Where(j => j.EndsWith(":Update", StringComparison.Ordinal)).Select(j => j[..^7]).ToList();
+        Assert.Equal(new[] { "o20", "o15" }, updates.Skip(updates.Count - 2));
+        Assert.Equal("o1", updates[^3]);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_enables_them_without_a_second_awake_or_start()
     {
         var parent = new GameObject("p");

@@ -87,9 +87,87 @@ public class RoutineAndTimeTests
         Assert.Equal(0, invoked);
     }
 
+    sealed class OtherHost : Behaviour { }
+
+    [Fact]
+    public void Deactivating_an_object_stops_only_its_own_routines_and_stop_all_only_that_behaviours()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var second = host.gameObject.AddComponent<OtherHost>();
+        var bystander = new GameObject("b").AddComponent<Host>();
+        int mine = 0, run = 0, other = 0, sibling = 0;
+        host.StartRoutine(Forever(() => mine++));
+        host.RunRoutine(Forever(() => run++));
+        second.RunRoutine(Forever(() => sibling++));
+        bystander.RunRoutine(Forever(() => other++));
+        tw.Step(3);
+
+        host.StopAllRoutines();
+        var at = (mine, run, sibling, other);
+        tw.Step(3);
+        Assert.Equal((at.mine, at.run, at.sibling + 3, at.other + 3), (mine, run, sibling, other));
+
+        host.gameObject.SetActive(false);
+        host.gameObject.SetActive(true);
+        at = (mine, run, sibling, other);
+        tw.Step(3);
+        Assert.Equal((at.sibling, at.other + 3), (sibling, other));
+
+        // Started again after coming back, a routine runs as new.
+        host.RunRoutine(Forever(() => run++));
+        tw.Step(2);
+        Assert.Equal(at.run + 3, run);
+    }
+
+    [Fact]
+    public void Recycled_routine_records_never_answer_to_a_kept_handle()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        var kept = host.StartRoutine(Mark(log, "kept", () => null));
+        for (int i = 0; i < 4; i++) host.RunRoutine(Mark(log, "shot" + i, () => null));
+        tw.Step(3);
+        Assert.True(kept!.isDone);
+
+        // The ended runs' records serve these; the kept handle must still stop nothing of theirs.
+        int a = 0, b = 0;
+        host.RunRoutine(Forever(() => a++));
+        var handle = host.StartRoutine(Forever(() => b++));
+        host.StopRoutine(kept);
+        tw.Step(3);
+        Assert.Equal((4, 4), (a, b));
+        Assert.NotSame(kept, handle);
+
+        host.StopRoutine(handle);
+        tw.Step(2);
+        Assert.Equal((6, 4), (a, b));
+        for (int i = 0; i < 4; i++) Assert.Contains("shot" + i + ":done", log);
+    }
+
     static IEnumerator Forever(Action tick)
     {
         while (true) { tick(); yield return null; }
+    }
+
+    [Fact]
+    public void Switching_off_cancels_invokes_scheduled_after_earlier_ones_fired_or_were_cancelled()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        int fired = 0, late = 0;
+        Action once = () => fired++;
+        host.Invoke(once, 0.05f);
+        host.CancelInvoke(once);
+        host.CancelInvoke(once);
+        host.Invoke(() => fired++, 0.05f);
+        tw.StepSeconds(0.2f);
+        Assert.Equal(1, fired);
+
+        // What an earlier fire or cancel settled must not hide these from the switch-off.
+        host.Invoke(() => late++, 0.3f);
+        host.gameObject.SetActive(false);
+        host.gameObject.SetActive(true);
+        tw.StepSeconds(0.6f);
+        Assert.Equal(0, late);
     }
 
     [Fact]

@@ -121,6 +121,30 @@ public sealed class ShipsTargetingTests : IDisposable
         Assert.InRange(fighter.target.Y, -435f, -365f);
     }
 
+    [Fact]
+    public void A_fighter_back_from_its_pool_starts_its_pursuit_over_from_the_top()
+    {
+        h.registry.isFaction2Present = true;
+        var mother = h.Ship(Helper.faction2, ShipKind.EnemyCarrier, -40f, 0f, setUp: s => s.disableRotationNMovement = true);
+        var fighter = h.Ship(Helper.faction2, ShipKind.EnemyFighter, 0f, 0f, setUp: s => { s.fighterMotherShip = mother.transform; s.disableRotationNMovement = true; });
+        var prey = h.Ship(Helper.pirate, ShipKind.EnemyCarrier, 60f, 0f, setUp: s => s.disableRotationNMovement = true);
+        h.registry.RunPass();
+        h.StepSeconds(2.5f);
+        Assert.Equal(Mode.Attack, fighter.mode);
+        Assert.Equal(60f, fighter.target.X, 0.01f);
+
+        // Back to the pool and out again, as a relaunch does; its prey has moved meanwhile.
+        fighter.gameObject.SetActive(false);
+        prey.transform.position = new Vector3(0f, 70f, 0f);
+        fighter.gameObject.SetActive(true);
+        h.registry.RunPass();
+        h.StepSeconds(1.5f);
+        Assert.Equal(60f, fighter.target.X, 0.01f);   // still in the opening waits of a fresh run
+        h.StepSeconds(1.5f);
+        Assert.Equal(70f, fighter.target.Y, 0.01f);
+        Assert.True(fighter.isChasing);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -73,6 +73,13 @@ public abstract class Behaviour : Component
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then resumes it as its waits allow.</summary>
     public Routine? StartRoutine(IEnumerator routine) => gameObject.world.routines.Start(this, routine);
 
+    /// <summary>
+    /// Like <see cref="StartRoutine"/> for a routine nobody will stop or wait on by hand: no handle is given
+    /// out, so the runner may recycle its record once it ends and a hot start allocates nothing.
+    /// It still stops with its object and with <see cref="StopAllRoutines"/>.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => gameObject.world.routines.Start(this, routine, recycled: true);
+
     public void StopRoutine(Routine? routine) => gameObject.world.routines.Stop(routine);
 
     public void StopAllRoutines() => gameObject.world.routines.StopAll(this);

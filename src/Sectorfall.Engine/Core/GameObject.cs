@@ -11,8 +11,11 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchyFlag;
     internal bool lifecycleSuspended;
     internal Scene? scene;
-    /// <summary>A routine or invoke was started here since the last deactivation; saves a scan when pooled objects toggle.</summary>
-    internal bool hasScheduled;
+    /// <summary>Invokes scheduled here and not yet fired or cancelled; saves a scan when pooled objects toggle.</summary>
+    internal int invokesPending;
+    /// <summary>Routines started by this object's behaviours and not yet swept, so stopping them on deactivation
+    /// touches only these instead of every routine of the world.</summary>
+    internal List<Routine>? routinesHere;
 
     string objName;
     int objLayer;

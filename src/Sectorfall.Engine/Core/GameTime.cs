@@ -37,4 +37,6 @@ public static class GameTime
     public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
     public static float fixedTime => (float)C.fixedTime;
     public static int frameCount => C.frameCount;
+    /// <summary>Physics steps run so far: what was read after the last one still holds.</summary>
+    public static int fixedStepCount => C.fixedStepCount;
 }

@@ -7,12 +7,15 @@ namespace Sectorfall.Engine;
 internal sealed class Lifecycle
 {
     readonly World world;
-    readonly List<Behaviour> updating = new(256);
+    /// <summary>Behaviours with per-frame callbacks, in the order they run; a null is a gap left by one that went.</summary>
+    readonly List<Behaviour?> updating = new(256);
+    /// <summary>Listed behaviours that died since the last flush: only these are looked at, not the whole list.</summary>
+    readonly List<Behaviour> diedSinceFlush = new(64);
+    int gaps;
     readonly List<Behaviour> pendingAdd = new(64);
     readonly List<Behaviour> pendingStart = new(64);
     readonly List<Behaviour> startBatch = new(64);
     readonly Stack<List<Behaviour>> buffers = new();
-    bool removalsPending;
 
     public Lifecycle(World world) => this.world = world;
 
@@ -45,7 +48,7 @@ internal sealed class Lifecycle
             for (int i = 0; i < copy.Count; i++) Refresh(copy[i]);
             Return(copy);
         }
-        if (was && !active && go.hasScheduled) world.routines.StopAllOn(go);
+        if (was && !active && (go.invokesPending > 0 || go.routinesHere is { Count: > 0 })) world.routines.StopAllOn(go);
         for (int i = 0; i < go.transform.children.Count; i++)
         {
             var child = go.transform.children[i].gameObject;
@@ -83,7 +86,7 @@ internal sealed class Lifecycle
         }
         else
         {
-            if (b.updateListIndex >= 0) removalsPending = true;
+            if (b.updateListIndex >= 0) diedSinceFlush.Add(b);
             b.OnBecameDead();
             if (b is IPointerExitHandler) world.events.LeaveBeforeDisable(b);
             world.Call(b, static x => x.OnDisable());
@@ -108,17 +111,30 @@ internal sealed class Lifecycle
 
     void Flush()
     {
-        if (removalsPending)
+        // One that is still dead leaves a gap where it stood, so a return puts it at the end as a
+        // removal would, while the others keep their order; one back already keeps its place.
+        for (int i = 0; i < diedSinceFlush.Count; i++)
+        {
+            var b = diedSinceFlush[i];
+            if (b.live || b.updateListIndex < 0) continue;
+            updating[b.updateListIndex] = null;
+            b.updateListIndex = -1;
+            gaps++;
+        }
+        diedSinceFlush.Clear();
+        // Closing the gaps walks the whole list, so it waits until they are a good part of it.
+        if (gaps > 64 && gaps * 4 > updating.Count)
         {
             int w = 0;
             for (int r = 0; r < updating.Count; r++)
             {
                 var b = updating[r];
-                if (b.live) { b.updateListIndex = w; updating[w++] = b; }
-                else b.updateListIndex = -1;
+                if (b is null) continue;
+                b.updateListIndex = w;
+                updating[w++] = b;
             }
             updating.RemoveRange(w, updating.Count - w);
-            removalsPending = false;
+            gaps = 0;
         }
         foreach (var b in pendingAdd)
         {
@@ -136,7 +152,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = updating[i];
-            if (b.live && b.started && b.callbacks.fixedUpdate) world.Call(b, static x => x.FixedUpdate());
+            if (b is not null && b.live && b.started && b.callbacks.fixedUpdate) world.Call(b, static x => x.FixedUpdate());
         }
     }
 
@@ -147,7 +163,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = updating[i];
-            if (b.live && b.started && b.callbacks.update) world.Call(b, static x => x.Update());
+            if (b is not null && b.live && b.started && b.callbacks.update) world.Call(b, static x => x.Update());
         }
     }
 
@@ -158,7 +174,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = updating[i];
-            if (b.live && b.started && b.callbacks.lateUpdate) world.Call(b, static x => x.LateUpdate());
+            if (b is not null && b.live && b.started && b.callbacks.lateUpdate) world.Call(b, static x => x.LateUpdate());
         }
     }
 
@@ -188,7 +204,7 @@ internal sealed class Lifecycle
             if (b.live)
             {
                 b.live = false;
-                removalsPending = true;
+                if (b.updateListIndex >= 0) diedSinceFlush.Add(b);
                 b.OnBecameDead();
                 if (b is IPointerExitHandler) world.events.LeaveBeforeDisable(b);
                 world.Call(b, static x => x.OnDisable());

@@ -70,6 +70,30 @@ public static class Wait
     }
 }
 
+/// <summary>
+/// A routine body its behaviour keeps and runs again from the top at each start, so a pooled object
+/// switched on over and over makes no fresh iterator. One run at a time: start it again only once
+/// the last run has stopped (an object's routines stop when it is switched off).
+/// </summary>
+public abstract class RoutineLoop : IEnumerator
+{
+    /// <summary>Where the body resumes; 0 is its top.</summary>
+    protected int step;
+
+    public object? Current { get; protected set; }
+
+    public RoutineLoop Restarted()
+    {
+        step = 0;
+        Current = null;
+        return this;
+    }
+
+    public abstract bool MoveNext();
+
+    public void Reset() => Restarted();
+}
+
 /// <summary>A running timed sequence, owned by a behaviour.</summary>
 public sealed class Routine
 {
@@ -83,6 +107,8 @@ public sealed class Routine
     internal Routine? child;
     internal bool finished;
     internal int startedFrame;
+    /// <summary>Started without a handle: only the runner holds it, so it goes back to the free list when swept.</summary>
+    internal bool recycled;
 
     public bool isDone => finished;
 }
@@ -93,6 +119,7 @@ internal sealed class RoutineRunner
     readonly World world;
     readonly List<Routine> active = new(256);
     readonly List<Routine> added = new(32);
+    readonly Stack<Routine> free = new(64);
     readonly List<Scheduled> scheduled = new(32);
     readonly List<Scheduled> scheduledAdded = new(8);
 
@@ -109,17 +136,17 @@ internal sealed class RoutineRunner
 
     public int Count => active.Count + added.Count;
 
-    public Routine? Start(Behaviour owner, IEnumerator body)
+    public Routine? Start(Behaviour owner, IEnumerator body, bool recycled = false)
     {
         if (!owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"routine not started: '{owner.name}' is inactive");
             return null;
         }
-        owner.gameObject.hasScheduled = true;
-        // Never a recycled one: callers keep the handle to stop it later, and a handle that came back
-        // as someone else's routine would stop that one instead.
-        var r = new Routine();
+        // A handle given out is never recycled: callers keep it to stop the routine later, and one that
+        // came back as someone else's routine would stop that one instead.
+        var r = recycled && free.Count > 0 ? free.Pop() : new Routine();
+        r.recycled = recycled;
         r.owner = owner;
         r.stack.Clear();
         r.stack.Push(body);
@@ -127,7 +154,14 @@ internal sealed class RoutineRunner
         r.child = null;
         r.condition = null;
         Advance(r);
-        if (!r.finished) added.Add(r);
+        if (r.finished)
+        {
+            if (!recycled) return r;
+            Release(r);
+            return null;
+        }
+        added.Add(r);
+        (owner.gameObject.routinesHere ??= new List<Routine>(2)).Add(r);
         return r;
     }
 
@@ -140,16 +174,19 @@ internal sealed class RoutineRunner
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in active) if (r.owner == owner) Stop(r);
-        foreach (var r in added) if (r.owner == owner) Stop(r);
+        var here = owner.gameObject.routinesHere;
+        if (here is null) return;
+        for (int i = 0; i < here.Count; i++) if (here[i].owner == owner) Stop(here[i]);
     }
 
     public void StopAllOn(GameObject go)
     {
-        go.hasScheduled = false;
-        foreach (var r in active) if (!r.finished && r.owner.gameObject == go) Stop(r);
-        foreach (var r in added) if (!r.finished && r.owner.gameObject == go) Stop(r);
-        CancelInvokesOn(go);
+        if (go.routinesHere is { } here)
+        {
+            for (int i = 0; i < here.Count; i++) Stop(here[i]);
+            here.Clear();
+        }
+        if (go.invokesPending > 0) CancelInvokesOn(go);
     }
 
     /// <summary>Resumes routines whose wait is over for this phase.</summary>
@@ -179,10 +216,24 @@ internal sealed class RoutineRunner
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.finished) { r.owner = null!; r.condition = null; r.child = null; }
+            if (r.finished)
+            {
+                r.owner.gameObject.routinesHere?.Remove(r);
+                Release(r);
+            }
             else active[w++] = r;
         }
         active.RemoveRange(w, active.Count - w);
+    }
+
+    /// <summary>Drops what a swept routine refers to; one without a handle is free for the next start.</summary>
+    void Release(Routine r)
+    {
+        r.owner = null!;
+        r.condition = null;
+        r.child = null;
+        r.stack.Clear();
+        if (r.recycled) free.Push(r);
     }
 
     bool Ready(Routine r, Routine.WaitKind phase)
@@ -293,7 +344,7 @@ internal sealed class RoutineRunner
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         if (!owner.gameObject.activeInHierarchy) return;
-        owner.gameObject.hasScheduled = true;
+        owner.gameObject.invokesPending++;
         scheduledAdded.Add(new Scheduled { owner = owner, action = action, at = world.time.time + delay, rate = rate });
     }
 
@@ -307,15 +358,22 @@ internal sealed class RoutineRunner
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < span.Length; i++)
-            if (span[i].owner == owner && (action is null || span[i].action == action)) span[i].cancelled = true;
+            if (!span[i].cancelled && span[i].owner == owner && (action is null || span[i].action == action)) Drop(ref span[i]);
+    }
+
+    /// <summary>Marks an invoke done, so its object no longer counts it.</summary>
+    static void Drop(ref Scheduled s)
+    {
+        s.cancelled = true;
+        s.owner.gameObject.invokesPending--;
     }
 
     void CancelInvokesOn(GameObject go)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduled);
-        for (int i = 0; i < span.Length; i++) if (span[i].owner.gameObject == go) span[i].cancelled = true;
+        for (int i = 0; i < span.Length; i++) if (!span[i].cancelled && span[i].owner.gameObject == go) Drop(ref span[i]);
         var span2 = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduledAdded);
-        for (int i = 0; i < span2.Length; i++) if (span2[i].owner.gameObject == go) span2[i].cancelled = true;
+        for (int i = 0; i < span2.Length; i++) if (!span2[i].cancelled && span2[i].owner.gameObject == go) Drop(ref span2[i]);
     }
 
     public bool IsInvoking(Behaviour owner, Action? action)
@@ -335,7 +393,7 @@ internal sealed class RoutineRunner
             var s = scheduled[i];
             if (s.cancelled || now < s.at) continue;
             if (s.rate > 0) { s.at += s.rate; scheduled[i] = s; }
-            else { s.cancelled = true; scheduled[i] = s; }
+            else { Drop(ref s); scheduled[i] = s; }
             try { s.action(); }
             catch (Exception e) { world.ReportError(e, s.owner); }
         }

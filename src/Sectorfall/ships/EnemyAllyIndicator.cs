@@ -64,7 +64,7 @@ public sealed class EnemyAllyIndicator : Behaviour
     protected override void OnEnable()
     {
         Show(false);
-        StartRoutine(Follow());
+        RunRoutine((follow ??= new FollowLoop(this)).Restarted());
     }
 
     public void SetColor(Color c)
@@ -79,16 +79,24 @@ public sealed class EnemyAllyIndicator : Behaviour
         if (image is not null) image.enabled = on;
     }
 
-    IEnumerator Follow()
+    /// <summary>Places the arrow a few times a second; kept with the arrow, which comes and goes with its pooled ship.</summary>
+    sealed class FollowLoop(EnemyAllyIndicator arrow) : RoutineLoop
     {
-        yield return first;
-        while (true)
+        public override bool MoveNext()
         {
-            Place();
-            if (GameTime.timeScale == 0f) yield return pausedWait;
-            else yield return often;
+            if (step == 0)
+            {
+                step = 1;
+                Current = arrow.first;
+                return true;
+            }
+            arrow.Place();
+            Current = GameTime.timeScale == 0f ? arrow.pausedWait : arrow.often;
+            return true;
         }
     }
+
+    FollowLoop? follow;
 
     /// <summary>Hides the arrow or puts it on the screen's rim toward the ship.</summary>
     public void Place()

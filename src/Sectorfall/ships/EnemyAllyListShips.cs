@@ -1,3 +1,5 @@
+using Sectorfall.Engine;
+
 namespace Sectorfall;
 
 // Ships add themselves when enabled and leave when disabled.
@@ -77,4 +79,26 @@ public sealed partial class EnemyAllyList
         Helper.pirate => allPirateSC,
         _ => null,
     };
+}
+
+// Per-frame search grids over the target lists, shared by every ship that searches one.
+public sealed partial class EnemyAllyList
+{
+    readonly NearestShipIndex[] indexes = [new(), new(), new(), new(), new(), new(), new(), new(), new(), new()];
+    int nextIndex;
+
+    /// <summary>The grid over <paramref name="list"/> as it stands this frame.</summary>
+    public NearestShipIndex IndexFor(List<ShipController> list)
+    {
+        NearestShipIndex? found = null;
+        foreach (var x in indexes)
+            if (ReferenceEquals(x.list, list)) { found = x; break; }
+        if (found is null)
+        {
+            found = indexes[nextIndex];
+            nextIndex = (nextIndex + 1) % indexes.Length;
+        }
+        found.Refresh(list, GameTime.frameCount, GameTime.fixedStepCount);
+        return found;
+    }
 }

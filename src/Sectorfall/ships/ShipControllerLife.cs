@@ -13,6 +13,8 @@ public sealed partial class ShipController
     bool registered;
     float valueAtDeath;
     readonly WaitSeconds wait5 = new(5f), wait1 = new(1f), wait01 = new(0.1f);
+    FighterLoop? fighterLoop;
+    OrbitDirectionLoop? orbitLoop;
 
     protected override void Awake()
     {
@@ -152,15 +154,15 @@ public sealed partial class ShipController
         if (!isPlayer && subscribedTo is not null) UpdateIconsAndIndicatorsColor(shipTag);
         if (isEnemyCarrier)
         {
-            StartRoutine(EnemyCarrierRoutine());
-            StartRoutine(AimOffsetRoutine());
+            RunRoutine(EnemyCarrierRoutine());
+            RunRoutine(AimOffsetRoutine());
         }
         else if (isFighter)
         {
-            StartRoutine(FighterRoutine());
-            StartRoutine(OrbitDirectionRoutine());
+            RunRoutine((fighterLoop ??= new FighterLoop(this)).Restarted());
+            RunRoutine((orbitLoop ??= new OrbitDirectionLoop(this)).Restarted());
         }
-        else if (isStation) StartRoutine(StationRoutine());
+        else if (isStation) RunRoutine(StationRoutine());
     }
 
     void FindMotherShip(EnemyAllyList? registry)
@@ -207,8 +209,8 @@ public sealed partial class ShipController
         valueAtDeath = totalValue;
         tag = Helper.untaggedTag;
         isKilled = true;
-        if (!isStation) StartRoutine(LerpSpeedCarrier(0.5f, 2f));
-        if (mainScript2 is not null) mainScript2.StartRoutine(mainScript2.DeathExplosion());
+        if (!isStation) RunRoutine(LerpSpeedCarrier(0.5f, 2f));
+        if (mainScript2 is not null) mainScript2.RunRoutine(mainScript2.DeathExplosion());
         // After the death's bookkeeping, which still finds the ship among its side's carriers.
         var registry = EnemyAllyList.instance;
         if (registered && registry is not null) registry.Forget(this);

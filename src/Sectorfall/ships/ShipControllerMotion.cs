@@ -232,16 +232,18 @@ public sealed partial class ShipController
         }
     }
 
-    IEnumerator OrbitDirectionRoutine()
+    /// <summary>Every 5 s a fighter picks its orbit direction and speed; kept with the ship, as fighters are pooled.</summary>
+    sealed class OrbitDirectionLoop(ShipController ship) : RoutineLoop
     {
-        while (true)
+        public override bool MoveNext()
         {
-            if (!disableRotation)
+            if (!ship.disableRotation)
             {
-                z = Rng.value < 0.5f ? 1 : -1;
-                if (!isKilled) speed = Rng.Range(shipData.minSpeed, shipData.maxSpeed);
+                ship.z = Rng.value < 0.5f ? 1 : -1;
+                if (!ship.isKilled) ship.speed = Rng.Range(ship.shipData.minSpeed, ship.shipData.maxSpeed);
             }
-            yield return wait5;
+            Current = ship.wait5;
+            return true;
         }
     }
 

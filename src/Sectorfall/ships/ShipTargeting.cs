@@ -5,7 +5,8 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 // Target choice: every second or two each ship takes the nearest valid enemy from the registry's
-// prebuilt lists. Linear, squared distances, no sorting and no allocation.
+// prebuilt lists. Squared distances, no sorting and no allocation; long lists go through the
+// registry's per-frame grid, which picks the same ship a pass in list order would.
 public sealed partial class ShipController
 {
     /// <summary>Nothing nearer than this (squared, ≈ 17.3 units) is ever chosen.</summary>
@@ -42,16 +43,26 @@ public sealed partial class ShipController
         }
         ShipController? best = null;
         float bestSqr = float.PositiveInfinity;
-        for (int i = 0; i < list.Count; i++)
+        var index = list.Count >= NearestShipIndex.minShips ? EnemyAllyList.instance?.IndexFor(list) : null;
+        if (index is not null)
         {
-            var s = list[i];
-            if (s is null || !s.gameObject.activeInHierarchy) continue;
-            float d = Vector2.DistanceSquared(here, s.transform.position.XY());
-            curDistance = d;
-            if (d < bestSqr && d >= minTargetDistanceSqr)
+            int i = index.Nearest(here, minTargetDistanceSqr, out bestSqr);
+            if (i >= 0) best = list[i];
+            TakeLastExamined(list, here);
+        }
+        else
+        {
+            for (int i = 0; i < list.Count; i++)
             {
-                best = s;
-                bestSqr = d;
+                var s = list[i];
+                if (s is null || !s.gameObject.activeInHierarchy) continue;
+                float d = Vector2.DistanceSquared(here, s.transform.position.XY());
+                curDistance = d;
+                if (d < bestSqr && d >= minTargetDistanceSqr)
+                {
+                    best = s;
+                    bestSqr = d;
+                }
             }
         }
         if (best is null)
@@ -80,6 +91,18 @@ public sealed partial class ShipController
             return null;
         }
         return best;
+    }
+
+    /// <summary>What a pass in list order leaves in <see cref="curDistance"/>: the last active ship's distance.</summary>
+    void TakeLastExamined(List<ShipController> list, Vector2 here)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var s = list[i];
+            if (s is null || !s.gameObject.activeInHierarchy) continue;
+            curDistance = Vector2.DistanceSquared(here, s.transform.position.XY());
+            return;
+        }
     }
 
     /// <summary>Faction ships: whom to shoot and, for carriers, whom to steer after.</summary>
@@ -175,29 +198,37 @@ public sealed partial class ShipController
         }
     }
 
-    IEnumerator FighterRoutine()
+    /// <summary>The fighter's pursuit loop, kept with the ship: fighters come out of their pool again and again.</summary>
+    sealed class FighterLoop(ShipController ship) : RoutineLoop
     {
-        yield return Wait.Seconds(0.7f);
-        yield return wait1;
-        while (true)
+        public override bool MoveNext()
         {
-            rotateTowardOffset = Rng.Range(-100, 100);
-            if (mode == Mode.Idle)
+            switch (step)
             {
-                yield return Wait.Seconds(3f);
-                FindClosestEnemyToTargetAndFollow();
-                yield return wait1;
-                continue;
+                case 0: step = 1; Current = Wait.Seconds(0.7f); return true;
+                case 1: step = 2; Current = ship.wait1; return true;
+                case 3: ship.FindClosestEnemyToTargetAndFollow(); step = 2; Current = ship.wait1; return true;
             }
-            FindClosestEnemyToTargetAndFollow();
-            if (closestEnemy is not null)
+            ship.rotateTowardOffset = Rng.Range(-100, 100);
+            if (ship.mode == Mode.Idle)
             {
-                target = closestEnemy.position;
-                distanceFromEnemy = Vector2.Distance(Position2, closestEnemy.position.XY());
-                startOrbitingDistance = Rng.Range(30, 40);
-                isChasing = distanceFromEnemy >= startOrbitingDistance;
+                step = 3;
+                Current = Wait.Seconds(3f);
+                return true;
             }
-            yield return wait1;
+            ship.ChaseClosestEnemy();
+            Current = ship.wait1;
+            return true;
         }
+    }
+
+    void ChaseClosestEnemy()
+    {
+        FindClosestEnemyToTargetAndFollow();
+        if (closestEnemy is null) return;
+        target = closestEnemy.position;
+        distanceFromEnemy = Vector2.Distance(Position2, closestEnemy.position.XY());
+        startOrbitingDistance = Rng.Range(30, 40);
+        isChasing = distanceFromEnemy >= startOrbitingDistance;
     }
 }

@@ -38,7 +38,7 @@ public sealed class AttackTurret : ShipPart
         rangeSqr = r * r;
         targetShipNose = beamSpawner is null && projectileSpawner is not null;
         SortLayer();
-        StartRoutine(TrackTarget());
+        RunRoutine(TrackTarget());
     }
 
     public override void SortLayer()

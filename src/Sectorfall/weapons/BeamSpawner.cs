@@ -139,7 +139,7 @@ public sealed partial class BeamSpawner : ShipPart
         if (!isAttackTurret) defenceTurret = GetComponentInParent<DefenceTurret>();
         SortLayer();
         DisableLaser();
-        StartRoutine(FireBeam());
+        RunRoutine(FireBeam());
     }
 
     protected override void OnDestroy()

@@ -59,7 +59,7 @@ public sealed class DefenceTurret : ShipPart
             case Helper.pirate: allMissilesToTarget = reg?.allMissilesToTargetPirate; thisShipLayer = 1 << 13; break;
             default: allMissilesToTarget = null; break;
         }
-        StartRoutine(GetMissileInView());
+        RunRoutine(GetMissileInView());
         SortLayer();
     }
 

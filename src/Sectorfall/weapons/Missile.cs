@@ -174,6 +174,11 @@ public partial class Missile : Behaviour
         ShipController? best = null;
         float bestSqr = rangeSqr;
         var here = transform.position.XY();
+        if (list.Count >= NearestShipIndex.minShips && EnemyAllyList.instance is { } reg)
+        {
+            int k = reg.IndexFor(list).Nearest(here, 0f, out float d);
+            return k >= 0 && d < rangeSqr ? list[k] : null;
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

@@ -83,7 +83,7 @@ public sealed class MissileSpawner : ShipPart
         audioClip = missileData.missileLaunchClip.Length > 0 ? Resources.LoadClip(missileData.missileLaunchClip) : null;
     }
 
-    protected override void OnEnable() => StartRoutine(FireMissile());
+    protected override void OnEnable() => RunRoutine(FireMissile());
 
     protected override void OnDestroy()
     {

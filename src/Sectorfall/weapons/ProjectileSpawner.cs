@@ -115,7 +115,7 @@ public sealed class ProjectileSpawner : ShipPart
         }
     }
 
-    protected override void OnEnable() => StartRoutine(FireProjectile());
+    protected override void OnEnable() => RunRoutine(FireProjectile());
 
     protected override void OnDisable()
     {
@@ -240,7 +240,7 @@ public sealed class ProjectileSpawner : ShipPart
         foreach (var s in delayedShots) if (s.done) { free = s; break; }
         if (free is null) delayedShots.Add(free = new DelayedShot(this));
         free.Arm(decideBarrel);
-        StartRoutine(free);
+        RunRoutine(free);
     }
 
     void PlayLaunchParticle()
