@@ -28,8 +28,8 @@ internal static class OrdersHud
         }
 
         var all = UiFactory.CreateButton(canvas, Localization.Get("orders.repairAll"), options.RepairAllShips, "RepairAllButton", new Vector2(160, 38));
-        // Beside the wait button: a fleet repair needs a calm sector with no mission, so no freighter card is in the way.
-        all.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-184, 62), new Vector2(160, 38));
+        // Above the save indicator and the wait button, clear of the fourth ship card.
+        all.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-16, 160), new Vector2(160, 38));
         all.tooltip = Localization.Get("orders.repairAllTip");
         all.gameObject.SetActive(false);
         options.repairAllShipButton = all.gameObject;

@@ -44,6 +44,57 @@ internal static class SalvageSetup
             loot.cargoHoldIsFullError = FullMessage();
             loot.loadoutRedDot = LoadoutsDot();
         });
+        BuildScenery(world);
+    }
+
+    static readonly (float min, float max)[] decoScales = [(0.8f, 1.6f), (0.8f, 1.5f), (0.5f, 1.1f), (0.6f, 1.2f)];
+
+    /// <summary>The drifting backdrop: decorations on the camera's parallax layers and asteroids among the ships.</summary>
+    static void BuildScenery(World world)
+    {
+        for (int i = 0; i < DecoArt.decorations.Length; i++)
+        {
+            string name = DecoArt.decorations[i];
+            var (min, max) = decoScales[i];
+            if (world.templates.Find(name) is null) world.templates.Add(name, go => Decoration(go, name, min, max));
+        }
+        for (int k = 1; k <= DecoArt.asteroidShapes; k++)
+        {
+            int shape = k;
+            if (world.templates.Find("Asteroid" + shape) is null) world.templates.Add("Asteroid" + shape, go => Asteroid(go, shape));
+        }
+        SceneKit.Build("Deco Spawner", go =>
+        {
+            var spawner = go.AddComponent<DecoSpawner>();
+            spawner.random = new SceneryRandom(1000 + SceneNames.SectorNumber(FirstMonoScript.activeSceneName));
+            foreach (var name in DecoArt.decorations) spawner.decoTemplates.Add(world.templates.Find(name)!);
+            for (int k = 1; k <= DecoArt.asteroidShapes; k++) spawner.asteroidTemplates.Add(world.templates.Find("Asteroid" + k)!);
+        });
+    }
+
+    static void Decoration(GameObject go, string name, float min, float max)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = DecoArt.Decoration(name);
+        sr.sortingLayerName = "Background";
+        sr.sortingOrder = -1;
+        var d = go.AddComponent<Deco>();
+        d.minScale = min;
+        d.maxScale = max;
+    }
+
+    static void Asteroid(GameObject go, int shape)
+    {
+        var d = go.AddComponent<Deco>();
+        d.isAsteroid = true;
+        d.minScale = 0.5f;
+        d.maxScale = 1.3f;
+        var rock = new GameObject("Rock");
+        rock.transform.SetParent(go.transform, false);
+        var sr = rock.AddComponent<SpriteRenderer>();
+        sr.sprite = DecoArt.Asteroid(shape);
+        sr.sortingLayerName = "Default";
+        rock.AddComponent<DecoSprite>().deco = d;
     }
 
     static AudioSource Source(GameObject go, AudioClip clip)
@@ -105,8 +156,9 @@ internal static class SalvageSetup
 
     static GameObject FullMessage()
     {
-        var canvas = UiFactory.CreateCanvas("Salvage Canvas", sortingOrder: 6);
-        var l = UiFactory.CreateLabel(canvas.transform, GameData.texts.cargoHoldFull.GetLocalizedString(), UiStyle.fontSize, TextAnchor.MiddleCenter, "CargoHoldFull");
+        // On the fleet's canvas, which the interface toggle (Ctrl+H) already knows.
+        var canvas = EngineObject.FindObjectOfType<FleetView>()?.transform ?? UiFactory.CreateCanvas("Salvage Canvas", sortingOrder: 6).transform;
+        var l = UiFactory.CreateLabel(canvas, GameData.texts.cargoHoldFull.GetLocalizedString(), UiStyle.fontSize, TextAnchor.MiddleCenter, "CargoHoldFull");
         // Above the orders strip, centred, clear of the help offer and the warnings at the top.
         l.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 196), new Vector2(560, 30));
         l.color = Helper.enemyColor;

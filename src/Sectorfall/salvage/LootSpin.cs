@@ -9,8 +9,9 @@ public sealed class LootSpin : Behaviour
 
     protected override void OnEnable()
     {
-        // Either way round, at a speed of its own.
-        degreesPerSecond = (Rng.value > 0.5f ? 1f : -1f) * Rng.Range(25f, 55f);
+        // Either way round, at a speed of its own; not drawn from the game's generator, whose draws the battle owns.
+        int h = gameObject.name.GetHashCode(StringComparison.Ordinal) ^ (int)(transform.position.X * 7f);
+        degreesPerSecond = ((h & 1) == 0 ? 1f : -1f) * (25f + (h >>> 1) % 30);
     }
 
     protected override void Update() => transform.eulerZ += degreesPerSecond * GameTime.deltaTime;

@@ -12,7 +12,7 @@ public sealed partial class PlayerOptions : Behaviour
 {
     public static PlayerOptions? instance;
 
-    public Color selectedColor = Helper.allyColor, nonSelectedColor = Color.FromBytes(90, 100, 115);
+    public Color selectedColor = Color.FromBytes(34, 138, 84, 240), nonSelectedColor = Color.FromBytes(96, 52, 56, 240);
     public ShipController? shipController;
     /// <summary>Per fleet slot (index 0 to 3): the group shown in combat and the one shown out of it.</summary>
     public readonly List<GameObject?> buttonsWhileAttack = [null, null, null, null], buttonsWhileIdle = [null, null, null, null];
