@@ -99,4 +99,26 @@ public sealed class SceneryTests
         b.game.StepSeconds(1.7f);
         Assert.Empty(b.world.FindObjectsOfType<DestroyedShip>(true));
     }
+
+    [Fact]
+    public void A_portal_swirls_open_over_three_seconds_and_dissolves_closed_then_goes()
+    {
+        using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship2"));
+        var t = s.game.world.templates.Find(Sectorfall.Content.SalvageSetup.portalTemplateName)!;
+        var portal = EngineObject.Instantiate(t, new Vector3(0f, 40f, 0f), 0f).GetComponent<Portal>()!;
+        var m = portal.rend!.material!;
+        Assert.Equal("Portal", m.effect);
+        s.game.StepSeconds(1.5f);
+        Assert.InRange(m.GetFloat(Portal.twirl), 24f, 26f);
+        Assert.InRange(m.GetFloat(Portal.dissolve), 2.4f, 2.75f);
+        s.game.StepSeconds(1.6f);
+        Assert.Equal((40f, 0.15f), (m.GetFloat(Portal.twirl), m.GetFloat(Portal.dissolve)));
+        portal.Close();
+        s.game.StepSeconds(1.5f);
+        Assert.True(portal.gameObject.activeSelf);
+        Assert.InRange(m.GetFloat(Portal.dissolve), 2.4f, 2.75f);
+        s.game.StepSeconds(1.6f);
+        Assert.False(portal.gameObject.activeSelf);
+        Assert.Equal((0f, 5f), (m.GetFloat(Portal.twirl), m.GetFloat(Portal.dissolve)));
+    }
 }

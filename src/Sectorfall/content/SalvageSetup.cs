@@ -107,8 +107,47 @@ internal static class SalvageSetup
         return s;
     }
 
+    public const string portalTemplateName = "Portal";
+    static Sprite? portalDisc;
+
+    /// <summary>A soft-edged white disc: the portal's effect colours and shapes it.</summary>
+    static Sprite PortalDisc()
+    {
+        if (portalDisc is not null) return portalDisc;
+        const int n = 128;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n * 2f - 1f, v = (y + 0.5f) / n * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(255 * Math.Clamp((1f - r) * 8f, 0f, 1f));
+            }
+        return portalDisc = new Sprite("portal-disc", n, n, px, pixelsPerUnit: 4f);
+    }
+
+    /// <summary>The exit portal: a disc drawn through the platform's portal effect.</summary>
+    public static void EnsurePortal(World world)
+    {
+        if (world.templates.Find(portalTemplateName) is not null) return;
+        world.templates.Add(portalTemplateName, go =>
+        {
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = PortalDisc();
+            sr.sortingLayerName = "Ships";
+            sr.sortingOrder = -5;
+            sr.material = new Material("Portal") { effect = "Portal" };
+            sr.material.SetFloat(Portal.twirl, 10f);
+            sr.material.SetFloat(Portal.dissolve, 5f);
+            go.AddComponent<Portal>().rend = sr;
+        });
+    }
+
     static void EnsureTemplates(World world)
     {
+        EnsurePortal(world);
         if (world.templates.Find(creditTemplateName) is null) world.templates.Add(creditTemplateName, go => Piece(go, SalvageArt.Canister, 1.6f));
         if (world.templates.Find(itemTemplateName) is null) world.templates.Add(itemTemplateName, go => Piece(go, SalvageArt.Frame, 2.4f));
     }

@@ -95,6 +95,8 @@ public sealed class UncollectedLoot : Behaviour, IPointerClickHandler
             if (GameResources.instance is { } res) res.ChangeMoney(credits);
             else GameResources.money += credits;
             loot.Success();
+            // Credits a quit would otherwise lose: the same single save a component asks for.
+            loot.Save();
             Gone();
             return;
         }
