@@ -1,4 +1,3 @@
-using System.Collections;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
@@ -36,11 +35,20 @@ public sealed class Deco : Behaviour
             speed = rng.Range(1f, 2f);
         }
         transform.localScale = new System.Numerics.Vector3(rng.Range(minScale, maxScale), rng.Range(minScale, maxScale), 1f);
-        StartRoutine(CheckIfFar());
+        // Checked from Update rather than a routine: pieces come and go all the time, and a routine is made anew each time.
+        nextFarCheck = GameTime.time + 2f;
     }
+
+    float nextFarCheck;
 
     protected override void Update()
     {
+        if (GameTime.time >= nextFarCheck)
+        {
+            nextFarCheck = GameTime.time + 2f;
+            CheckIfFar();
+            if (!gameObject.activeSelf) return;
+        }
         if (!isAsteroid) return;
         float dt = GameTime.deltaTime;
         // Drifts along its own heading in the plane of the sector, and tumbles.
@@ -49,16 +57,13 @@ public sealed class Deco : Behaviour
         if (spinner is not null) spinner.localEulerZ -= rotateSpeed * dt;
     }
 
-    IEnumerator CheckIfFar()
+    /// <summary>Every 2 s: a piece that drifted about 283 units from the camera goes back.</summary>
+    void CheckIfFar()
     {
-        while (true)
-        {
-            yield return Wait.Seconds(2f);
-            var c = cam ?? Camera.main;
-            if (c is null) continue;
-            var d = transform.position.XY() - c.transform.position.XY();
-            if (d.LengthSquared() > farFromCameraSq) DisableObject();
-        }
+        var c = cam ?? Camera.main;
+        if (c is null) return;
+        var d = transform.position.XY() - c.transform.position.XY();
+        if (d.LengthSquared() > farFromCameraSq) DisableObject();
     }
 
     public void BecameVisible() => isVisible = true;
