@@ -15,6 +15,7 @@ namespace Sectorfall.Engine.Raylib;
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
     readonly TextureCache textures = new();
+    readonly SpriteEffects effects = new();
     readonly FontCache fonts;
     readonly Stack<Rect> clips = new(8);
     BloomPass? bloom;
@@ -111,6 +112,17 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         if (size.Y < 0) { src.Height = -src.Height; pivot.Y = 1f - pivot.Y; size.Y = -size.Y; }
         SetBlend(mode);
         RL.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, size.X, size.Y), pivot * size, rotation, ToRl(tint));
+    }
+
+    public void DrawSpriteEffect(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend mode, Material material)
+    {
+        if (!effects.Begin(material))
+        {
+            DrawSprite(sprite, position, size, pivot, rotation, tint, mode);
+            return;
+        }
+        DrawSprite(sprite, position, size, pivot, rotation, tint, mode);
+        SpriteEffects.End();
     }
 
     public void DrawQuad(Sprite sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor ca, EColor cb, EColor cc, EColor cd, EBlend mode)
@@ -255,6 +267,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         targetW = targetH = 0;
         bloom?.Dispose();
         smoothing?.Dispose();
+        effects.Dispose();
         textures.Dispose();
     }
 }

@@ -23,6 +23,9 @@ public sealed class ClassWideStateTests
         "CombatArt.*", "ShipArt.cache", "FlagshipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "MusicTracks.*", "BeamParts.*", "SandboxArt.*",
         "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*", "StationPageBuilder.*", "StoryScene.*",
+        "OrdersHud.refuse", "SalvageArt.*", "SalvageSetup.collected", "SalvageSetup.refused", "SalvageSetup.portalDisc", "DecoArt.*", "PortalArt.*",
+        // The loot tables of data/loot.json, read once.
+        "SalvageSetup.tables",
         // Templates, registered once per run (per world where the world is the key).
         "ShipTemplates.all", "ModuleTemplates.modules", "ObjectPool.standardItems", "CombatContent.done",
     };

@@ -42,6 +42,13 @@ public interface IGraphics
         var mean = new Color((ca.r + cb.r + cc.r + cd.r) / 4, (ca.g + cb.g + cc.g + cd.g) / 4, (ca.b + cb.b + cc.b + cd.b) / 4, (ca.a + cb.a + cc.a + cd.a) / 4);
         DrawSprite(sprite, mid, new Vector2(along.Length(), across), new Vector2(0.5f, 0.5f), MathF.Atan2(along.Y, along.X) * Mathf.Rad2Deg, mean, blend);
     }
+    /// <summary>
+    /// A sprite drawn through a named per-pixel effect fed the material's float properties (a
+    /// swirling, dissolving portal, say). Without a platform version it is the plain sprite.
+    /// </summary>
+    void DrawSpriteEffect(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color tint, BlendMode blend, Material material) =>
+        DrawSprite(sprite, position, size, pivot, rotation, tint, blend);
+
     /// <summary>Part of a sprite (source in 0–1 texture coordinates, v down) into a rectangle.</summary>
     void DrawSpriteRegion(Sprite sprite, Rect source, Rect dest, Color tint, BlendMode blend);
     void FillRect(Rect rect, Color color);

@@ -18,6 +18,7 @@ public sealed class Material
         outline = source.outline;
         outlineColor = source.outlineColor;
         additive = source.additive;
+        effect = source.effect;
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
     }
 
@@ -27,6 +28,14 @@ public sealed class Material
     public bool outline;
     public Color outlineColor = SpriteRenderer.defaultOutlineColor;
     public bool additive;
+    /// <summary>
+    /// A drawing effect the platform knows by this name ("Portal"), fed this material's floats;
+    /// null draws the plain sprite. A platform without the effect draws the plain sprite too.
+    /// </summary>
+    public string? effect;
+
+    /// <summary>Whole set of floats, read by the platform's effects.</summary>
+    public IReadOnlyDictionary<string, float> floatValues => floats;
 
     public void SetFloat(string property, float value) => floats[property] = value;
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;

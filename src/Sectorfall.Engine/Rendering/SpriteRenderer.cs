@@ -73,7 +73,8 @@ public sealed class SpriteRenderer : Renderer
             g.DrawSprite(o, at, px * grow, TopLeftPivot(o.pivot), rot, oc with { a = oc.a * tint.a }, BlendMode.Alpha);
         }
         if (tint.a <= 0f) return;
-        g.DrawSprite(sprite, at, px, TopLeftPivot(sprite.pivot), rot, tint, blend);
+        if (material?.effect is not null) g.DrawSpriteEffect(sprite, at, px, TopLeftPivot(sprite.pivot), rot, tint, blend, material);
+        else g.DrawSprite(sprite, at, px, TopLeftPivot(sprite.pivot), rot, tint, blend);
     }
 
     /// <summary>Sprite pivots count from the lower left; the graphics interface counts from the top left.</summary>

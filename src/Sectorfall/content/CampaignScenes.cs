@@ -19,7 +19,9 @@ public static class CampaignScenes
                 bool newCampaign = !IntroAnimation.CampaignHasShips();
                 SectorScene.Build(scene);
                 SectorSetup.Build(scene);
-                StoryScene.Build(scene, SectorHud.Build(scene), newCampaign);
+                var pages = SectorHud.Build(scene);
+                SalvageSetup.Build(pages);
+                StoryScene.Build(scene, pages, newCampaign);
             });
     }
 

@@ -9,5 +9,6 @@ public static class DevScenes
     {
         Dev.SandboxScene.Register(world);
         SkirmishScene.Register(world);
+        Dev.PortalScene.Register(world);
     }
 }

@@ -16,6 +16,7 @@ internal static class FleetHud
         var view = canvas.gameObject.AddComponent<FleetView>();
         view.waypoints = selection.waypointScript;
         for (int n = 1; n <= 4; n++) BuildShipButton(canvas.transform, selection, view, n);
+        OrdersHud.Build(canvas.transform, cardSize, cardGap, cardBottom);
         for (int n = 1; n <= 4; n++)
         {
             var go = new GameObject("Route" + n);
@@ -79,12 +80,15 @@ internal static class FleetHud
         return arrowSprite = new Sprite("waypoint-arrow", n, n, px, n);
     }
 
+    // Wide enough for the longest class name; four of them end short of the wait button on the right.
+    static readonly Vector2 cardSize = new(260, 54);
+    const float cardGap = 10f, cardBottom = 66f;
+
     static void BuildShipButton(Transform canvas, ShipSelection selection, FleetView view, int n)
     {
-        // Wide enough for the longest class name; four of them end short of the wait button on the right.
-        var size = new Vector2(260, 54);
-        var button = UiFactory.CreateButton(canvas, "", () => selection.ToggleShip(n), "ShipButton" + n, size);
-        button.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16 + (n - 1) * (size.X + 10), 66), size);
+        var size = cardSize;
+        var button = UiFactory.CreateButton(canvas, "", () => PlayerOptions.instance?.SelectedImage(n), "ShipButton" + n, size);
+        button.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16 + (n - 1) * (size.X + cardGap), cardBottom), size);
         button.tooltip = Localization.Get("sector.shipButtonTip");
         button.gameObject.AddComponent<RightClickOnUI>().shipNumber = n;
         var caption = button.GetComponentInChildren<Label>()!;

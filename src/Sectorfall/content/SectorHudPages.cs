@@ -6,7 +6,8 @@ namespace Sectorfall.Content;
 public static partial class SectorHud
 {
     static readonly Color opaquePanel = UiStyle.panel with { a = 1f };
-    const float sideTop = 72f, sideBottom = 128f;
+    // The bottom clears the fleet's ship cards and the orders strip above them.
+    const float sideTop = 72f, sideBottom = 156f;
 
     /// <summary>The menu pages, each with its back control; returns the back controls.</summary>
     static List<Button> BuildMenuPages(PageManager pm, Transform root)

@@ -69,5 +69,10 @@ public static class GameState
         CheckForMissions.ResetStatics();
         PageManager.instance = null;
         PageManager.gameScene = 0;
+        PlayerOptions.instance = null;
+        UncollectedLoot.lootScript = null;
+        UncollectedLoot.cargoHoldIsFullError = null;
+        Deco.decoSpawner = null;
+        Deco.cam = null;
     }
 }

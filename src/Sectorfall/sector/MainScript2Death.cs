@@ -70,6 +70,7 @@ public sealed partial class MainScript2
         }
         Effect(bigExplosionName, pos, Rng.Range(1.7f, 2f), ship.orderInLayer + 1, false);
         if (ship.isPlayerCarrier) LeaveFleet(ship);
+        else if (FirstMonoScript.activeSceneName != SceneNames.Tutorial) UncollectedLoot.lootScript?.SpawnLoots(pos, 1, shipClass);
         // This routine stopped with the ship; yielding (rather than ending) keeps the runner from
         // unwinding a stack it has already cleared.
         yield return null;

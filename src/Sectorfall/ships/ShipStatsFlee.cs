@@ -71,13 +71,17 @@ public sealed partial class ShipStats
     IEnumerator LerpCamera()
     {
         var ship = shipController!;
+        portalTemplate ??= World.Current.templates.Find("Portal");
+        Portal? portal = null;
         if (portalTemplate is not null)
         {
             var ahead = ship.transform.position + new Vector3(ship.transform.right * 25f, 0f);
-            Instantiate(portalTemplate, ahead, ship.transform.eulerZ + 180f);
+            portal = Instantiate(portalTemplate, ahead, ship.transform.eulerZ + 180f).GetComponent<Portal>();
         }
         Saves.allSaves.strings[SaveKeys.KVDefeated] = SaveKeys.True;
         yield return Wait.Seconds(portalSeconds);
+        // Through: the portal closes behind the ship.
+        portal?.Close();
         ship.disableRotationNMovement = true;
         ship.gameObject.SetActive(false);
     }

@@ -64,6 +64,7 @@ public static class PlayProbes
         });
         MapProbes.Install(play);
         PartProbes.Install(play);
+        OrderProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
