@@ -20,7 +20,7 @@ public abstract class InventoryPlace : Behaviour, IDropHandler
     public void Refresh()
     {
         string saved = place.content;
-        if (view != null && view.componentName == saved && view.slot == this) return;
+        if (view != null && view.componentName == saved && view.slot == this && !view.dragging) return;
         var old = view;
         view = null;
         if (old != null && old.slot == this)

@@ -79,24 +79,25 @@ public static class LoadoutRules
 
     /// <summary>
     /// Moves the component in <paramref name="from"/> to <paramref name="to"/>, swapping with what is
-    /// there. Checks both directions, then writes both keys. Returns the first refusal, or Ok.
+    /// there. Checks both directions, then writes both keys. Returns Ok, or the first refusal with
+    /// the part refused and the place it was refused from.
     /// </summary>
-    public static MoveResult Move(LoadoutPlace from, LoadoutPlace to)
+    public static (MoveResult result, string part, LoadoutPlace at) Move(LoadoutPlace from, LoadoutPlace to)
     {
         string a = from.content, b = to.content;
         // The view may be behind the store (a drag begun before a refresh): refuse rather than invent a part.
-        if (a.Length == 0 || from.key == to.key) return MoveResult.Stale;
+        if (a.Length == 0 || from.key == to.key) return (MoveResult.Stale, a, to);
         var r = CanEnter(to, a, b, from);
-        if (r != MoveResult.Ok) return r;
+        if (r != MoveResult.Ok) return (r, a, to);
         if (b.Length > 0)
         {
             r = CanEnter(from, b, a, to);
-            if (r != MoveResult.Ok) return r;
+            if (r != MoveResult.Ok) return (r, b, from);
         }
         var s = Saves.allSaves.strings;
         s[to.key] = a;
         if (b.Length > 0) s[from.key] = b;
         else s.Remove(from.key);
-        return MoveResult.Ok;
+        return (MoveResult.Ok, a, to);
     }
 }

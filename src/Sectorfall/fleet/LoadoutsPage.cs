@@ -44,10 +44,10 @@ public sealed class LoadoutsPage : Behaviour
         if (from is null || from == to) return;
         var (fromPlace, toPlace) = (from.place, to.place);
         string moving = dragged.componentName;
-        var result = fromPlace.content == moving ? LoadoutRules.Move(fromPlace, toPlace) : MoveResult.Stale;
+        var (result, part, at) = fromPlace.content == moving ? LoadoutRules.Move(fromPlace, toPlace) : (MoveResult.Stale, moving, toPlace);
         if (result != MoveResult.Ok)
         {
-            Refuse(result, moving, toPlace);
+            Refuse(result, part, at);
             return;
         }
         dragged.dropAccepted = true;

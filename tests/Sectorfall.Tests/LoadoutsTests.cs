@@ -1,0 +1,175 @@
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+/// <summary>The loadouts page played with the mouse; what counts is what the save keys and the ships then hold.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class LoadoutsTests
+{
+    static T[] In<T>(ShipController ship) where T : Behaviour => ship.GetComponentsInChildren<T>().ToArray();
+
+    [Fact]
+    public void A_missile_dragged_from_the_starter_to_the_cargo_and_back_refits_the_ship_each_time()
+    {
+        using var run = new CampaignRun();
+        run.OpenMenu();
+        run.NewGame();
+        run.ClearFirstSector();
+        LoadoutsPlay.Open(run);
+        Assert.Equal("Missile1", LoadoutsPlay.Key("Ship1Slot1"));
+        Assert.Single(In<MissileSpawner>(BuyShipButton.ship1SC!));
+
+        LoadoutsPlay.Drag(run, "Ship1Slot1", "Cargo5");
+        Assert.Equal("", LoadoutsPlay.Key("Ship1Slot1"));
+        Assert.Equal("Missile1", LoadoutsPlay.Key("Cargo5"));
+        run.game.Step();
+        Assert.Empty(In<MissileSpawner>(BuyShipButton.ship1SC!));
+        Assert.Equal("Missile1", LoadoutsPlay.Shown()["Cargo5"]);
+
+        LoadoutsPlay.Drag(run, "Cargo5", "Ship1Slot4");
+        Assert.Equal("Missile1", LoadoutsPlay.Key("Ship1Slot4"));
+        Assert.Equal("", CargoHold.At(5));
+        run.game.Step();
+        var launcher = Assert.Single(In<MissileSpawner>(BuyShipButton.ship1SC!));
+        Assert.Equal(4, SlotNumberOf(launcher));
+        // The starter's four components, each shown once.
+        Assert.Equal(4, LoadoutsPlay.ViewsOn);
+    }
+
+    /// <summary>The ship slot a fitted module sits in (its number is its place among the slots).</summary>
+    static int SlotNumberOf(Behaviour module) => module.gameObject.GetComponentInParent<ModuleSlot>()!.transform.GetSiblingIndex() + 1;
+
+    // Ship2 with its default modules: 1 BeamLaser1, 2 Missile1 (its one missile place), 3 DBeamLaser1
+    // (utility), 4 weapon slot left empty, 5 DLaser1, 6 Player Fighter1 (bay), 7 HullBooster1.
+    static CampaignRun RulesFleet() => LoadoutsPlay.Saved("Ship2", ["Missile1", "Laser2", "ShieldBooster1", "Laser1"],
+        s => s.strings.Remove(SaveKeys.ModuleSlot(1, 4)));
+
+    [Fact]
+    public void Each_wrong_drop_is_refused_by_its_rule_and_leaves_every_key_as_it_was()
+    {
+        using var run = RulesFleet();
+        LoadoutsPlay.Open(run);
+        string Wrong(string component, string kind) => Localization.Format("loadouts.wrongSlot", ComponentNames.Of(component), Localization.Get("loadouts.kind." + kind));
+        (string from, string to, string says)[] refused =
+        [
+            ("Cargo3", "Ship1Slot4", Wrong("ShieldBooster1", "weapon")),   // a utility into a weapon slot
+            ("Ship1Slot1", "Ship1Slot3", Wrong("BeamLaser1", "utility")),  // a weapon swapped into a utility slot
+            ("Cargo1", "Ship1Slot6", Wrong("Missile1", "bay")),            // a launcher into a fighter bay
+            ("Ship1Slot1", "Cargo3", Wrong("ShieldBooster1", "weapon")),   // the swap would put the booster in a weapon slot
+            ("Cargo2", "Ship1Slot4", Localization.Format("loadouts.notResearched", ComponentNames.Of("Laser2"))),
+            ("Cargo1", "Ship1Slot4", Localization.Get("loadouts.missileLimit")), // a second launcher on a one-launcher hull
+            ("Cargo1", "Ship1Slot1", Localization.Get("loadouts.missileLimit")), // the same by a swap
+        ];
+        foreach (var (from, to, says) in refused)
+        {
+            var before = new Dictionary<string, string>(Saves.allSaves.strings);
+            LoadoutsPlay.Drag(run, from, to);
+            Assert.True(before.Count == Saves.allSaves.strings.Count && before.All(kv => Saves.GetString(kv.Key) == kv.Value), $"{from} -> {to} changed the store");
+            Assert.Equal(says, run.game.Find("LoadoutMessage").GetComponent<Label>()!.text);
+            // The part is back in its own slot on screen.
+            Assert.Equal(LoadoutsPlay.Key(from), LoadoutsPlay.Shown()[from]);
+        }
+    }
+
+    [Fact]
+    public void A_launcher_moves_within_its_ship_at_the_limit_swaps_for_another_and_a_laser_swaps_with_a_beam()
+    {
+        using var run = RulesFleet();
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Ship1Slot2", "Ship1Slot4");
+        Assert.Equal(("", "Missile1"), (LoadoutsPlay.Key("Ship1Slot2"), LoadoutsPlay.Key("Ship1Slot4")));
+
+        LoadoutsPlay.Drag(run, "Cargo1", "Ship1Slot4");
+        Assert.Equal(("Missile1", "Missile1"), (LoadoutsPlay.Key("Cargo1"), LoadoutsPlay.Key("Ship1Slot4")));
+
+        LoadoutsPlay.Drag(run, "Cargo4", "Ship1Slot1");
+        Assert.Equal(("BeamLaser1", "Laser1"), (LoadoutsPlay.Key("Cargo4"), LoadoutsPlay.Key("Ship1Slot1")));
+        run.game.Step();
+        var ship = BuyShipButton.ship1SC!;
+        Assert.Contains(In<ProjectileSpawner>(ship), p => SlotNumberOf(p) == 1);
+        Assert.DoesNotContain(In<BeamSpawner>(ship), b => SlotNumberOf(b) == 1);
+        var shown = LoadoutsPlay.Shown();
+        Assert.All(shown, kv => Assert.Equal(LoadoutsPlay.Key(kv.Key), kv.Value));
+    }
+
+    public static TheoryData<string> Interruptions => new() { "L", "Back", "Pause" };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void A_drag_cut_short_by_the_page_closing_leaves_each_part_in_exactly_one_place(string how)
+    {
+        using var run = RulesFleet();
+        LoadoutsPlay.Open(run);
+        var before = new Dictionary<string, string>(Saves.allSaves.strings);
+        void Close()
+        {
+            if (how == "L") run.Key(SectorHud.loadoutsKey);
+            else if (how == "Back") run.Key(KeyCode.Escape);
+            else run.pm.OnClickResearch(); // another page takes the screen
+            Assert.False(run.pm.loadoutsPage!.activeSelf, "the page closed mid-drag");
+        }
+        // From a ship slot to the cargo, and a swap of a cargo laser onto a fitted beam.
+        LoadoutsPlay.Drag(run, "Ship1Slot2", "Cargo6", Close);
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Cargo4", "Ship1Slot1", Close);
+        Assert.Equal(before, new Dictionary<string, string>(Saves.allSaves.strings));
+        LoadoutsPlay.Open(run);
+        var shown = LoadoutsPlay.Shown();
+        Assert.All(shown, kv => Assert.Equal(LoadoutsPlay.Key(kv.Key), kv.Value));
+        Assert.Equal(shown.Count(kv => kv.Value.Length > 0), LoadoutsPlay.ViewsOn);
+        // The page still works after it: the same drag, uninterrupted, lands.
+        LoadoutsPlay.Drag(run, "Ship1Slot2", "Cargo6");
+        Assert.Equal(("", "Missile1"), (LoadoutsPlay.Key("Ship1Slot2"), LoadoutsPlay.Key("Cargo6")));
+    }
+
+    [Fact]
+    public void A_fighter_wing_moved_to_the_cargo_stops_launching_and_launches_again_when_fitted_back()
+    {
+        using var run = RulesFleet();
+        var ship = BuyShipButton.ship1SC!;
+        ShipController[] Wing() => run.game.world.FindObjectsOfType<ShipController>(false)
+            .Where(f => f.gameObject.activeInHierarchy && !f.isKilled && f.fighterSpawner is FighterSpawner b && b.shipController == ship).ToArray();
+        void ShootDown()
+        {
+            foreach (var f in Wing()) f.shipStats!.ChangeHull(Helper.pirate, -(f.shipStats.hullShip + 1));
+            run.game.StepSeconds(3f);
+        }
+        run.game.StepSeconds(40f);
+        Assert.NotEmpty(Wing());
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Ship1Slot6", "Cargo8");
+        Assert.Equal("Player Fighter1", CargoHold.At(8));
+        run.Key(SectorHud.loadoutsKey);
+        ShootDown();
+        run.game.StepSeconds(60f);
+        Assert.Empty(Wing());
+
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Cargo8", "Ship1Slot6");
+        run.Key(SectorHud.loadoutsKey);
+        run.game.StepSeconds(40f);
+        Assert.NotEmpty(Wing());
+    }
+
+    [Fact]
+    public void Taking_out_shot_away_hull_plating_leaves_the_hull_as_it_is_and_the_plating_pool_empty()
+    {
+        using var run = RulesFleet();
+        run.game.StepSeconds(1f);
+        var st = BuyShipButton.ship1SC!.shipStats!;
+        Assert.True(st.additionalHull > 0f, "the plating is on");
+        float plating = st.additionalHull;
+        // A hit takes most of the plating.
+        st.ChangeHull(Helper.pirate, -(int)(plating * 0.8f));
+        float hull = st.hullShip;
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Ship1Slot7", "Cargo8");
+        run.game.Step(3);
+        Assert.Equal("HullBooster1", CargoHold.At(8));
+        Assert.Equal(0f, st.additionalHull);
+        Assert.Equal(0f, st.maxAdditionalHull);
+        Assert.Equal(hull, st.hullShip);
+        Assert.Equal(hull, st.hullTotal);
+    }
+}
