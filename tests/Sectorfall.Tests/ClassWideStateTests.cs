@@ -23,6 +23,7 @@ public sealed class ClassWideStateTests
         "CombatArt.*", "ShipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "MusicTracks.*", "BeamParts.*", "SandboxArt.*",
         "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*", "StationPageBuilder.*", "StoryScene.*",
+        "LoadoutsPageBuilder.*", "ResearchPageBuilder.*",
         // Templates, registered once per run (per world where the world is the key).
         "ShipTemplates.all", "ModuleTemplates.modules", "ObjectPool.standardItems", "CombatContent.done",
     };

@@ -172,4 +172,94 @@ public sealed class LoadoutsTests
         Assert.Equal(hull, st.hullShip);
         Assert.Equal(hull, st.hullTotal);
     }
+
+    [Fact]
+    public void A_laser_dragged_from_the_cargo_onto_a_ship_fires_at_the_next_pirate()
+    {
+        // No fighter wing: its guns would fire player laser shots too.
+        using var run = LoadoutsPlay.Saved("Ship2", ["Laser1"], s =>
+        {
+            s.strings.Remove(SaveKeys.ModuleSlot(1, 4));
+            s.strings.Remove(SaveKeys.ModuleSlot(1, 6));
+        });
+        bool LaserShotsOut() => run.game.world.FindObjectsOfType<Projectile>(false).Any(p => p.gameObject.activeInHierarchy && p.isPlayer && p.isAttackTurret);
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Cargo1", "Ship1Slot4");
+        Assert.Equal("Laser1", LoadoutsPlay.Key("Ship1Slot4"));
+        run.Key(SectorHud.loadoutsKey);
+        Assert.False(run.pm.loadoutsPage!.activeSelf);
+
+        var ship = BuyShipButton.ship1SC!;
+        EnemyAllyList.instance!.MakeHostile(Helper.pirate);
+        var pirate = BattleSector.Spawn(run.game.world, "P AIShip1", ship.transform.position.XY() + new System.Numerics.Vector2(25f, 10f), 180f, 0);
+        Assert.NotNull(pirate);
+        bool fired = false;
+        for (int i = 0; i < 60 * 30 && !fired; i++)
+        {
+            run.game.Step();
+            fired = LaserShotsOut();
+        }
+        Assert.True(fired, "the fitted laser fires");
+        Assert.Single(In<ProjectileSpawner>(ship), p => SlotNumberOf(p) == 4);
+    }
+
+    [Fact]
+    public void A_card_follows_the_class_in_its_fleet_position_and_bought_cargo_lights_the_loadouts_dot()
+    {
+        using var run = new CampaignRun();
+        run.OpenMenu();
+        run.NewGame();
+        run.ClearFirstSector();
+        GameResources.money = 500000f;
+        var dot = run.game.Find("loadouts").transform.Find("RedDot")!.gameObject;
+        Assert.False(dot.activeSelf);
+
+        void Station(string tab)
+        {
+            run.Key(SectorHud.stationKey);
+            run.game.Click(run.game.Find(tab));
+        }
+        ShipCommons Yard() => EngineObject.FindObjectOfType<ShipCommons>()!;
+        void Buy() => run.game.Click(run.game.Find("BuySellButton"));
+
+        Station("ShopTab");
+        var stock = EngineObject.FindObjectOfType<ShopComponentSpawner>()!.spawnSlotsParent!.gameObject.GetComponentsInChildren<ComponentStats>();
+        var card = stock.First(c => c.number == 1 && !ComponentPrices.NeedsFighterBay(c.data!));
+        run.game.Click(card.gameObject);
+        Buy();
+        Assert.Equal(card.mainTemplate, CargoHold.At(1));
+        run.game.Step();
+        Assert.True(dot.activeSelf, "new cargo lights the dot");
+
+        run.Key(SectorHud.stationKey);
+        Station("ShipyardTab");
+        // The first cards of the yard, in view without scrolling.
+        var buyable = Yard().selectionPossibleObj.Where(c => c.isBuying && c.shipClass <= 2).Select(c => c.shipMainTemplate!.name).Distinct().ToArray();
+        Assert.True(buyable.Length >= 2, "two classes on sale");
+        string first = buyable[0], second = buyable[1];
+        run.game.Click(Yard().selectionPossibleObj.First(c => c.isBuying && c.shipMainTemplate!.name == first).gameObject);
+        Buy();
+        Assert.Equal(first, Saves.GetString(SaveKeys.FleetSlot(2)));
+
+        void CardShows(string cls)
+        {
+            LoadoutsPlay.Open(run);
+            var pos = LoadoutsPlay.Page.positions[1];
+            Assert.Equal(cls, pos.card!.shipClass);
+            Assert.Equal(ShipSlots.ForClass(cls).Count, pos.card.slots.Count);
+            Assert.All(pos.card.slots, s => Assert.Equal(LoadoutsPlay.Key(s.gameObject.name), s.view?.componentName ?? ""));
+            run.Key(SectorHud.loadoutsKey);
+        }
+        CardShows(first);
+        Assert.False(dot.activeSelf, "the page has shown the cargo");
+
+        Station("ShipyardTab");
+        run.game.Click(Yard().selectionPossibleObj.Single(c => !c.isBuying && c.shipNumber == 2).gameObject);
+        Buy();
+        run.game.Click(Yard().selectionPossibleObj.First(c => c.isBuying && c.shipMainTemplate!.name == second).gameObject);
+        Buy();
+        Assert.Equal(second, Saves.GetString(SaveKeys.FleetSlot(2)));
+        run.Key(SectorHud.stationKey);
+        CardShows(second);
+    }
 }
