@@ -52,7 +52,8 @@ public static partial class SectorHud
         pm.loadoutsPage = Page(root, "LoadoutsPage", "pages.loadouts");
         LoadoutsPageBuilder.Build(pm.loadoutsPage);
         pm.backButtonLoadoutsPage = Back(pm.loadoutsPage, pm.BackToGame);
-        pm.researchPage = Page(root, "ResearchPage", "pages.research", later: true);
+        pm.researchPage = Page(root, "ResearchPage", "pages.research");
+        ResearchPageBuilder.Build(pm.researchPage);
         pm.backButtonResearchPage = Back(pm.researchPage, pm.BackToGame);
         pm.missionsPage = Page(root, "MissionsPage", "pages.missions", later: true);
         pm.backButtonMissionPage = Back(pm.missionsPage, pm.BackToGame);
@@ -155,6 +156,7 @@ public static partial class SectorHud
                 lp.notice = b.gameObject.AddComponent<CargoNotice>();
                 lp.notice.redDot = RedDot(b.transform);
             }
+            if (page?.GetComponent<Research>() is { tracker: { } tracker }) tracker.redDot = RedDot(b.transform);
         }
         bar.gameObject.SetActive(true);
 
