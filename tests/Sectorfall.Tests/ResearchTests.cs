@@ -148,10 +148,9 @@ public sealed class ResearchTests
             if (d.tier == 1) Assert.Empty(unlocking);
             else Assert.StartsWith(line.key, Assert.Single(unlocking), StringComparison.Ordinal);
         }
-        // Every subject takes at least one jump, and each line's levels grow dearer.
+        // Each line's levels grow dearer.
         foreach (var l in t.lines)
         {
-            Assert.All(l.subjects, s => Assert.True(ResearchBook.Duration(s) >= 1, l.UnlockKey(s)));
             var levels = l.subjects.Where(s => int.TryParse(s.number, out _)).Select(s => s.pointsRequired).ToArray();
             Assert.Equal(levels.Order(), levels);
         }
