@@ -20,7 +20,14 @@ public sealed class LoadoutsTests
         Assert.Equal("Missile1", LoadoutsPlay.Key("Ship1Slot1"));
         Assert.Single(In<MissileSpawner>(BuyShipButton.ship1SC!));
 
-        LoadoutsPlay.Drag(run, "Ship1Slot1", "Cargo5");
+        float slotWidth = run.game.Find("Ship1Slot1").GetComponent<RectTransform>()!.GetScreenRect().width;
+        LoadoutsPlay.Drag(run, "Ship1Slot1", "Cargo5", () =>
+        {
+            // Carried under the pointer at its own size, the store untouched until it lands.
+            var carried = LoadoutsPlay.Page.gameObject.GetComponentsInChildren<DragDrop>().Single(d => d.dragging);
+            Assert.InRange(carried.gameObject.GetComponent<RectTransform>()!.GetScreenRect().width, slotWidth * 0.8f, slotWidth);
+            Assert.Equal("Missile1", LoadoutsPlay.Key("Ship1Slot1"));
+        });
         Assert.Equal("", LoadoutsPlay.Key("Ship1Slot1"));
         Assert.Equal("Missile1", LoadoutsPlay.Key("Cargo5"));
         run.game.Step();
@@ -50,14 +57,14 @@ public sealed class LoadoutsTests
     {
         using var run = RulesFleet();
         LoadoutsPlay.Open(run);
-        string Wrong(string component, string kind) => Localization.Format("loadouts.wrongSlot", ComponentNames.Of(component), Localization.Get("loadouts.kind." + kind));
+        string Wrong(string component, string kind) => Localization.Format("loadouts.wrongSlot", LoadoutsPage.ShownName(component), Localization.Get("loadouts.kind." + kind));
         (string from, string to, string says)[] refused =
         [
             ("Cargo3", "Ship1Slot4", Wrong("ShieldBooster1", "weapon")),   // a utility into a weapon slot
             ("Ship1Slot1", "Ship1Slot3", Wrong("BeamLaser1", "utility")),  // a weapon swapped into a utility slot
             ("Cargo1", "Ship1Slot6", Wrong("Missile1", "bay")),            // a launcher into a fighter bay
             ("Ship1Slot1", "Cargo3", Wrong("ShieldBooster1", "weapon")),   // the swap would put the booster in a weapon slot
-            ("Cargo2", "Ship1Slot4", Localization.Format("loadouts.notResearched", ComponentNames.Of("Laser2"))),
+            ("Cargo2", "Ship1Slot4", Localization.Format("loadouts.notResearched", LoadoutsPage.ShownName("Laser2"))),
             ("Cargo1", "Ship1Slot4", Localization.Get("loadouts.missileLimit")), // a second launcher on a one-launcher hull
             ("Cargo1", "Ship1Slot1", Localization.Get("loadouts.missileLimit")), // the same by a swap
         ];

@@ -30,7 +30,16 @@ public sealed class DragDrop : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         onBeginDragParent = slot;
         // Drops must reach what lies under the pointer, not this view.
         if (group is not null) group.blocksRaycasts = false;
+        // Carried at its own size: in its slot it stretches to the slot, on the layer it must not.
+        var rt = gameObject.GetComponent<RectTransform>();
+        var size = rt?.rect.size ?? Vector2.Zero;
         transform.SetParent(parentWhileDrag, true);
+        if (rt is not null)
+        {
+            rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+            rt.sizeDelta = size;
+            rt.anchoredPosition = Vector2.Zero;
+        }
         Follow(eventData.position);
     }
 

@@ -69,7 +69,7 @@ public sealed class LoadoutsPage : Behaviour
 
     void Refuse(MoveResult why, string component, LoadoutPlace to)
     {
-        string name = ComponentNames.Of(component);
+        string name = ShownName(component);
         if (why == MoveResult.MissileLimit && to.ship > 0) positions.Find(p => p.shipNumber == to.ship)?.card?.HighlightTextError();
         if (message is null) return;
         message.text = why switch
@@ -79,6 +79,13 @@ public sealed class LoadoutsPage : Behaviour
             MoveResult.MissileLimit => Localization.Get("loadouts.missileLimit"),
             _ => "",
         };
+    }
+
+    /// <summary>"Laser II": the name with its tier.</summary>
+    public static string ShownName(string component)
+    {
+        string numeral = LoadoutRules.Data(component) is { } d ? ComponentPrices.TierNumeral(d.tier) : "";
+        return ComponentNames.Of(component) + (numeral.Length > 0 ? " " + numeral : "");
     }
 
     public void PlayAccepted() => audioSuccess?.PlayOneShot(audioSuccess.clip, 0.8f);
@@ -95,8 +102,7 @@ public sealed class LoadoutsPage : Behaviour
             infoStats.text = Localization.Get("loadouts.help");
             return;
         }
-        string numeral = ComponentPrices.TierNumeral(d.tier);
-        infoName.text = ComponentNames.Of(component) + (numeral.Length > 0 ? " " + numeral : "");
+        infoName.text = ShownName(component);
         ComponentNames.Lines(d, lines);
         sb.Clear();
         foreach (var (caption, value) in lines) sb.Append(caption).Append(":  ").Append(value).Append('\n');
