@@ -100,7 +100,7 @@ public sealed class LoadoutsTests
         Assert.All(shown, kv => Assert.Equal(LoadoutsPlay.Key(kv.Key), kv.Value));
     }
 
-    public static TheoryData<string> Interruptions => new() { "L", "Back", "Pause" };
+    public static TheoryData<string> Interruptions => new() { "L", "Back", "Map", "Research" };
 
     [Theory]
     [MemberData(nameof(Interruptions))]
@@ -113,13 +113,16 @@ public sealed class LoadoutsTests
         {
             if (how == "L") run.Key(SectorHud.loadoutsKey);
             else if (how == "Back") run.Key(KeyCode.Escape);
-            else run.pm.OnClickResearch(); // another page takes the screen
+            else if (how == "Map") run.Key(SectorHud.mapKey);
+            else run.Key(SectorHud.researchKey); // another page takes the screen
             Assert.False(run.pm.loadoutsPage!.activeSelf, "the page closed mid-drag");
         }
         // From a ship slot to the cargo, and a swap of a cargo laser onto a fitted beam.
         LoadoutsPlay.Drag(run, "Ship1Slot2", "Cargo6", Close);
+        if (run.pm.isMapShown) run.Key(SectorHud.mapKey);
         LoadoutsPlay.Open(run);
         LoadoutsPlay.Drag(run, "Cargo4", "Ship1Slot1", Close);
+        if (run.pm.isMapShown) run.Key(SectorHud.mapKey);
         Assert.Equal(before, new Dictionary<string, string>(Saves.allSaves.strings));
         LoadoutsPlay.Open(run);
         var shown = LoadoutsPlay.Shown();

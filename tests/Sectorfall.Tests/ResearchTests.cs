@@ -155,4 +155,19 @@ public sealed class ResearchTests
             Assert.Equal(levels.Order(), levels);
         }
     }
+
+    [Fact]
+    public void Finished_sensor_research_widens_the_maps_sensor_range_from_the_next_sector_on()
+    {
+        using var run = Saved("Ship2", s => s.floats["PlayerSensorRangePoint"] = 1f);
+        var ranges = GameData.galaxy.sensorRanges;
+        Assert.Equal(ranges[0], CheckForMissions.instance!.sensorRange);
+        Start(run, "SensorRange2Unlocked");
+        Assert.Equal(0f, Points("SensorRange"));
+        run.Key(SectorHud.researchKey);
+        Jump(run);
+        Assert.True(Saves.allSaves.bools.ContainsKey("SensorRange2Unlocked"));
+        Assert.Equal(ranges[1], CheckForMissions.instance!.sensorRange);
+        Assert.Equal(1f, Points("SensorRange"));
+    }
 }

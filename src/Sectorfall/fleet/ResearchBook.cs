@@ -116,6 +116,15 @@ public static class ResearchBook
         return counts;
     }
 
+    /// <summary>The map's sensor range (squared map units) the finished sensor subjects give.</summary>
+    public static float SensorRange()
+    {
+        var b = Saves.allSaves.bools;
+        var ranges = GameData.galaxy.sensorRanges;
+        int level = b.ContainsKey("SensorRange3Unlocked") ? 3 : b.ContainsKey("SensorRange2Unlocked") ? 2 : 1;
+        return ranges.Length == 0 ? 0f : ranges[Math.Min(level, ranges.Length) - 1];
+    }
+
     /// <summary>The line and subject of an unlock key, or nulls.</summary>
     public static (ResearchLine? line, ResearchSubjectData? subject) Find(string unlockKey)
     {

@@ -22,7 +22,11 @@ public sealed class ResearchTracker : Behaviour
         if (PageManager.gameScene <= 1) return;
         completed = ResearchBook.Advance();
         ResearchBook.Credit();
-        if (completed.Length > 0) Announce(completed);
+        if (completed.Length == 0) return;
+        // The map of this very sector already sees as far as the finished sensors reach.
+        if (completed.StartsWith("SensorRange", StringComparison.Ordinal) && CheckForMissions.instance is { } tracker)
+            tracker.sensorRange = ResearchBook.SensorRange();
+        Announce(completed);
     }
 
     void Announce(string key)
