@@ -108,6 +108,8 @@ internal static class LoadoutsPageBuilder
         return frame.gameObject;
     }
 
+    static void Caption(InventoryPlace place) => place.caption = place.transform.Find("Kind")?.gameObject;
+
     static ShipNameInventory Card(ShipSlotInventory pos, string cls, LoadoutsPage lp)
     {
         var rt = UiFactory.CreateElement("Card", pos.transform);
@@ -140,6 +142,7 @@ internal static class LoadoutsPageBuilder
                 new Vector2(8 + c * (slotW + gap), -32 - r * (slotH + gap)), Localization.Get("loadouts.kind." + kind.ToString().ToLowerInvariant()));
             go.GetComponent<Image>()!.borderColor = Tint(kind) with { a = 1f };
             var slot = go.AddComponent<InsideShipSlotInventory>();
+            Caption(slot);
             slot.slotNumber = pos.shipNumber;
             slot.siblingIndex = k;
             slot.kind = kind;
@@ -164,7 +167,9 @@ internal static class LoadoutsPageBuilder
         var kind = LoadoutRules.KindOf(d);
         var img = rt.gameObject.AddComponent<Image>();
         bool researched = ComponentPrices.IsResearched(name, d);
-        img.color = researched ? Tint(kind) : Tint(kind) with { a = 0.45f };
+        // Not yet researched: the same colour, darkened, so the slot's caption never shows through.
+        var tint = Tint(kind);
+        img.color = researched ? tint : new Color(tint.r * 0.5f, tint.g * 0.5f, tint.b * 0.5f, 1f);
         img.cornerRadius = UiStyle.cornerRadius;
         img.borderWidth = UiStyle.borderWidth;
         string numeral = ComponentPrices.TierNumeral(d.tier);

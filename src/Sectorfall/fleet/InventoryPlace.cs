@@ -11,6 +11,8 @@ public abstract class InventoryPlace : Behaviour, IDropHandler
     public LoadoutsPage? page;
     /// <summary>The component shown here, none when the key is empty.</summary>
     public DragDrop? view;
+    /// <summary>The slot's kind, written on it while it is empty.</summary>
+    public GameObject? caption;
 
     public abstract LoadoutPlace place { get; }
 
@@ -21,6 +23,12 @@ public abstract class InventoryPlace : Behaviour, IDropHandler
     {
         string saved = place.content;
         if (view != null && view.componentName == saved && view.slot == this && !view.dragging) return;
+        Remake(saved);
+        caption?.SetActive(view == null);
+    }
+
+    void Remake(string saved)
+    {
         var old = view;
         view = null;
         if (old != null && old.slot == this)
