@@ -170,4 +170,35 @@ public sealed class ResearchTests
         Assert.Equal(ranges[1], CheckForMissions.instance!.sensorRange);
         Assert.Equal(1f, Points("SensorRange"));
     }
+
+    [Fact]
+    public void A_finished_subject_makes_its_parts_buyable_at_the_station_and_fittable_and_the_rest_stay_locked()
+    {
+        // The station's stock as the save keeps it, and the laser line researched.
+        using var run = Saved("Ship2", s =>
+        {
+            s.bools["Laser2Unlocked"] = true;
+            s.strings[SaveKeys.SceneName] = home;
+            s.shopModules.AddRange(["Laser2", "BeamLaser2", "Laser1"]);
+            s.strings.Remove(SaveKeys.ModuleSlot(1, 4));
+        });
+        run.Key(SectorHud.stationKey);
+        run.game.Click(run.game.Find("ShopTab"));
+        var cards = EngineObject.FindObjectOfType<ShopComponentSpawner>()!.spawnSlotsParent!.gameObject.GetComponentsInChildren<ComponentStats>();
+        var commons = EngineObject.FindObjectOfType<ComponentCommons>()!;
+        run.game.Click(cards.Single(c => c.mainTemplate == "BeamLaser2").gameObject);
+        Assert.False(commons.IsButtonShown, "an unresearched part cannot be bought");
+        Assert.True(run.game.Find("ResearchFirst").activeSelf);
+        run.game.Click(cards.Single(c => c.mainTemplate == "Laser2").gameObject);
+        Assert.True(commons.IsButtonShown, "the researched part can");
+        run.game.Click(run.game.Find("BuySellButton"));
+        Assert.Equal("Laser2", CargoHold.At(1));
+        run.Key(SectorHud.stationKey);
+
+        LoadoutsPlay.Open(run);
+        LoadoutsPlay.Drag(run, "Cargo1", "Ship1Slot4");
+        Assert.Equal("Laser2", LoadoutsPlay.Key("Ship1Slot4"));
+        run.game.Step();
+        Assert.Contains(BuyShipButton.ship1SC!.GetComponentsInChildren<ProjectileSpawner>(), p => p.transform.parent!.gameObject.name == "Laser2(Clone)");
+    }
 }
