@@ -50,8 +50,8 @@ public sealed class Research : Behaviour
             durationText.text = st switch
             {
                 ResearchState.Finished => "",
-                ResearchState.Running or ResearchState.Paused => Localization.Format("research.jumpsLeft", ResearchBook.DaysLeft(line, s)),
-                _ => Localization.Format("research.takes", ResearchBook.Duration(s)),
+                ResearchState.Running or ResearchState.Paused => Localization.Format("research.jumpsLeft", ResearchNames.Jumps(ResearchBook.DaysLeft(line, s))),
+                _ => Localization.Format("research.takes", ResearchNames.Jumps(ResearchBook.Duration(s))),
             };
         if (researchButton is not null) researchButton.interactable = st is ResearchState.Open or ResearchState.Paused;
         if (researchButtonText is not null)
@@ -80,7 +80,7 @@ public sealed class Research : Behaviour
         if (message is not null)
             message.text = running is not null && running != researchSubject
                 ? Localization.Format("research.pausedOther", running.moduleName)
-                : Localization.Format("research.started", researchSubject.moduleName, ResearchBook.DaysLeft(line, s));
+                : Localization.Format("research.started", researchSubject.moduleName, ResearchNames.Jumps(ResearchBook.DaysLeft(line, s)));
         Refresh();
     }
 }

@@ -34,5 +34,8 @@ public static class ResearchNames
         return Localization.Format("research.unlocks", string.Join(", ", names));
     }
 
+    /// <summary>"1 jump", "3 jumps".</summary>
+    public static string Jumps(int n) => n == 1 ? Localization.Get("research.oneJump") : Localization.Format("research.jumps", n);
+
     static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
 }

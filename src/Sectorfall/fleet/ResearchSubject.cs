@@ -24,8 +24,8 @@ public sealed class ResearchSubject : Behaviour
         string status = st switch
         {
             ResearchState.Finished => Localization.Get("research.finished"),
-            ResearchState.Running => Localization.Format("research.runningLeft", ResearchBook.DaysLeft(line, subject)),
-            ResearchState.Paused => Localization.Format("research.pausedLeft", ResearchBook.DaysLeft(line, subject)),
+            ResearchState.Running => Localization.Format("research.runningLeft", ResearchNames.Jumps(ResearchBook.DaysLeft(line, subject))),
+            ResearchState.Paused => Localization.Format("research.pausedLeft", ResearchNames.Jumps(ResearchBook.DaysLeft(line, subject))),
             ResearchState.Open => Localization.Format("research.pointsOf", ResearchBook.Points(line).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), subject.pointsRequired),
             _ => Localization.Get("research.locked"),
         };
@@ -35,6 +35,8 @@ public sealed class ResearchSubject : Behaviour
             ResearchState.Finished => finishedColor,
             ResearchState.Running => inProgressColor,
             ResearchState.Locked => UiStyle.textDim,
+            // Enough points banked: it can start now.
+            ResearchState.Open when ResearchBook.Points(line) >= subject.pointsRequired => UiStyle.accent,
             _ => normalColor,
         };
         if (image is not null) image.borderColor = st switch
