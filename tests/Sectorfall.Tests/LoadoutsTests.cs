@@ -92,6 +92,12 @@ public sealed class LoadoutsTests
 
         LoadoutsPlay.Drag(run, "Cargo4", "Ship1Slot1");
         Assert.Equal(("BeamLaser1", "Laser1"), (LoadoutsPlay.Key("Cargo4"), LoadoutsPlay.Key("Ship1Slot1")));
+        // The beam swapped out glides to the cargo slot, then sits in it.
+        var cargoSlot = run.game.Find("Cargo4").GetComponent<RectTransform>()!.GetScreenRect().center;
+        RectTransform Beam() => LoadoutsPlay.Page.cargo[3].view!.gameObject.GetComponent<RectTransform>()!;
+        Assert.True(System.Numerics.Vector2.Distance(Beam().GetScreenRect().center, cargoSlot) > 20f, "still on its way");
+        run.game.StepSeconds(0.4f);
+        Assert.True(System.Numerics.Vector2.Distance(Beam().GetScreenRect().center, cargoSlot) < 0.5f, "home");
         run.game.Step();
         var ship = BuyShipButton.ship1SC!;
         Assert.Contains(In<ProjectileSpawner>(ship), p => SlotNumberOf(p) == 1);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Sectorfall.Engine;
 
@@ -78,9 +79,29 @@ public sealed class DragDrop : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     }
 
     // The page closed (Back, a jump, a pause) in the middle of a drag: nothing was written, the view goes home.
+    /// <summary>A part swapped out glides from where the other one landed to its new slot; the store already holds it there.</summary>
+    public void GlideFrom(Vector2 screen)
+    {
+        if (gameObject.GetComponent<RectTransform>() is not { } rt || !gameObject.activeInHierarchy) return;
+        rt.screenPosition = screen;
+        StartRoutine(Glide(rt, rt.anchoredPosition));
+    }
+
+    static IEnumerator Glide(RectTransform rt, Vector2 start)
+    {
+        for (float t = 0f; t < 0.3f; t += GameTime.unscaledDeltaTime)
+        {
+            rt.anchoredPosition = Vector2.Lerp(start, Vector2.Zero, t / 0.3f);
+            yield return null;
+        }
+        rt.anchoredPosition = Vector2.Zero;
+    }
+
     // Its place forgets it and remakes a view from the key when the page is shown again.
     protected override void OnDisable()
     {
+        // A glide cut short ends at home.
+        if (!dragging && slot is not null && slot.view == this && gameObject.GetComponent<RectTransform>() is { } home) home.anchoredPosition = Vector2.Zero;
         if (!dragging) return;
         dragging = false;
         dropAccepted = false;

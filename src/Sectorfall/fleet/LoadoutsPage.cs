@@ -53,8 +53,10 @@ public sealed class LoadoutsPage : Behaviour
         dragged.dropAccepted = true;
         PlayAccepted();
         if (message is not null) message.text = "";
+        var landedAt = to.gameObject.GetComponent<RectTransform>()?.GetScreenRect().center;
         from.Refresh();
         to.Refresh();
+        if (from.view is { } swapped && landedAt is { } point) swapped.GlideFrom(point);
         Refit(fromPlace.ship);
         if (toPlace.ship != fromPlace.ship) Refit(toPlace.ship);
         foreach (var p in positions) p.card?.UpdateMissilesAndSGWCount();
