@@ -18,7 +18,7 @@ public sealed class ClassWideStateTests
     static readonly HashSet<string> runWide = new(StringComparer.Ordinal)
     {
         // Design data, loaded once at start and only read.
-        "GameData.ships", "GameData.projectiles", "GameData.missiles", "GameData.texts", "GameData.sectors", "GameData.galaxy", "GameData.map", "GameData.links",
+        "GameData.ships", "GameData.projectiles", "GameData.missiles", "GameData.texts", "GameData.sectors", "GameData.galaxy", "GameData.map", "GameData.links", "GameData.research",
         // Procedural art and sounds, made once and shared by every scene.
         "CombatArt.*", "ShipArt.cache", "FlagshipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "MusicTracks.*", "BeamParts.*", "SandboxArt.*",
@@ -26,6 +26,7 @@ public sealed class ClassWideStateTests
         "OrdersHud.refuse", "SalvageArt.*", "SalvageSetup.collected", "SalvageSetup.refused", "SalvageSetup.portalDisc", "DecoArt.*", "PortalArt.*",
         // The loot tables of data/loot.json, read once.
         "SalvageSetup.tables",
+        "LoadoutsPageBuilder.*", "ResearchPageBuilder.*",
         // Templates, registered once per run (per world where the world is the key).
         "ShipTemplates.all", "ModuleTemplates.modules", "ObjectPool.standardItems", "CombatContent.done",
     };

@@ -48,6 +48,7 @@ public static partial class SectorHud
         var shortcuts = new List<KeyShortcuts>();
         BuildInGamePage(pm, root.transform, shortcuts);
         var backs = BuildMenuPages(pm, root.transform);
+        ResearchPageBuilder.Track(pm.researchPage!, overlay.transform);
         BuildNavigation(pm, nav.transform, shortcuts, backs);
         BuildOverlay(pm, overlay.transform);
         var (resume, settingsBack) = BuildPausePage(pm, pause.transform);

@@ -50,9 +50,11 @@ public static partial class SectorHud
         pm.formationInsideCamera.SetActive(false);
         pm.backButtonFormationPage = Back(pm.formationPage, pm.BackFromFormation);
 
-        pm.loadoutsPage = Page(root, "LoadoutsPage", "pages.loadouts", later: true);
+        pm.loadoutsPage = Page(root, "LoadoutsPage", "pages.loadouts");
+        LoadoutsPageBuilder.Build(pm.loadoutsPage);
         pm.backButtonLoadoutsPage = Back(pm.loadoutsPage, pm.BackToGame);
-        pm.researchPage = Page(root, "ResearchPage", "pages.research", later: true);
+        pm.researchPage = Page(root, "ResearchPage", "pages.research");
+        ResearchPageBuilder.Build(pm.researchPage);
         pm.backButtonResearchPage = Back(pm.researchPage, pm.BackToGame);
         pm.missionsPage = Page(root, "MissionsPage", "pages.missions", later: true);
         pm.backButtonMissionPage = Back(pm.missionsPage, pm.BackToGame);
@@ -150,6 +152,12 @@ public static partial class SectorHud
             b.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(188 + i * 168, 16), new Vector2(160, 38));
             menu.buttons.Add(b.rectTransform);
             if (page is not null) Highlight(page, b);
+            if (page?.GetComponent<LoadoutsPage>() is { } lp)
+            {
+                lp.notice = b.gameObject.AddComponent<CargoNotice>();
+                lp.notice.redDot = RedDot(b.transform);
+            }
+            if (page?.GetComponent<Research>() is { tracker: { } tracker }) tracker.redDot = RedDot(b.transform);
         }
         bar.gameObject.SetActive(true);
 
@@ -169,6 +177,19 @@ public static partial class SectorHud
         menu.waitInSectorButton = wait.gameObject;
         menu.waitInSectorRedDot = dot.gameObject;
         wait.gameObject.SetActive(false);
+    }
+
+    /// <summary>A small red dot on a button's corner that tells something new waits behind it.</summary>
+    internal static GameObject RedDot(Transform button)
+    {
+        var dot = UiFactory.CreateElement("RedDot", button);
+        dot.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(12, 12));
+        var img = dot.gameObject.AddComponent<Image>();
+        img.color = Helper.enemyColor;
+        img.cornerRadius = 6f;
+        img.raycastTarget = false;
+        dot.gameObject.SetActive(false);
+        return dot.gameObject;
     }
 
     static RectTransform Marker(Transform parent, string name, float height)

@@ -30,6 +30,14 @@ internal static class ShipSlots
         return order;
     }
 
+    /// <summary>The slot kinds of a fleet hull by its class name, as its template builds them; empty for an unknown class.</summary>
+    public static List<Slot> ForClass(string shipClass)
+    {
+        var plan = ShipTemplates.all.Find(p => p.name == shipClass);
+        if (plan is null || !GameData.ships.TryGetValue(shipClass, out var d)) return [];
+        return Layout(d, plan.rank, plan.kind == ShipTemplates.Kind.Station);
+    }
+
     public static void Build(Transform container, ShipTemplates.HullPlan s, ShipData data, float width)
     {
         bool station = s.kind == HullKind.station;

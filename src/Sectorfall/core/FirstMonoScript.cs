@@ -46,6 +46,7 @@ public sealed class FirstMonoScript : Behaviour
         {
             foreach (var t in ship.GetComponentsInChildren<TurretSpawner>(true)) t.SpawnTurret();
             foreach (var u in ship.GetComponentsInChildren<UpgradeSpawner>(true)) u.SpawnUpgrades();
+            foreach (var f in ship.GetComponentsInChildren<FighterSpawner>(true)) f.RefitFromSave();
         }
         shipLoadoutChanged?.Invoke(n);
     }

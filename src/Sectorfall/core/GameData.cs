@@ -15,6 +15,7 @@ public static class GameData
     /// <summary>By scene name, "Level 1" … "Level 65".</summary>
     public static IReadOnlyDictionary<string, SectorInfo> sectors = new Dictionary<string, SectorInfo>();
     public static GalaxyInfo galaxy = new();
+    public static ResearchTable research = new();
     /// <summary>The sector graph built once from <see cref="sectors"/>.</summary>
     public static SectorMap map = new(new Dictionary<string, SectorInfo>());
     /// <summary>The menu's web links by action, only usable https addresses.</summary>
@@ -34,6 +35,7 @@ public static class GameData
         missiles = Table<MissileData>(folder, "missiles.json");
         texts = DesignRecords.LoadSingle<LocalizedTexts>(Path.Combine(folder, "localized-texts.json"), "data/localized-texts.json", Localization.Has);
         galaxy = DesignRecords.LoadSingle<GalaxyInfo>(Path.Combine(folder, "galaxy.json"), "data/galaxy.json");
+        research = DesignRecords.LoadSingle<ResearchTable>(Path.Combine(folder, "research.json"), "data/research.json");
         var linksFile = Path.Combine(folder, "links.json");
         links = File.Exists(linksFile) ? ExternalLink.Parse(File.ReadAllText(linksFile), "data/links.json") : new Dictionary<string, Uri>();
         sectors = LoadSectors(folder);

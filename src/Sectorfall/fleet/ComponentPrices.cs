@@ -66,26 +66,11 @@ public static class ComponentPrices
     /// <summary>The owner's discount on a component; negative is a surcharge.</summary>
     public static int Discount(int price, int reputation) => (int)(price * reputation / 100f * 0.25f);
 
-    /// <summary>
-    /// The research that unlocks a component: its line's key for its tier; tier 4 needs its line's
-    /// tier-3 research (no line researches a fourth level); tier 1 needs none ("").
-    /// </summary>
+    /// <summary>The research that unlocks a component, from the research table; "" for the first tier, which needs none.</summary>
     public static string ResearchKey(string name, ModuleData d)
     {
-        if (d.tier <= 1) return "";
-        int level = Math.Min(3, d.tier);
-        if (name.Contains("Serpent", StringComparison.Ordinal)) return "MissileSerpentUnlocked";
-        if (d.isAdvancedTractorBeam) return "BeamATBUnlocked";
-        string line = d.kind switch
-        {
-            ModuleKind.gun => "Laser",
-            ModuleKind.missile => "Missile",
-            ModuleKind.beam or ModuleKind.repairBeam or ModuleKind.tractorBeam => "Beam",
-            ModuleKind.defenceGun or ModuleKind.defenceBeam or ModuleKind.shieldBooster or ModuleKind.energyBooster => "Utility",
-            ModuleKind.fighterBay => "Fighter",
-            _ => "Upgrade",
-        };
-        return line + level + "Unlocked";
+        _ = d;
+        return GameData.research.KeyOf(name);
     }
 
     /// <summary>Tier 1 needs nothing; a higher tier needs its research key among the save's bools.</summary>

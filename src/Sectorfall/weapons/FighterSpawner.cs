@@ -111,6 +111,26 @@ public sealed class FighterSpawner : ShipPart
         if (isFirstSpawner) BeginSpawning();
     }
 
+    /// <summary>
+    /// A loadout change: the bay takes the fighter type its key now names, or none, so a wing moved
+    /// to the cargo stops launching and a wing fitted into an idle ring starts it.
+    /// </summary>
+    public void RefitFromSave()
+    {
+        var ship = shipController;
+        if (ship is null || !ship.isPlayerCarrier) return;
+        if (fighters.Count == 0 && FirstMonoScript.instance is { } fm) fighters.AddRange(fm.playerFighters);
+        key = TurretSpawner.SlotKey(ship, transform);
+        string saved = Saves.GetString(key);
+        fighterName = "";
+        foreach (var t in fighters)
+            if (t.name == saved) { TakeType(t); break; }
+        if (fighterName.Length == 0) return;
+        var first = this;
+        for (int i = 0; i < 16 && !first.isFirstSpawner && first.nextSpawner != null; i++) first = first.nextSpawner;
+        if (first.isActiveAndEnabled) first.BeginSpawning();
+    }
+
     void BeginSpawning()
     {
         if (spawning) return;

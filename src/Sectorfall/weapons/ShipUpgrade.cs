@@ -45,7 +45,8 @@ public sealed class ShipUpgrade : ShipPart
     void Change(ShipStats st, float sign)
     {
         float a = amount * sign;
-        if (isHullBooster) { st.additionalHull += a; st.maxAdditionalHull += a; st.ChangeHull("", 0); }
+        // Plating already shot away is not taken twice: the pool never goes below empty.
+        if (isHullBooster) { st.additionalHull = Math.Max(0f, st.additionalHull + a); st.maxAdditionalHull = Math.Max(0f, st.maxAdditionalHull + a); st.ChangeHull("", 0); }
         else if (isShieldGen) st.shieldRechargeInOneTime += a;
         else if (isEnergyGen) st.energyRechargeInOneTime += a;
         else if (isSpeedBooster) { if (ship!.isPlayerCarrier) ship.defaultSpeed += a; else ship.speed += a; }

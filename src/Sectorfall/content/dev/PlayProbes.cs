@@ -65,6 +65,7 @@ public static class PlayProbes
         MapProbes.Install(play);
         PartProbes.Install(play);
         OrderProbes.Install(play);
+        LoadoutProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();

@@ -1,0 +1,114 @@
+using System.Text;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// The loadouts page: a card per fleet ship and the cargo hold, all views of the slot keys. A drop
+/// is checked and written here in one step; the ships it touched refit their modules at once.
+/// </summary>
+public sealed class LoadoutsPage : Behaviour
+{
+    public readonly List<ShipSlotInventory> positions = new();
+    public readonly List<SlotInventory> cargo = new();
+    /// <summary>Makes a component view in a place (set by the page's builder).</summary>
+    public Func<InventoryPlace, string, ModuleData, DragDrop>? makeView;
+    /// <summary>Makes a fleet position's card for a class (set by the page's builder).</summary>
+    public Func<ShipSlotInventory, string, ShipNameInventory>? makeCard;
+    public Label? message, infoName, infoStats;
+    public AudioSource? audioSuccess, audioFailure;
+    public CargoNotice? notice;
+
+    readonly List<(string caption, string value)> lines = new();
+    readonly StringBuilder sb = new();
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        if (message is not null) message.text = "";
+        ShowInfo("");
+        notice?.MarkSeen();
+    }
+
+    /// <summary>Every card and cargo slot made to show what its key names.</summary>
+    public void Refresh()
+    {
+        foreach (var p in positions) p.Refresh();
+        foreach (var c in cargo) c.Refresh();
+    }
+
+    /// <summary>A dragged component lands on <paramref name="to"/> (empty, or filled for a swap).</summary>
+    public void Drop(DragDrop dragged, InventoryPlace to)
+    {
+        var from = dragged.slot;
+        if (from is null || from == to) return;
+        var (fromPlace, toPlace) = (from.place, to.place);
+        string moving = dragged.componentName;
+        var (result, part, at) = fromPlace.content == moving ? LoadoutRules.Move(fromPlace, toPlace) : (MoveResult.Stale, moving, toPlace);
+        if (result != MoveResult.Ok)
+        {
+            Refuse(result, part, at);
+            return;
+        }
+        dragged.dropAccepted = true;
+        PlayAccepted();
+        if (message is not null) message.text = "";
+        var landedAt = to.gameObject.GetComponent<RectTransform>()?.GetScreenRect().center;
+        from.Refresh();
+        to.Refresh();
+        if (from.view is { } swapped && landedAt is { } point) swapped.GlideFrom(point);
+        Refit(fromPlace.ship);
+        if (toPlace.ship != fromPlace.ship) Refit(toPlace.ship);
+        foreach (var p in positions) p.card?.UpdateMissilesAndSGWCount();
+        // Cargo that the player moved has been seen.
+        notice?.MarkSeen();
+    }
+
+    static void Refit(int ship)
+    {
+        if (ship > 0) FirstMonoScript.instance?.ChangeTurretsInShips(SaveKeys.FleetSlotName(ship));
+    }
+
+    void Refuse(MoveResult why, string component, LoadoutPlace to)
+    {
+        string name = ShownName(component);
+        if (why == MoveResult.MissileLimit && to.ship > 0) positions.Find(p => p.shipNumber == to.ship)?.card?.HighlightTextError();
+        if (message is null) return;
+        message.text = why switch
+        {
+            MoveResult.Kind => Localization.Format("loadouts.wrongSlot", name, Localization.Get("loadouts.kind." + to.kind.ToString().ToLowerInvariant())),
+            MoveResult.NotResearched => Localization.Format("loadouts.notResearched", name),
+            MoveResult.MissileLimit => Localization.Get("loadouts.missileLimit"),
+            _ => "",
+        };
+    }
+
+    /// <summary>"Laser II": the name with its tier.</summary>
+    public static string ShownName(string component)
+    {
+        string numeral = LoadoutRules.Data(component) is { } d ? ComponentPrices.TierNumeral(d.tier) : "";
+        return ComponentNames.Of(component) + (numeral.Length > 0 ? " " + numeral : "");
+    }
+
+    public void PlayAccepted() => audioSuccess?.PlayOneShot(audioSuccess.clip, 0.8f);
+
+    public void PlayRefused() => audioFailure?.Play();
+
+    /// <summary>The pointer is on a component: its name and figures in the side panel.</summary>
+    public void ShowInfo(string component)
+    {
+        if (infoName is null || infoStats is null) return;
+        if (LoadoutRules.Data(component) is not { } d)
+        {
+            infoName.text = "";
+            infoStats.text = Localization.Get("loadouts.help");
+            return;
+        }
+        infoName.text = ShownName(component);
+        ComponentNames.Lines(d, lines);
+        sb.Clear();
+        foreach (var (caption, value) in lines) sb.Append(caption).Append(":  ").Append(value).Append('\n');
+        if (!ComponentPrices.IsResearched(component, d)) sb.Append('\n').Append(Localization.Get("loadouts.needsResearch"));
+        infoStats.text = sb.ToString().TrimEnd('\n');
+    }
+}
