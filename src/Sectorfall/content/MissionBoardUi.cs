@@ -25,7 +25,7 @@ internal static class MissionBoardUi
             var place = UiFactory.CreatePanel(area, "Slot" + (i + 1), UiStyle.panel with { a = 0.5f });
             place.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(24, top - 32 - i * 76), new Vector2(380, 68));
             place.raycastTarget = false;
-            var cardRt = UiFactory.CreateElement("Card", place.transform);
+            var cardRt = UiFactory.CreateElement("Card" + (i + 1), place.transform);
             cardRt.Stretch();
             var b = UiFactory.AddButtonFace(cardRt);
             var card = cardRt.gameObject.AddComponent<MissionGen>();

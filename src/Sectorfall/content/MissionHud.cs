@@ -10,6 +10,10 @@ public static class MissionHud
     {
         if (cfm is null) return;
         var (objective, objectiveText) = Panel(overlay, "MissionObjective", new Vector2(-16, -160), new Vector2(380, 56), GalaxyMapArt.missionColor);
+        objectiveText.rectTransform.offsetMax = new Vector2(-92, -10);
+        var go = UiFactory.CreateButton(objective.transform, Localization.Get("missions.goThere"), cfm.GoToObjective, "GoToObjective", new Vector2(78, 34));
+        go.rectTransform.Place(TextAnchor.MiddleRight, new Vector2(-10, 0), new Vector2(78, 34));
+        go.tooltip = Localization.Get("missions.goThereTip");
         foreach (var m in new MissionBehaviour?[] { cfm.pirateHunt, cfm.defenceMission, cfm.intercept })
         {
             if (m is null) continue;

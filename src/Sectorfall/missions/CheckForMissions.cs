@@ -34,6 +34,9 @@ public sealed class CheckForMissions : Behaviour
     /// <summary>The mission behaviour woken here for a local mission, if any.</summary>
     public MissionBehaviour? localMission;
     readonly List<GameObject> storyPirates = new();
+    /// <summary>The player asked the fleet to follow the objective: it goes to each new objective point.</summary>
+    public bool followObjective;
+    Vector3? followedPoint;
 
     protected override void Awake()
     {
@@ -61,6 +64,22 @@ public sealed class CheckForMissions : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>The objective panel's "go there": the fleet heads for the objective and follows it as it moves on.</summary>
+    public void GoToObjective()
+    {
+        followObjective = true;
+        followedPoint = null;
+    }
+
+    protected override void Update()
+    {
+        if (!followObjective) return;
+        if (localMission is not { isEnded: false } m) { followObjective = false; return; }
+        if (m.ObjectivePoint is not { } p || (followedPoint is { } f && Vector3.DistanceSquared(f, p) < 1f)) return;
+        followedPoint = p;
+        (ShipSelection.instance ?? EngineObject.FindObjectOfType<ShipSelection>())?.MoveWholeFleet(p);
     }
 
     static bool IsPirateAttackSector()

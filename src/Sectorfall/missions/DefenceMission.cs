@@ -57,6 +57,8 @@ public sealed class DefenceMission : MissionBehaviour
         }
     }
 
+    public override Vector3? ObjectivePoint => stationToDefend != null ? stationToDefend.transform.position : null;
+
     public override void ShipKilled(ShipController ship)
     {
         if (isEnded || ship.defenceMission != this) return;

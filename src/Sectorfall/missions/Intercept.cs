@@ -98,6 +98,9 @@ public sealed class Intercept : MissionBehaviour
             objectiveText.text = Localization.Format("missions.objectiveInterceptLeft", MissionTexts.Side(r.oppositeFaction), enemyShipsCount);
     }
 
+    public override Vector3? ObjectivePoint => station != null && station.activeSelf ? station.transform.position
+        : stationSpawner != null ? stationSpawner.transform.position : null;
+
     public override void ShipKilled(ShipController ship)
     {
         if (isEnded || ship.interceptMission != this) return;

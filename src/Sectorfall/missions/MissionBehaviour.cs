@@ -94,6 +94,9 @@ public abstract class MissionBehaviour : Behaviour
         if (record is not null) Saves.allSaves.allMissions.Remove(record);
     }
 
+    /// <summary>Where the player should take the fleet now, if anywhere.</summary>
+    public virtual System.Numerics.Vector3? ObjectivePoint => null;
+
     /// <summary>A ship this mission counts was destroyed.</summary>
     public virtual void ShipKilled(ShipController ship) { }
 

@@ -55,19 +55,27 @@ public sealed class MissionsTemplateGen : Behaviour
             if (last >= 0) kinds.RemoveAt(last);
         }
         var taken = AllMissionInfos.instance?.allMissionLocationsNJobBoard ?? AllMissionInfos.TakenLocations();
-        foreach (var card in missionPositions)
+        // The kinds are drawn first and the board lists work in its own sector's kinds first.
+        var drawn = new List<MissionGen.Mission>();
+        for (int i = 0; i < missionPositions.Count && kinds.Count > 0; i++)
         {
-            card.missionsTemplateGen = this;
-            card.currentFaction = faction;
-            card.missionType = "";
-            if (here is null || faction.Length == 0 || kinds.Count == 0) { card.emptyReason = Localization.Get("missions.noBoard"); card.Show(); continue; }
             var kind = kinds[Rng.Range(0, kinds.Count)];
             if (kind == MissionGen.Mission.Escort)
             {
                 escortMissionSpawned = true;
                 kinds.Remove(MissionGen.Mission.Escort);
             }
-            MissionPlacement.Fill(card, kind, here, mapDrawGraph!.nodes, taken, this);
+            drawn.Add(kind);
+        }
+        drawn.Sort((a, b) => ListOrder(a).CompareTo(ListOrder(b)));
+        for (int i = 0; i < missionPositions.Count; i++)
+        {
+            var card = missionPositions[i];
+            card.missionsTemplateGen = this;
+            card.currentFaction = faction;
+            card.missionType = "";
+            if (here is null || faction.Length == 0 || i >= drawn.Count) { card.emptyReason = Localization.Get("missions.noBoard"); card.Show(); continue; }
+            MissionPlacement.Fill(card, drawn[i], here, mapDrawGraph!.nodes, taken, this);
             card.Show();
             if (card.image is not null) card.image.color = normalColor;
             card.gameObject.SetActive(true);
@@ -171,6 +179,14 @@ public sealed class MissionsTemplateGen : Behaviour
         if (activeMissionsText is not null)
             activeMissionsText.text = Localization.Get("missions.active") + ": (" + Saves.allSaves.allMissions.Count + "/" + MissionRules.maxActiveMissions + ")";
     }
+
+    static int ListOrder(MissionGen.Mission m) => m switch
+    {
+        MissionGen.Mission.Defend => 0,
+        MissionGen.Mission.PirateHunt => 1,
+        MissionGen.Mission.Intercept => 2,
+        _ => 3,
+    };
 
     /// <summary>The card a test or a script means: the first offered card of that kind.</summary>
     public MissionGen? Card(string missionType) => missionPositions.FirstOrDefault(c => c.isOffered && c.gameObject.activeSelf && c.missionType == missionType);

@@ -89,6 +89,8 @@ public sealed class PirateHunt : MissionBehaviour
         }
     }
 
+    public override Vector3? ObjectivePoint => waypointObj is { activeSelf: true } w && spawnBatchNumber > 0 ? w.transform.position : null;
+
     /// <summary>The next group, at the next waypoint.</summary>
     public void SpawnNext() => StartRoutine(SpawnPirates());
 
