@@ -72,7 +72,7 @@ internal static class MissionsPageUi
         var view = col.gameObject.AddComponent<ReputationView>();
         var c = col.transform;
         Text(c, "StandingTitle", Localization.Get("reputation.title"), UiStyle.fontSize + 2, TextAnchor.MiddleLeft, new Vector2(12, -8), new Vector2(420, 28), MenuUi.titleColor);
-        const float barW = 300f;
+        const float barW = 420f;
         view.barWidth = barW;
         string[] sides = [Helper.faction1, Helper.faction2, Helper.pirate];
         for (int i = 0; i < sides.Length; i++)
@@ -120,9 +120,10 @@ internal static class MissionsPageUi
         var img = tick.gameObject.AddComponent<Image>();
         img.color = UiStyle.textDim;
         img.raycastTarget = false;
-        string key = Reputation.RelationKey(side, value == EnemyAllyList.hostileBelow ? value + 1 : value);
-        var l = Text(col, "TickLabel" + value, value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Localization.Get(key),
-            UiStyle.smallFontSize - 2, TextAnchor.MiddleCenter, new Vector2(12 + x - 45, labelY), new Vector2(90, 16), UiStyle.textDim);
+        _ = side;
+        // The number alone: the relation word stands beside the side's standing above the bar.
+        var l = Text(col, "TickLabel" + value, (value > 0 ? "+" : "\u2212") + Math.Abs(value),
+            UiStyle.smallFontSize - 2, TextAnchor.MiddleCenter, new Vector2(12 + x - 20, labelY), new Vector2(40, 16), UiStyle.textDim);
         l.wrap = false;
     }
 

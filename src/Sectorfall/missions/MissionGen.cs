@@ -20,7 +20,10 @@ public sealed class MissionGen : Behaviour
     /// <summary>Why the slot has no card, when it has none.</summary>
     public string emptyReason = "";
 
-    public bool isOffered => missionType.Length > 0;
+    /// <summary>Taken by the player: the card stays in its slot, dimmed, saying so.</summary>
+    public bool accepted;
+
+    public bool isOffered => missionType.Length > 0 && !accepted;
 
     public static string TypeOf(Mission m) => m switch
     {
@@ -40,9 +43,10 @@ public sealed class MissionGen : Behaviour
     /// <summary>The card shows its offer, or the reason its slot stayed empty.</summary>
     public void Show()
     {
-        if (titleTxt is not null) titleTxt.text = isOffered ? MissionTexts.KindName(missionType) : Localization.Get("missions.slotEmpty");
-        if (locationTxt is not null) locationTxt.text = isOffered ? MissionTexts.Location(locationName) : emptyReason;
-        if (rewardTxt is not null) rewardTxt.text = isOffered ? Localization.Format("missions.rewardShort", reward) : "";
+        bool shown = missionType.Length > 0;
+        if (titleTxt is not null) titleTxt.text = shown ? MissionTexts.KindName(missionType) : Localization.Get("missions.slotEmpty");
+        if (locationTxt is not null) locationTxt.text = accepted ? Localization.Get("missions.cardAccepted") : shown ? MissionTexts.Location(locationName) : emptyReason;
+        if (rewardTxt is not null) rewardTxt.text = shown ? Localization.Format("missions.rewardShort", reward) : "";
         var b = GetComponent<Button>();
         if (b is not null) b.interactable = isOffered;
     }

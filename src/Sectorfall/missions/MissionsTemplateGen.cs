@@ -74,6 +74,7 @@ public sealed class MissionsTemplateGen : Behaviour
             card.missionsTemplateGen = this;
             card.currentFaction = faction;
             card.missionType = "";
+            card.accepted = false;
             if (here is null || faction.Length == 0 || i >= drawn.Count) { card.emptyReason = Localization.Get("missions.noBoard"); card.Show(); continue; }
             MissionPlacement.Fill(card, drawn[i], here, mapDrawGraph!.nodes, taken, this);
             card.Show();
@@ -130,7 +131,9 @@ public sealed class MissionsTemplateGen : Behaviour
             return;
         }
         mapRedDot?.SetActive(true);
-        card.gameObject.SetActive(false);
+        card.accepted = true;
+        card.Show();
+        if (card.image is not null) card.image.color = normalColor;
         infoPanel?.SetActive(false);
         MissionPay.Credits(-card.missionFee);
         Saves.allSaves.floats[SaveKeys.Money] = GameResources.money;
