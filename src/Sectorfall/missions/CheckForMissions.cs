@@ -33,7 +33,7 @@ public sealed class CheckForMissions : Behaviour
     public float sensorRange;
     /// <summary>The mission behaviour woken here for a local mission, if any.</summary>
     public MissionBehaviour? localMission;
-    readonly List<GameObject> storyPirates = new();
+    public readonly List<GameObject> storyPirates = new();
     /// <summary>The player asked the fleet to follow the objective: it goes to each new objective point.</summary>
     public bool followObjective;
     Vector3? followedPoint;
