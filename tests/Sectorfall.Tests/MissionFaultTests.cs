@@ -141,17 +141,20 @@ public sealed class MissionFaultTests
     }
 
     [Fact]
-    public void A_hunt_ends_with_its_sector()
+    public void A_won_hunt_is_over_in_the_next_sector()
     {
         using var m = new MissionSector("Level 65", Helper.pirateHuntMission, 1, Helper.faction1, Helper.pirate, more: () => MapTrip.Cleared("Level 65"));
-        Assert.True(CheckForMissions.isPirateHuntMission);
-        var trip = new MapTrip(m.game);
-        trip.Pick("Level 7");
-        trip.PressMove();
-        m.game.Click(m.game.Find("QuitYes"));
+        var hunt = m.cfm.pirateHunt!;
+        for (int group = 0; group < 2; group++)
+        {
+            m.game.RunUntil(() => MissionSector.CountedBy(hunt).Count == 1, 20f);
+            MissionSector.Kill(MissionSector.CountedBy(hunt)[0]);
+        }
+        m.game.RunUntil(() => !m.Active, 20f);
+        new MapTrip(m.game).TravelTo("Level 7");
         m.game.RunUntil(() => m.game.scene == "Level 7", 60f);
         m.game.StepSeconds(1f);
-        Assert.False(m.Active);
+        // Pirates there hunt as pirates do, not as the guards of a waypoint.
         Assert.False(CheckForMissions.isPirateHuntMission);
     }
 
