@@ -185,3 +185,33 @@ public sealed class MissionFaultTests
         Assert.True(page.noActiveMissionsTxt!.gameObject.activeSelf);
     }
 }
+
+/// <summary>The campaign's goals: reached by the numbers and the story, each paid once.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class MainObjectivesTests
+{
+    [Theory]
+    [InlineData(9, 40, 0, false)]
+    [InlineData(10, 24, 5000, false)]
+    [InlineData(10, 25, 5000, true)]
+    public void Ten_missions_pay_once_and_open_the_standing_goals(int done, int standing, int paid, bool friendly)
+    {
+        using var s = new SectorFleet("Level 65", store: () =>
+        {
+            Saves.allSaves.ints[SaveKeys.MissionsCompletedF1] = done;
+            Saves.allSaves.ints[SaveKeys.ReputationFaction1] = standing;
+        });
+        s.game.StepSeconds(2.5f);
+        float before = GameResources.money;
+        var rows = MainObjectives.Check(true).Where(r => r.side == Helper.faction1).ToList();
+        MainObjectives.Check(true);
+        MainObjectives.Check(false);
+        // The sector start's own check already paid it.
+        Assert.Equal(before, GameResources.money);
+        Assert.Equal(paid > 0, Saves.allSaves.bools.ContainsKey("Complete20MissionsF1"));
+        Assert.Equal(done >= 10 ? 2 : 1, rows.Count(r => r.textKey is "objectives.missions" or "objectives.friendly"));
+        Assert.Equal(friendly, rows.Any(r => r.textKey == "objectives.friendly" && r.reached));
+        Assert.Equal(friendly, Saves.allSaves.bools.ContainsKey("ReachFriendlyReputationF1"));
+        Assert.Equal(GameResources.startingMoney + paid, GameResources.money);
+    }
+}
