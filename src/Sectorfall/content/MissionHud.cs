@@ -53,7 +53,8 @@ public static class MissionHud
 
     static (GameObject, Label) Banner(Transform parent, string name, Color edge)
     {
-        var p = UiFactory.CreatePanel(parent, name);
+        // Opaque: it may show over a page the player has open.
+        var p = UiFactory.CreatePanel(parent, name, UiStyle.panel with { a = 1f });
         p.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -320), new Vector2(560, 52));
         p.borderColor = edge;
         p.raycastTarget = false;

@@ -130,6 +130,24 @@ public abstract class MissionBehaviour : Behaviour
             reg.AddPlayerAllies(friend);
             Present(reg, friend, Helper.allyColor);
         }
+        // The sides the mission does not involve stand as the player's standing with them says.
+        foreach (var side in new[] { Helper.faction1, Helper.faction2, Helper.pirate })
+        {
+            if (side == enemy || side == friend || reg.playerEnemies.Contains(side) || reg.playerAllies.Contains(side) || reg.playerNeutrals.Contains(side)) continue;
+            switch (Reputation.RelationKey(side, Reputation.Of(side)))
+            {
+                case "reputation.hostile": reg.MakeHostile(side); Icon(reg, side, Helper.enemyColor); break;
+                case "reputation.neutral": reg.playerNeutrals.Add(side); Icon(reg, side, Helper.neutralColor); break;
+                default: reg.AddPlayerAllies(side); Icon(reg, side, Helper.allyColor); break;
+            }
+        }
+    }
+
+    static void Icon(EnemyAllyList reg, string side, Color c)
+    {
+        if (side == Helper.faction1) reg.faction1Icon = c;
+        else if (side == Helper.faction2) reg.faction2Icon = c;
+        else reg.pirateIcon = c;
     }
 
     static void Present(EnemyAllyList reg, string side, Color c)
