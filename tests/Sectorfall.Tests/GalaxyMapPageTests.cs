@@ -41,7 +41,8 @@ public sealed class GalaxyMapPageTests
     [Fact]
     public void A_trip_to_a_neighbour_charges_the_cost_shown_for_that_route_and_lands_there()
     {
-        using var s = new SectorFleet("Level 65", store: () => { SectorFleet.Fleet("Ship2", "Ship2"); MapTrip.Cleared("Level 65"); });
+        var due = new MissionInfos { missionLocation = "Far away", completeBefore = 10, missionType = Helper.defendStationMission };
+        using var s = new SectorFleet("Level 65", store: () => { SectorFleet.Fleet("Ship2", "Ship2"); MapTrip.Cleared("Level 65"); Saves.allSaves.allMissions.Add(due); });
         var trip = new MapTrip(s.game);
         float before = GameResources.money;
         // A first pick's cost must not leak into the second route's.
@@ -58,7 +59,9 @@ public sealed class GalaxyMapPageTests
         s.game.RunUntil(() => s.game.scene == "Level 7", 20f);
         Assert.Equal("Level 7", s.game.scene);
         Assert.Equal(before + float.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), GameResources.money);
-        Assert.Equal(1, AllMissionInfos.totalLastJumps);
+        // The one hop came off the mission's deadline as the sector started.
+        Assert.Equal(9, due.completeBefore);
+        Assert.Equal(0, AllMissionInfos.totalLastJumps);
         // The fleet enters from the side it left: back toward Level 65 on the map.
         var back = GameData.map.points[GameData.map.IndexOf("Level 65")] - GameData.map.points[GameData.map.IndexOf("Level 7")];
         Assert.True(Vector2.Dot(Vector2.Normalize(back), ShipSpawner.targetDirExit.XY()) > 0.99f);
@@ -207,7 +210,8 @@ public sealed class GalaxyMapPageTests
     [Fact]
     public void Only_the_routes_own_nodes_count_as_hops_and_an_escort_stops_at_the_first()
     {
-        using var s = new SectorFleet("Level 65", store: () => { Saves.allSaves.bools[SaveKeys.EscortMissionIsOn] = true; MapTrip.Cleared("Level 65"); });
+        var due = new MissionInfos { missionLocation = "Far away", completeBefore = 10, missionType = Helper.defendStationMission };
+        using var s = new SectorFleet("Level 65", store: () => { Saves.allSaves.bools[SaveKeys.EscortMissionIsOn] = true; MapTrip.Cleared("Level 65"); Saves.allSaves.allMissions.Add(due); });
         var trip = new MapTrip(s.game);
         var map = GameData.map;
         string twoHops = map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3);
@@ -219,7 +223,7 @@ public sealed class GalaxyMapPageTests
         Assert.Equal(0, AllMissionInfos.totalLastJumps);
         s.game.RunUntil(() => s.game.scene != "Level 65", 20f);
         Assert.Equal(first.gameObject.name, s.game.scene);
-        Assert.Equal(1, AllMissionInfos.totalLastJumps);
+        Assert.Equal(9, due.completeBefore);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class PagesNavTests : IDisposable
         Assert.Equal(page, s.ShownPage);
         Assert.Equal(UiStyle.accent, tabFace.color);
         Assert.True(s.pm.isPaused);
-        if (page is not ("StationPage" or "LoadoutsPage" or "ResearchPage")) Assert.Contains("later version", s.game.Find(page).transform.Find("Body")!.gameObject.GetComponent<Label>()!.text);
+        if (page is not ("StationPage" or "LoadoutsPage" or "ResearchPage" or "MissionsPage")) Assert.Contains("later version", s.game.Find(page).transform.Find("Body")!.gameObject.GetComponent<Label>()!.text);
         s.Key(key);
         Assert.Equal("InGamePage", s.ShownPage);
         Assert.Equal(UiStyle.panelLight, tabFace.color);

@@ -56,7 +56,8 @@ public static partial class SectorHud
         pm.researchPage = Page(root, "ResearchPage", "pages.research");
         ResearchPageBuilder.Build(pm.researchPage);
         pm.backButtonResearchPage = Back(pm.researchPage, pm.BackToGame);
-        pm.missionsPage = Page(root, "MissionsPage", "pages.missions", later: true);
+        pm.missionsPage = Page(root, "MissionsPage", "pages.missions");
+        MissionsPageUi.Build(pm.missionsPage);
         pm.backButtonMissionPage = Back(pm.missionsPage, pm.BackToGame);
         pm.stationPage = Page(root, "StationPage", "pages.station");
         pm.spaceStationPage = pm.stationPage;

@@ -36,7 +36,7 @@ public static class SectorSetup
         {
             // The registry's first child holds the ships' rim arrows side by side (Ctrl+H hides it whole).
             new GameObject(indicatorsHolder).transform.SetParent(go.transform, false);
-            go.AddComponent<CheckForMissions>();
+            var missions = MissionContent.AddTracker(go, world);
             go.AddComponent<LevelLoader>();
             var reg = go.AddComponent<EnemyAllyList>();
             reg.reputation = go.AddComponent<Reputation>();
@@ -70,6 +70,7 @@ public static class SectorSetup
             spawner.shipsEnteringSector = Localization.Get("sector.shipsEntering");
 
             fleet.stationSpawner = BuildStation(sceneName).transform;
+            MissionContent.WireStation(missions, fleet.stationSpawner.gameObject.GetComponent<StationSpawner>());
 
             selection = go.AddComponent<ShipSelection>();
             selection.waypointMainTransform = waypoint.transform;

@@ -26,14 +26,16 @@ internal static class StationPageBuilder
         sp.noStation = none.gameObject;
 
         var tabs = UiFactory.CreateElement("Tabs", page.transform);
-        tabs.Place(TextAnchor.UpperCenter, new Vector2(0, -62), new Vector2(380, 38));
-        var yard = UiFactory.CreateButton(tabs.transform, Localization.Get("station.shipyard"), sp.ShowShipyard, "ShipyardTab", new Vector2(180, 36));
-        yard.rectTransform.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(180, 36));
-        var shopTab = UiFactory.CreateButton(tabs.transform, Localization.Get("station.shop"), sp.ShowShop, "ShopTab", new Vector2(180, 36));
-        shopTab.rectTransform.Place(TextAnchor.MiddleRight, Vector2.Zero, new Vector2(180, 36));
+        tabs.Place(TextAnchor.UpperCenter, new Vector2(0, -62), new Vector2(470, 38));
+        var yard = UiFactory.CreateButton(tabs.transform, Localization.Get("station.shipyard"), sp.ShowShipyard, "ShipyardTab", new Vector2(150, 36));
+        yard.rectTransform.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(150, 36));
+        var shopTab = UiFactory.CreateButton(tabs.transform, Localization.Get("station.shop"), sp.ShowShop, "ShopTab", new Vector2(150, 36));
+        shopTab.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(150, 36));
+        var boardTab = UiFactory.CreateButton(tabs.transform, Localization.Get("missions.jobBoard"), sp.ShowJobBoard, "JobBoardTab", new Vector2(150, 36));
+        boardTab.rectTransform.Place(TextAnchor.MiddleRight, Vector2.Zero, new Vector2(150, 36));
         sp.tabs = tabs.gameObject;
         var sub = UiFactory.CreateLabel(page.transform, "", UiStyle.smallFontSize + 1, TextAnchor.MiddleRight, "Subtitle");
-        sub.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -66), new Vector2(400, 28));
+        sub.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -66), new Vector2(340, 28));
         sub.color = UiStyle.textDim;
         sub.wrap = false;
         sp.subtitle = sub;
@@ -49,6 +51,7 @@ internal static class StationPageBuilder
         sp.shipyard = BuildShipyard(page.transform, fleet, clickSrc, okSrc, badSrc, () => shop.GetComponent<CargoView>()?.Refresh());
         sp.shipyard.SetActive(false);
         shop.SetActive(false);
+        sp.jobBoard = MissionBoardUi.Build(page.transform, clickSrc, okSrc, badSrc);
     }
 
     static AudioSource Source(GameObject go, AudioClip clip)

@@ -5,20 +5,23 @@ namespace Sectorfall;
 /// <summary>The station page: the shipyard or the shop of the sector's station, or a notice when there is none.</summary>
 public sealed class StationPage : Behaviour
 {
-    public GameObject? shipyard, shop, noStation, tabs;
+    public GameObject? shipyard, shop, jobBoard, noStation, tabs;
     public StationSpawner? stationSpawner;
     /// <summary>Whose station this is and its level, under the page's title.</summary>
     public Label? subtitle;
-    bool showShop;
+    enum Tab { Shipyard, Shop, JobBoard }
+    Tab tab;
 
     /// <summary>The station is there and standing.</summary>
     public bool HasStation => stationSpawner is { station: { } st } && st && st.activeSelf && st.GetComponent<ShipController>() is { isKilled: false };
 
     protected override void OnEnable() => Refresh();
 
-    public void ShowShipyard() { showShop = false; Refresh(); }
+    public void ShowShipyard() { tab = Tab.Shipyard; Refresh(); }
 
-    public void ShowShop() { showShop = true; Refresh(); }
+    public void ShowShop() { tab = Tab.Shop; Refresh(); }
+
+    public void ShowJobBoard() { tab = Tab.JobBoard; Refresh(); }
 
     void Refresh()
     {
@@ -33,8 +36,8 @@ public sealed class StationPage : Behaviour
         // Off first, then on: each opening rebuilds its cards from the save.
         shipyard?.SetActive(false);
         shop?.SetActive(false);
+        jobBoard?.SetActive(false);
         if (!has) return;
-        if (showShop) shop?.SetActive(true);
-        else shipyard?.SetActive(true);
+        (tab switch { Tab.Shop => shop, Tab.JobBoard => jobBoard, _ => shipyard })?.SetActive(true);
     }
 }

@@ -54,7 +54,13 @@ public sealed class MarkMissionsMap : Behaviour
             if (mission is not null && freelanceMissionMark is not null)
             {
                 var mark = Mark(node, freelanceMissionMark, missionName);
-                if (mark.GetComponent<Button>() is { } b) b.tooltip = Tooltip(mission);
+                if (mark.GetComponent<Button>() is { } b)
+                {
+                    b.tooltip = Tooltip(mission);
+                    // The mark lies on its node: a click on it picks that sector as a click on the node does.
+                    var picked = node;
+                    b.onClick.AddListener(() => picked.GetComponent<Button>()?.onClick.Invoke());
+                }
             }
             if (pirateAttack.Length > 0 && pirateAttack == node.gameObject.name && storyMissionMark is not null) Mark(node, storyMissionMark, storyName);
         }

@@ -4,15 +4,23 @@ namespace Sectorfall;
 
 /// <summary>
 /// The player's standing with each side, from −100 (at war) to 100 (trusted). Class-wide so it
-/// outlives the sector; every change goes through the clamp.
+/// outlives the sector; every change goes through the clamp and leaves a line in the side's
+/// history, so the player can read why a side turned.
 /// </summary>
 public sealed class Reputation : Behaviour
 {
     public const int min = -100, max = 100;
+    /// <summary>Where the relation words change on the bar: friendly and allied for every side.</summary>
+    public const int friendlyFrom = 25, alliedFrom = 50;
+    /// <summary>Lines of history kept per side.</summary>
+    public const int historyLength = 6;
 
     public static int reputationFaction1;
     public static int reputationFaction2;
     public static int reputationPirate;
+
+    /// <summary>Called after every change (the reputation page redraws).</summary>
+    public Action? changed;
 
     public static int Clamp(int value) => Math.Clamp(value, min, max);
 
@@ -47,9 +55,56 @@ public sealed class Reputation : Behaviour
         return GameResources.isFirstScene ? Clamp(saved) : live;
     }
 
-    public void ChangeReputationF1(int change) => reputationFaction1 = Clamp(reputationFaction1 + change);
-    public void ChangeReputationF2(int change) => reputationFaction2 = Clamp(reputationFaction2 + change);
-    public void ChangeReputationPirate(int change) => reputationPirate = Clamp(reputationPirate + change);
+    public void ChangeReputationF1(int change, string reasonKey = "") => Change(Helper.faction1, change, reasonKey);
+    public void ChangeReputationF2(int change, string reasonKey = "") => Change(Helper.faction2, change, reasonKey);
+    public void ChangeReputationPirate(int change, string reasonKey = "") => Change(Helper.pirate, change, reasonKey);
+
+    public void Change(string side, int change, string reasonKey)
+    {
+        ChangeStatic(side, change, reasonKey);
+        changed?.Invoke();
+        MainObjectives.Check(true);
+    }
+
+    /// <summary>Adds, clamps and records the change as the player will read it ("+6 mission completed").</summary>
+    public static void ChangeStatic(string side, int change, string reasonKey)
+    {
+        int before = Of(side);
+        int after = Clamp(before + change);
+        switch (side)
+        {
+            case Helper.faction1: reputationFaction1 = after; break;
+            case Helper.faction2: reputationFaction2 = after; break;
+            case Helper.pirate: reputationPirate = after; break;
+            default: return;
+        }
+        if (change == 0) return;
+        string reason = reasonKey.Length > 0 ? Localization.Get(reasonKey) : Localization.Get("reputation.reasonOther");
+        string line = (change > 0 ? "+" : "\u2212") + Math.Abs(change) + " " + reason;
+        var strings = Saves.allSaves.strings;
+        var lines = History(side);
+        lines.Insert(0, line);
+        if (lines.Count > historyLength) lines.RemoveRange(historyLength, lines.Count - historyLength);
+        strings[HistoryKey(side)] = string.Join("\n", lines);
+    }
+
+    /// <summary>The side's last changes, newest first, as kept in the store.</summary>
+    public static List<string> History(string side)
+    {
+        string s = Saves.GetString(HistoryKey(side));
+        return s.Length == 0 ? new List<string>() : s.Split('\n').ToList();
+    }
+
+    public static string HistoryKey(string side) => "ReputationHistory" + side;
+
+    /// <summary>The relation a standing gives, in the same bands the sector's registry applies.</summary>
+    public static string RelationKey(string side, int value)
+    {
+        if (side == Helper.pirate)
+            return value >= EnemyAllyList.pirateAllyFrom ? "reputation.allied" : value > EnemyAllyList.pirateHostileUpTo ? "reputation.neutral" : "reputation.hostile";
+        return value >= alliedFrom ? "reputation.allied" : value >= EnemyAllyList.allyFrom ? "reputation.friendly"
+            : value <= EnemyAllyList.hostileBelow ? "reputation.hostile" : "reputation.neutral";
+    }
 
     public static void ResetStatics()
     {

@@ -110,21 +110,21 @@ public sealed partial class MainScript2
         string area = Saves.GetString(SaveKeys.AreaOf(FirstMonoScript.activeSceneName));
         if (reg.allFaction1CarriersSC.Contains(ship) && reg.playerEnemiesTmp.Contains(Helper.faction1))
         {
-            rep.ChangeReputationF1(-add);
-            if (area == Helper.faction2) rep.ChangeReputationF2(add);
-            else if (area == Helper.pirate) rep.ChangeReputationPirate(add);
+            rep.ChangeReputationF1(-add, "reputation.reasonShipLost");
+            if (area == Helper.faction2) rep.ChangeReputationF2(add, "reputation.reasonRivalLost");
+            else if (area == Helper.pirate) rep.ChangeReputationPirate(add, "reputation.reasonRivalLost");
         }
         else if (reg.allFaction2CarriersSC.Contains(ship) && reg.playerEnemiesTmp.Contains(Helper.faction2))
         {
-            rep.ChangeReputationF2(-add);
-            if (area == Helper.faction1) rep.ChangeReputationF1(add);
-            else if (area == Helper.pirate) rep.ChangeReputationPirate(add);
+            rep.ChangeReputationF2(-add, "reputation.reasonShipLost");
+            if (area == Helper.faction1) rep.ChangeReputationF1(add, "reputation.reasonRivalLost");
+            else if (area == Helper.pirate) rep.ChangeReputationPirate(add, "reputation.reasonRivalLost");
         }
         else if (reg.allPirateCarriersSC.Contains(ship) && reg.playerEnemiesTmp.Contains(Helper.pirate))
         {
-            rep.ChangeReputationPirate(-add);
-            if (area == Helper.faction1) rep.ChangeReputationF1(add);
-            else if (area == Helper.faction2) rep.ChangeReputationF2(add);
+            rep.ChangeReputationPirate(-add, "reputation.reasonShipLost");
+            if (area == Helper.faction1) rep.ChangeReputationF1(add, "reputation.reasonRivalLost");
+            else if (area == Helper.faction2) rep.ChangeReputationF2(add, "reputation.reasonRivalLost");
         }
     }
 

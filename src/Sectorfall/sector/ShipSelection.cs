@@ -137,6 +137,13 @@ public sealed partial class ShipSelection : Behaviour
     /// <summary>Move order: the selected ships' slots go to the pointer, the formation turned toward the travel direction.</summary>
     public void UpdateWaypoints() => MoveFormation(GetWorldPos(), regroup: false);
 
+    /// <summary>The whole fleet, selected, to one point (a mission objective's "go there").</summary>
+    public void MoveWholeFleet(Vector3 to)
+    {
+        for (int n = 1; n <= 4; n++) if (BuyShipButton.Ship(n) != null) SetFlag(n, true);
+        MoveFormation(to, regroup: false);
+    }
+
     /// <summary>After a cancelled jump the whole fleet gathers on its first ship.</summary>
     public void UpdateWaypointsWhenCancelJump() => MoveFormation(Vector3.Zero, regroup: true);
 

@@ -31,8 +31,9 @@ public sealed partial class EnemyAllyList
             if (Saves.GetString(SaveKeys.PirateAttackSector) == scene)
             {
                 strings.Remove(SaveKeys.PirateAttackSector);
-                if (GameResources.instance is not null) GameResources.instance.ChangeMoney(5000f);
-                else GameResources.money += 5000f;
+                Saves.allSaves.bools[MainObjectives.pirateAttackRepelled] = true;
+                MissionPay.Credits(5000f);
+                if ((checkForMissions ?? CheckForMissions.instance) is { } cfm) cfm.StartRoutine(cfm.MissionCompMessageStory());
             }
         }
         else if (!defending)
@@ -66,9 +67,9 @@ public sealed partial class EnemyAllyList
         if (spawner.enemyFactionsToDefeat > 0 || (GameOverPage.instance is { } over && over.isShowing)) return;
         if (GameResources.instance is not null) GameResources.instance.ChangeMoney((int)spawner.reward);
         else GameResources.money += (int)spawner.reward;
-        if (playerAllies.Contains(Helper.faction1)) Reputation.reputationFaction1 = Reputation.Clamp(Reputation.reputationFaction1 + spawner.reputation);
-        else if (playerAllies.Contains(Helper.faction2)) Reputation.reputationFaction2 = Reputation.Clamp(Reputation.reputationFaction2 + spawner.reputation);
-        else if (playerAllies.Contains(Helper.pirate)) Reputation.reputationPirate = Reputation.Clamp(Reputation.reputationPirate + spawner.reputation);
+        string helped = playerAllies.Contains(Helper.faction1) ? Helper.faction1 : playerAllies.Contains(Helper.faction2) ? Helper.faction2
+            : playerAllies.Contains(Helper.pirate) ? Helper.pirate : "";
+        if (helped.Length > 0) Reputation.ChangeStatic(helped, (int)spawner.reputation, "reputation.reasonTask");
         spawner.taskDetails?.SetActive(false);
         taskCompleted = true;
     }

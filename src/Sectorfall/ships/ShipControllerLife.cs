@@ -193,6 +193,7 @@ public sealed partial class ShipController
         if (registered && registry is not null) registry.Unregister(this);
         registered = false;
         if (!isPlayer) shipSpawner?.CheckIfFactionShipExist();
+        if (isKilled) MissionShips.Killed(this);
     }
 
     protected override void OnDestroy()

@@ -66,6 +66,7 @@ public static class PlayProbes
         PartProbes.Install(play);
         OrderProbes.Install(play);
         LoadoutProbes.Install(play);
+        MissionProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Sectorfall.Engine;
+
+namespace Sectorfall;
+
+/// <summary>
+/// Hunt pirate groups along a route of waypoints: a group waits at each point, the next comes when
+/// it is wiped out, and the last group's end completes the hunt.
+/// </summary>
+public sealed class PirateHunt : MissionBehaviour
+{
+    public GameObject? waypointObj;
+    public Vector3 direction, secondDirection;
+    public readonly List<Vector3> waypointLocations = new();
+    public int numberOfWaypoints;
+    /// <summary>Pirate hulls weakest first; three or more.</summary>
+    public List<Template> pirateTemplates = new();
+    public int spawnBatchNumber;
+    public readonly List<Template> pirateShipTypes = new();
+    public int numberOfPiratesToSpawn;
+    public int pirateCount;
+    public int waypointsTotal;
+
+    protected override float completionWait => 2f;
+
+    protected override void OnEnable()
+    {
+        var record = saveObject;
+        if (record is null || isEnded) return;
+        DecideEnemyNAllies(record);
+        (direction, secondDirection) = Rng.Range(0, 4) switch
+        {
+            0 => (Vector3.UnitX, Vector3.UnitY),
+            1 => (-Vector3.UnitX, Vector3.UnitY),
+            2 => (Vector3.UnitY, Vector3.UnitX),
+            _ => (-Vector3.UnitY, Vector3.UnitX),
+        };
+        int first = 0;
+        switch (record.difficulty)
+        {
+            case <= 1: numberOfWaypoints = 2; numberOfPiratesToSpawn = 1; break;
+            case 2: numberOfWaypoints = 2; numberOfPiratesToSpawn = Rng.Range(1, 3); break;
+            default: numberOfWaypoints = Rng.Range(2, 4); numberOfPiratesToSpawn = Rng.Range(1, 3); first = 1; break;
+        }
+        pirateShipTypes.Clear();
+        for (int i = first; i < first + 2 && i < pirateTemplates.Count; i++) pirateShipTypes.Add(pirateTemplates[i]);
+        waypointsTotal = numberOfWaypoints;
+        waypointLocations.Clear();
+        var p = Vector3.Zero;
+        for (int i = 0; i < numberOfWaypoints; i++)
+        {
+            p = p == Vector3.Zero ? direction * (280 + 100 * i) : 2f * (p + direction);
+            waypointLocations.Add(p + secondDirection * Rng.Range(-100, 100));
+        }
+        ShowProgress();
+        waypointObj?.SetActive(true);
+        StartRoutine(SpawnPirates());
+    }
+
+    void ShowProgress() => ShowObjective(Localization.Format("missions.objectivePirateHunt", spawnBatchNumber, waypointsTotal));
+
+    protected override void HideObjective()
+    {
+        base.HideObjective();
+        waypointObj?.SetActive(false);
+    }
+
+    IEnumerator SpawnPirates()
+    {
+        var at = waypointLocations[spawnBatchNumber];
+        if (waypointObj is not null) waypointObj.transform.position = at;
+        spawnBatchNumber++;
+        numberOfWaypoints--;
+        ShowProgress();
+        yield return Wait.Realtime(1f);
+        if (isEnded || pirateShipTypes.Count == 0) yield break;
+        for (int i = 0; i < numberOfPiratesToSpawn; i++)
+        {
+            var t = pirateShipTypes[Rng.Range(0, pirateShipTypes.Count)];
+            var go = Make(t, at + new Vector3(Rng.Range(-25, 25), Rng.Range(-25, 25), 0f), Rng.Range(0, 360));
+            if (go.GetComponent<ShipController>() is { } sc)
+            {
+                sc.pirateHuntMissionWaypoint = at;
+                sc.pirateHunt = this;
+            }
+            pirateCount++;
+            go.SetActive(true);
+        }
+    }
+
+    public override Vector3? ObjectivePoint => waypointObj is { activeSelf: true } w && spawnBatchNumber > 0 ? w.transform.position : null;
+
+    /// <summary>The next group, at the next waypoint.</summary>
+    public void SpawnNext() => StartRoutine(SpawnPirates());
+
+    public override void ShipKilled(ShipController ship)
+    {
+        if (isEnded || ship.pirateHunt != this) return;
+        pirateCount--;
+        if (pirateCount > 0) return;
+        if (numberOfWaypoints != 0) SpawnNext();
+        else MissionCompleted();
+    }
+
+    /// <summary>A hunt always raises one of the great factions: Faction1 for its own, else Faction2.</summary>
+    protected override string PaysStandingTo(MissionInfos record) => record.faction == Helper.faction1 ? Helper.faction1 : Helper.faction2;
+}
