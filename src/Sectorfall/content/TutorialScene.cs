@@ -22,6 +22,11 @@ internal static class TutorialScene
         // The lesson's store is its own and never written: what it holds cannot reach a campaign.
         Saves.allSaves = new AllSaves { isTutorial = true };
         for (int n = 1; n <= fleet.Length; n++) Loadouts.Write(n, fleet[n - 1], Loadouts.Default(fleet[n - 1]));
+        // The standing is left as the lesson found it: the sector's reputation wakes from these.
+        var ints = Saves.allSaves.ints;
+        ints[SaveKeys.ReputationFaction1] = Reputation.reputationFaction1;
+        ints[SaveKeys.ReputationFaction2] = Reputation.reputationFaction2;
+        ints[SaveKeys.ReputationPirate] = Reputation.reputationPirate;
         SectorSetup.Build(SceneNames.Tutorial);
         var pm = SectorHud.Build(SceneNames.Tutorial);
         StoryScene.Build(SceneNames.Tutorial, pm, newCampaign: false);
@@ -63,6 +68,8 @@ internal static class TutorialScene
             var dm = go.AddComponent<DialogManager>();
             box.Wire(dm, go);
             dm.tutorial = steps;
+            steps.dialog = dm;
+            dm.continueImage = box.next.gameObject;
             dm.pageManager = pm;
             dm.InGamePage = pm.InGamePage;
             dm.dialogTutorial = DialogueTemplates.dialogTutorial;
@@ -97,11 +104,11 @@ internal static class TutorialScene
             var target = World.Current.FindObjectsOfType<Button>(true).FirstOrDefault(b => b.gameObject.name == name);
             if (target is null) { Log.Warning($"tutorial: no control '{name}' to highlight"); continue; }
             var frame = UiFactory.CreateElement("TutorialHighlight", target.transform);
-            frame.Stretch(-5f);
+            frame.Stretch(-6f);
             var img = frame.gameObject.AddComponent<Image>();
             img.color = Color.clear;
-            img.borderWidth = 3f;
-            img.borderColor = UiStyle.accent;
+            img.borderWidth = 4f;
+            img.borderColor = MenuUi.warningColor;
             img.cornerRadius = 6f;
             img.raycastTarget = false;
             frame.gameObject.AddComponent<TutorialGlow>().image = img;

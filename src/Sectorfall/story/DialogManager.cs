@@ -48,6 +48,23 @@ public sealed class DialogManager : DialogueBox
 
     protected override IEnumerator? ReadyToOpen() => tutorial is not null ? tutorial.Before(arrayIndex) : WaitForTheSector();
 
+    protected override bool HoldsLastLine => tutorial is { currentDone: false, isOver: false };
+
+    protected override IEnumerator? AfterTyped()
+    {
+        // An instruction the player still has to carry out has nothing to continue to.
+        if (HoldsLastLine && IsLastOfGroup) continueImage?.SetActive(false);
+        return null;
+    }
+
+    /// <summary>The lesson's step is done: a held instruction gives way to the next group.</summary>
+    public void StepDone()
+    {
+        continueImage?.SetActive(true);
+        if (isDone || isTyping || dialogPage is not { activeSelf: true } || !IsLastOfGroup) return;
+        DisableDialogBox();
+    }
+
     protected override void OnSentenceShown()
     {
         if (tutorial is not null && elementIndex == 0) tutorial.Begin(arrayIndex);

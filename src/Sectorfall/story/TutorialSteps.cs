@@ -22,6 +22,8 @@ public sealed class TutorialSteps : Behaviour
     public NavMenu? navMenu;
     /// <summary>The wave the fight step is about (the pirates).</summary>
     public TutorialWave? enemyWave;
+    /// <summary>The lesson's dialogue, told when a step is done.</summary>
+    public DialogManager? dialog;
     /// <summary>The page that closes the lesson: start the campaign or go back to the menu.</summary>
     public GameObject? endPage;
 
@@ -33,7 +35,8 @@ public sealed class TutorialSteps : Behaviour
     Vector3 waypointAtStart;
     bool navAtStart;
     Vector2 pressedAt;
-    bool pressedOnWorld;
+    bool pressedOnWorld, releasedDragged;
+    double releasedAt = -1;
 
     public Step StepOf(int group) => group >= 0 && group < steps.Count ? steps[group] : Step.None;
 
@@ -47,6 +50,7 @@ public sealed class TutorialSteps : Behaviour
         currentDone = step == Step.None;
         waypointAtStart = shipSelection?.waypointMainTransform?.position ?? Vector3.Zero;
         navAtStart = navMenu?.isOptionButtonsVisible ?? false;
+        releasedAt = -1;
         ShowHighlights(step, !currentDone);
         Log.Info($"tutorial step {group}: {step}");
     }
@@ -72,6 +76,7 @@ public sealed class TutorialSteps : Behaviour
             currentDone = true;
             ShowHighlights(current, false);
             Log.Info($"tutorial step done: {current}");
+            dialog?.StepDone();
         }
     }
 
@@ -98,7 +103,10 @@ public sealed class TutorialSteps : Behaviour
         }
     }
 
-    /// <summary>A left button released over the sector, not over a control; <paramref name="dragged"/> asks for a box.</summary>
+    /// <summary>
+    /// A left button released over the sector within the last moment, not over a control;
+    /// <paramref name="dragged"/> asks for a box. The selection may settle a frame after the release.
+    /// </summary>
     bool WorldClick(bool dragged)
     {
         var pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
@@ -107,9 +115,12 @@ public sealed class TutorialSteps : Behaviour
             pressedAt = pointer;
             pressedOnWorld = !EventSystem.current.IsPointerOverGameObject();
         }
-        if (!Input.GetMouseButtonUp(0) || !pressedOnWorld) return false;
-        bool far = Vector2.Distance(pointer, pressedAt) > 12f;
-        return far == dragged;
+        if (Input.GetMouseButtonUp(0) && pressedOnWorld)
+        {
+            releasedDragged = Vector2.Distance(pointer, pressedAt) > 12f;
+            releasedAt = GameTime.realtimeSinceStartup;
+        }
+        return releasedAt >= 0 && releasedDragged == dragged && GameTime.realtimeSinceStartup - releasedAt < 0.5;
     }
 
     static int SelectedCount()
