@@ -68,3 +68,26 @@ public sealed class LevelLoaderRedirectTests
         Assert.Equal(10, Reputation.reputationFaction2);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class LevelLoaderSavedNameTests
+{
+    [Theory]
+    [InlineData("Level 99")]
+    [InlineData("../Main Menu")]
+    [InlineData(SceneNames.MainMenu)]
+    public void An_antagonist_sector_from_the_save_that_is_no_known_sector_turns_no_trip_and_costs_no_standing(string saved)
+    {
+        using var s = new SectorFleet("Level 12", store: () =>
+        {
+            Saves.allSaves.strings[SaveKeys.KorvathSector] = saved;
+            Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+        });
+        Reputation.reputationFaction2 = 10;
+        LevelLoader.instance!.LoadLevelUsingString("Level 7");
+        s.game.RunUntil(() => s.game.scene != "Level 12", 2f);
+        Assert.Equal("Level 7", s.game.scene);
+        Assert.Equal(10, Reputation.reputationFaction2);
+        Assert.True(s.game.Logged($"saved antagonist sector '{saved}' is unknown"));
+    }
+}
