@@ -14,6 +14,8 @@ public sealed class LevelLoaderTests
         using var s = new SectorFleet("Level 12", store: () =>
         {
             if (korvath.Length > 0) Saves.allSaves.strings[SaveKeys.KorvathSector] = korvath;
+            // The antagonist only stays while the loser is worn down.
+            if (korvath.Length > 0) StoryStores.WearDown(Helper.faction2, 5);
             if (pirateAttack.Length > 0) Saves.allSaves.strings[SaveKeys.PirateAttackSector] = pirateAttack;
             Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
         });
@@ -60,6 +62,7 @@ public sealed class LevelLoaderRedirectTests
         {
             Saves.allSaves.strings[SaveKeys.KorvathSector] = "Level 3";
             Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+            StoryStores.WearDown(Helper.faction2, 5);
         });
         Reputation.reputationFaction2 = 10;
         LevelLoader.instance!.LoadLevelUsingString(scene);
@@ -82,6 +85,7 @@ public sealed class LevelLoaderSavedNameTests
         {
             Saves.allSaves.strings[SaveKeys.KorvathSector] = saved;
             Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+            StoryStores.WearDown(Helper.faction2, 5);
         });
         Reputation.reputationFaction2 = 10;
         LevelLoader.instance!.LoadLevelUsingString("Level 7");
