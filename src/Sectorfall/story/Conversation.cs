@@ -78,6 +78,14 @@ public sealed class Conversation : DialogueBox
         var sprite = factionIconsList.Count == 0 ? null : factionIconsList[Math.Min(iconNumber, factionIconsList.Count - 1)];
         factionIcon.sprite = sprite;
         factionIcon.gameObject.SetActive(sprite is not null);
+        // The line starts right of the speaker's emblem, never under it.
+        if (dialogDisplay?.rectTransform is { } line && factionIcon.rectTransform is { } icon)
+        {
+            float left = sprite is null ? 18f : icon.anchoredPosition.X + icon.sizeDelta.X + 12f;
+            float width = line.parentRect is { } box ? box.rect.width - left - 18f : line.sizeDelta.X;
+            line.anchoredPosition = line.anchoredPosition with { X = left };
+            line.sizeDelta = line.sizeDelta with { X = width };
+        }
         iconNumber++;
     }
 
