@@ -49,3 +49,34 @@ public sealed class StoryCinematicTests
         Assert.Same(DialogueTemplates.dialogToEveryoneReading, broadcast.dialogs);
     }
 }
+
+/// <summary>The story ship's escape: its farewell in the bars, then the "defeated" panel.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class StoryEscapeTests
+{
+    [Fact]
+    public void A_story_ship_below_half_hull_with_nowhere_to_flee_leaves_with_its_farewell_and_the_defeated_panel_follows()
+    {
+        // A sector the map gives the Pirates: their wave comes at once. One of them stands in for the story ship.
+        using var s = new SectorFleet("Level 63", store: () => SectorFleet.Fleet("Ship5"));
+        s.game.RunUntil(() => EnemyAllyList.instance!.playerAllTargetsSC.Any(sc => sc.isPirate && sc.isEnemyCarrier), 30f);
+        var ship = EnemyAllyList.instance!.playerAllTargetsSC.First(sc => sc.isPirate && sc.isEnemyCarrier);
+        ship.cantKilled = true;
+        ship.shipStats!.ChangeHull(Helper.player, -(ship.shipStats.hullShip / 2 + 10));
+        // The rule is read once the hull bar has settled.
+        s.game.RunUntil(() => Saves.allSaves.strings.ContainsKey(SaveKeys.KVDefeated), 10f);
+        var c = EngineObject.FindObjectOfType<Cinematic>()!;
+        var talk = c.conversation!;
+        Assert.Same(DialogueTemplates.dialogWeAreLeaving, talk.dialogs);
+        s.game.StepSeconds(2.1f);
+        Assert.Equal(Cinematic.letterbox, c.barsHeight);
+        var panel = c.KVDefeated!;
+        Assert.False(panel.activeSelf);
+        // The farewell runs by itself; the bars open and the panel comes.
+        s.game.RunUntil(() => talk.isDone, 40f);
+        s.game.RunUntil(() => panel.activeSelf, 10f);
+        Assert.Equal(0f, c.barsHeight, 0.5f);
+        IntroPlay.Key(s.game, Content.StoryScene.continueKey);
+        Assert.False(panel.activeSelf);
+    }
+}

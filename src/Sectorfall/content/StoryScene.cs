@@ -48,7 +48,7 @@ internal static class StoryScene
         return c;
     }
 
-    public const string conversationName = "Conversation";
+    public const string conversationName = "Conversation", defeatedPageName = "KVDefeatedPage";
 
     /// <summary>The story's conversations of a sector: the greeting, the broadcast and the cinematic's lines; above the letterbox.</summary>
     static void BuildConversation(PageManager pm, Cinematic cinematic)
@@ -70,6 +70,12 @@ internal static class StoryScene
             box.next.onClick.AddListener(c.NextSentance);
             cinematic.conversation = c;
         });
+        GameObject? defeated = null;
+        var (page, ok) = MenuUi.Question(defeatedPageName, Localization.Get("story.defeatedTitle"), Localization.Get("story.defeatedText"),
+            [(Localization.Get("story.defeatedContinue"), () => defeated!.SetActive(false))], sortingOrder: 35);
+        ok.hotkey = continueKey;
+        defeated = page;
+        cinematic.KVDefeated = page;
     }
 
     static void BuildCrawl(PageManager pm)

@@ -77,6 +77,7 @@ public sealed partial class ShipStats
             Instantiate(portalTemplate, ahead, ship.transform.eulerZ + 180f);
         }
         Saves.allSaves.strings[SaveKeys.KVDefeated] = SaveKeys.True;
+        FindObjectOfType<Cinematic>()?.AntagonistEscapes();
         yield return Wait.Seconds(portalSeconds);
         ship.disableRotationNMovement = true;
         ship.gameObject.SetActive(false);

@@ -78,6 +78,33 @@ public sealed class Cinematic : Behaviour
         conversation?.Play(DialogueTemplates.dialogWeLoseBut, cinematic: true);
     }
 
+    bool escaping;
+
+    /// <summary>
+    /// The story ship leaves through its portal: the bars frame its farewell, which runs by itself;
+    /// then they open again and the "defeated" panel tells the player the antagonist is beaten.
+    /// </summary>
+    public void AntagonistEscapes()
+    {
+        if (escaping) return;
+        escaping = true;
+        Log.Info("story: the antagonist escapes through its portal");
+        Show();
+        conversation?.Play(DialogueTemplates.dialogWeAreLeaving, cinematic: true);
+        StartRoutine(DefeatedAfterFarewell());
+    }
+
+    IEnumerator DefeatedAfterFarewell()
+    {
+        var wait = Wait.Realtime(0.3f);
+        while (conversation is { isDone: false }) yield return wait;
+        Hide();
+        // The bars are open again (2 s wait, 2 s slide) before the panel comes.
+        yield return Wait.Realtime(4.2f);
+        KVDefeated?.SetActive(true);
+        Log.Info("story: the antagonist is defeated");
+    }
+
     /// <summary>The screen's height in canvas units: bars this high together leave nothing uncovered.</summary>
     public float FullHeight => GetComponent<RectTransform>()?.rect.height is > 0f and var h ? h : 720f;
 
