@@ -14,6 +14,8 @@ public sealed class LevelLoaderTests
         using var s = new SectorFleet("Level 12", store: () =>
         {
             if (korvath.Length > 0) Saves.allSaves.strings[SaveKeys.KorvathSector] = korvath;
+            // The antagonist only stays while the loser is worn down.
+            if (korvath.Length > 0) StoryStores.WearDown(Helper.faction2, 5);
             if (pirateAttack.Length > 0) Saves.allSaves.strings[SaveKeys.PirateAttackSector] = pirateAttack;
             Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
         });
@@ -60,11 +62,36 @@ public sealed class LevelLoaderRedirectTests
         {
             Saves.allSaves.strings[SaveKeys.KorvathSector] = "Level 3";
             Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+            StoryStores.WearDown(Helper.faction2, 5);
         });
         Reputation.reputationFaction2 = 10;
         LevelLoader.instance!.LoadLevelUsingString(scene);
         s.game.RunUntil(() => s.game.scene != "Level 12", 2f);
         Assert.Equal(scene, s.game.scene);
         Assert.Equal(10, Reputation.reputationFaction2);
+    }
+}
+
+[Collection(GameStateCollection.Name)]
+public sealed class LevelLoaderSavedNameTests
+{
+    [Theory]
+    [InlineData("Level 99")]
+    [InlineData("../Main Menu")]
+    [InlineData(SceneNames.MainMenu)]
+    public void An_antagonist_sector_from_the_save_that_is_no_known_sector_turns_no_trip_and_costs_no_standing(string saved)
+    {
+        using var s = new SectorFleet("Level 12", store: () =>
+        {
+            Saves.allSaves.strings[SaveKeys.KorvathSector] = saved;
+            Saves.allSaves.strings[SaveKeys.LosingFaction] = Helper.faction2;
+            StoryStores.WearDown(Helper.faction2, 5);
+        });
+        Reputation.reputationFaction2 = 10;
+        LevelLoader.instance!.LoadLevelUsingString("Level 7");
+        s.game.RunUntil(() => s.game.scene != "Level 12", 2f);
+        Assert.Equal("Level 7", s.game.scene);
+        Assert.Equal(10, Reputation.reputationFaction2);
+        Assert.True(s.game.Logged($"saved antagonist sector '{saved}' is unknown"));
     }
 }

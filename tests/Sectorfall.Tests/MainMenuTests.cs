@@ -87,17 +87,16 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("Level 12", "Level 12")]
-    [InlineData("Tutorial", SceneNames.MainMenu)]
-    public void Escape_opens_the_pause_menu_in_a_sector_and_leaves_the_tutorial(string scene, string after)
+    [InlineData("Level 12")]
+    [InlineData("Tutorial")]
+    public void Escape_opens_the_pause_menu_in_a_sector_and_in_the_tutorial(string scene)
     {
         using var g = new GameWorld();
         g.Load(scene);
         g.StepSeconds(0.5f);
         Tap(g, KeyCode.Escape);
         g.Step();
-        Assert.Equal(after, g.scene);
-        if (scene == "Tutorial") return;
+        Assert.Equal(scene, g.scene);
         Assert.True(PageManager.instance!.isInPausePage);
         Assert.Equal(0f, GameTime.timeScale);
     }

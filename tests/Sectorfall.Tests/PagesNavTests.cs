@@ -77,8 +77,8 @@ public sealed class PagesNavTests : IDisposable
     [Fact]
     public void Ctrl_H_hides_every_canvas_and_shows_them_again_but_not_from_a_menu_page()
     {
-        // The fade and the story's letterbox are no interface: a cinematic hides the interface under its bars.
-        var canvases = World.Current.FindObjectsOfType<Canvas>(true).Where(c => c.isRootCanvas && c.gameObject.name is not ("Fade" or "Cinematic")).ToList();
+        // The fade, the story's letterbox, its conversation and its panel are no interface: a cinematic hides the interface under its bars.
+        var canvases = World.Current.FindObjectsOfType<Canvas>(true).Where(c => c.isRootCanvas && c.gameObject.name is not ("Fade" or "Cinematic" or "StoryConversation" or "KVDefeatedPage")).ToList();
         s.Chord(KeyCode.LeftControl, KeyCode.H);
         Assert.All(canvases, c => Assert.False(c.enabled));
         s.Chord(KeyCode.LeftControl, KeyCode.H);

@@ -12,8 +12,12 @@ public static class Rng
 
     static Rng() => InitState(Environment.TickCount);
 
+    /// <summary>The seed last given, so a subsystem can derive a stream of its own from the run's seed.</summary>
+    public static int seed { get; private set; }
+
     public static void InitState(int seed)
     {
+        Rng.seed = seed;
         // SplitMix32 spreads a small seed over the whole state.
         uint x = unchecked((uint)seed);
         s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);

@@ -11,7 +11,7 @@ public static class CampaignScenes
         GameData.Load(GameData.DefaultFolder);
         world.scenes.Register(SceneNames.Splash, BuildSplash);
         world.scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
-        world.scenes.Register(SceneNames.Tutorial, () => SectorScene.Build(SceneNames.Tutorial));
+        world.scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         foreach (var scene in SceneNames.AllSectors())
             world.scenes.Register(scene, () =>
             {

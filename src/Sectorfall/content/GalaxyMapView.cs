@@ -84,6 +84,15 @@ internal static class GalaxyMapView
         BuildPursuerMark(fleet, mover, graph);
         pm.mapMover = fleet.transform;
 
+        // The war runs on its own object: the map page may stay closed, and its turn must still be played.
+        SceneKit.Build("SectorWar", go =>
+        {
+            var war = go.AddComponent<VirtualFighting>();
+            war.mapDrawGraph = graph;
+            war.faction1Point = new Vector2(g.faction1HomeX, g.faction1HomeY);
+            war.faction2Point = new Vector2(g.faction2HomeX, g.faction2HomeY);
+        });
+
         var marks = nodesGo.AddComponent<MarkMissionsMap>();
         marks.sectorVisitedMark = GalaxyMapArt.VisitedMark;
         marks.freelanceMissionMark = GalaxyMapArt.MissionMark;

@@ -20,18 +20,6 @@ internal static class SectorScene
         title.color = MenuUi.titleColor;
         title.wrap = false;
 
-        // Sectors leave through the pause menu (Escape); the tutorial has no pause menu yet, so it keeps a direct way out.
-        if (!SceneNames.IsSector(sceneName))
-        {
-            var back = UiFactory.CreateButton(canvas.transform, Localization.Get("sector.backToMenu"),
-                () => SceneManager.LoadScene(SceneNames.MainMenu), "BackToMenu", new Vector2(160, 36));
-            back.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(160, 36));
-            back.hotkey = KeyCode.Escape;
-            var later = UiFactory.CreateLabel(canvas.transform, Localization.Get("sector.tutorialLater"), UiStyle.fontSize, TextAnchor.MiddleCenter, "TutorialLater");
-            later.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(760, 80));
-            later.color = UiStyle.textDim;
-        }
-
         var panel = UiFactory.CreatePanel(canvas.transform, "CreditsPanel");
         panel.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, -16), new Vector2(200, 56));
         var caption = UiFactory.CreateLabel(panel.transform, Localization.Get("sector.credits"), UiStyle.smallFontSize, TextAnchor.UpperLeft, "Caption");

@@ -17,7 +17,8 @@ internal static class StoryScene
     /// <param name="newCampaign">No ship was saved when the scene began to build.</param>
     public static void Build(string sceneName, PageManager pm, bool newCampaign)
     {
-        BuildLetterbox(pm);
+        var cinematic = BuildLetterbox(pm);
+        if (SceneNames.IsSector(sceneName)) BuildConversation(pm, cinematic);
         bool introduction = newCampaign && sceneName == SceneNames.firstSector
             && !Saves.allSaves.strings.ContainsKey(SaveKeys.AllEnemiesAreDone);
         if (!introduction) return;
@@ -39,11 +40,42 @@ internal static class StoryScene
     }
 
     /// <summary>The letterbox sits over the interface and under the crawl.</summary>
-    static void BuildLetterbox(PageManager pm)
+    static Cinematic BuildLetterbox(PageManager pm)
     {
         var canvas = UiFactory.CreateCanvas("Cinematic", sortingOrder: 30);
         var c = canvas.gameObject.AddComponent<Cinematic>();
         c.hideAllUI = pm.hideAllUI;
+        return c;
+    }
+
+    public const string conversationName = "Conversation", defeatedPageName = "KVDefeatedPage";
+
+    /// <summary>The story's conversations of a sector: the greeting, the broadcast and the cinematic's lines; above the letterbox.</summary>
+    static void BuildConversation(PageManager pm, Cinematic cinematic)
+    {
+        var canvas = UiFactory.CreateCanvas("StoryConversation", sortingOrder: 32);
+        var box = DialogueBoxUi.Build(canvas.transform);
+        SceneKit.Build(conversationName, go =>
+        {
+            var c = go.AddComponent<Conversation>();
+            box.Wire(c, go);
+            c.pageManager = pm;
+            c.factionIcon = box.speaker;
+            c.faction1Icon = SectorHudArt.Faction1;
+            c.faction2Icon = SectorHudArt.Faction2;
+            c.korvathIcon = SectorHudArt.Korvath;
+            c.cinematic = cinematic;
+            c.continueButton = box.next;
+            c.pauseResumeButton = pm.InGamePage?.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.gameObject.name == "pause");
+            box.next.onClick.AddListener(c.NextSentance);
+            cinematic.conversation = c;
+        });
+        GameObject? defeated = null;
+        var (page, ok) = MenuUi.Question(defeatedPageName, Localization.Get("story.defeatedTitle"), Localization.Get("story.defeatedText"),
+            [(Localization.Get("story.defeatedContinue"), () => defeated!.SetActive(false))], sortingOrder: 35);
+        ok.hotkey = continueKey;
+        defeated = page;
+        cinematic.KVDefeated = page;
     }
 
     static void BuildCrawl(PageManager pm)

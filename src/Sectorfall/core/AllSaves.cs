@@ -21,6 +21,8 @@ public sealed class AllSaves
     public List<string> faction1DoneLocations = new();
     public List<string> faction2DoneLocations = new();
     public List<string> pirateDoneLocations = new();
+    /// <summary>The tutorial's own store: it is never written to the campaign file.</summary>
+    [JsonIgnore] public bool isTutorial;
     /// <summary>Members a newer version wrote that this one does not know; written back as they came.</summary>
     [JsonExtensionData] public Dictionary<string, JsonElement>? newerMembers;
 

@@ -15,6 +15,8 @@ public sealed class DoNotDestroy : Behaviour
     public IDataService DataService = new JsonDataService();
     /// <summary>Sectors left at least once.</summary>
     public List<string> sectorsVisited = new();
+    /// <summary>Turns of the sector war played in this run; each turn draws from its own stream.</summary>
+    public int warTurnsPlayed;
     public SectorsVisited sectorsVisitedScript = new();
     // Play time carried from earlier runs, apart from the record so a second save cannot count it twice.
     float earlierTime;

@@ -26,6 +26,8 @@ public sealed class LoadGame : Behaviour
         instance = this;
         var load = Saves.LoadSaveFile();
         // A file moved aside is as good as absent: the empty store can go in its place.
+        // The tutorial's store is the lesson's alone: with no file to read, an empty one takes its place.
+        if (load.result != StoreLoadResult.Loaded && Saves.allSaves.isTutorial) Saves.allSaves = new AllSaves();
         if (load.result is StoreLoadResult.Absent or StoreLoadResult.KeptAside) Saves.SaveData();
         if (load.result == StoreLoadResult.KeptAside)
             saveProblem = Localization.Format("menu.saveKeptAside", Path.GetFileName(load.keptAs!));
@@ -71,7 +73,10 @@ public sealed class LoadGame : Behaviour
         SceneManager.LoadSceneAsync(SceneNames.Tutorial);
     }
 
-    public void StartANewGame()
+    public void StartANewGame() => BeginNewCampaign(assignShipsToStations);
+
+    /// <summary>A new campaign from the menu or from the end of the tutorial: nothing of what ran before goes with it.</summary>
+    public static void BeginNewCampaign(Action? assignShipsToStations)
     {
         GameState.ResetCampaign();
         Prefs.SetString(PrefKeys.TutorialCompleted, SaveKeys.True);

@@ -41,7 +41,12 @@ public sealed class Saves : Behaviour
     public static void SaveData() => WriteStore();
 
     /// <summary>Writes the store; false when it did not reach the file (logged by the service).</summary>
-    internal static bool WriteStore() => DataService.SaveData(saveFileName, allSaves.Mend(), false);
+    internal static bool WriteStore()
+    {
+        // The lesson's fleet and standing must never reach a campaign file.
+        if (allSaves.isTutorial) { Log.Info("the tutorial's store is not written"); return false; }
+        return DataService.SaveData(saveFileName, allSaves.Mend(), false);
+    }
 
     /// <summary>The value under <paramref name="key"/>, or "" when absent, so it compares unequal to any name.</summary>
     public static string GetString(string key) => allSaves.strings.TryGetValue(key, out var s) ? s : "";

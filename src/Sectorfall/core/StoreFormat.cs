@@ -35,7 +35,8 @@ internal static class StoreFormat
     {
         if (info.Type != typeof(AllSaves) && info.Type != typeof(MissionInfos)) return;
         foreach (var p in info.Properties)
-            if (!p.IsExtensionData) p.IsRequired = true;
+            // A member kept out of the file (no setter here) is never written, so it cannot be asked for.
+            if (!p.IsExtensionData && p.Set is not null) p.IsRequired = true;
     }
 
     public static JsonSerializerOptions For<T>() => typeof(T) == typeof(AllSaves) ? store : files;

@@ -98,6 +98,8 @@ public sealed partial class ShipSpawner : Behaviour
     /// <summary>Starts the population unless a mission plays here.</summary>
     public void StartSpawning()
     {
+        // The training ground's ships come in with the lesson's lines, not with the sector's owner.
+        if (FirstMonoScript.activeSceneName == SceneNames.Tutorial) return;
         if (!missionInThisScene) StartRoutine(SpawnEnemies());
     }
 

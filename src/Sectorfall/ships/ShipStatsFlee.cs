@@ -79,6 +79,7 @@ public sealed partial class ShipStats
             portal = Instantiate(portalTemplate, ahead, ship.transform.eulerZ + 180f).GetComponent<Portal>();
         }
         Saves.allSaves.strings[SaveKeys.KVDefeated] = SaveKeys.True;
+        FindObjectOfType<Cinematic>()?.AntagonistEscapes();
         yield return Wait.Seconds(portalSeconds);
         // Through: the portal closes behind the ship.
         portal?.Close();

@@ -41,6 +41,70 @@ public sealed class Cinematic : Behaviour
         return rt;
     }
 
+    public VirtualFighting? virtualFighting;
+    public ShipSpawner? shipSpawner;
+    /// <summary>The antagonist's cinematic is playing in this sector.</summary>
+    public bool isPlaying { get; private set; }
+
+    /// <summary>
+    /// In the antagonist's sector, before its pirate attack: the interface goes, the bars come, the
+    /// fleets are placed, the sectors around are handed over and the defeated faction speaks.
+    /// </summary>
+    protected override void Start()
+    {
+        string korvath = Saves.GetString(SaveKeys.KorvathSector);
+        if (korvath.Length == 0 || korvath != FirstMonoScript.activeSceneName || Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector)) return;
+        isPlaying = true;
+        Log.Info($"story: the antagonist's cinematic begins in {korvath}");
+        if (ShipSelection.instance is { } selection) selection.enabled = false;
+        HidingUI();
+        if (Camera.main is { } cam)
+        {
+            if (cam.gameObject.GetComponent<DragCamera2D>() is { } drag) drag.disableForCinematic = true;
+            cam.transform.localPosition = new System.Numerics.Vector3(0f, 0f, cam.transform.localPosition.Z);
+        }
+        (shipSpawner ?? ShipSpawner.instance)?.SpawnInKorvathCinematic();
+        var war = virtualFighting ?? FindObjectOfType<VirtualFighting>(true);
+        var node = war?.mapDrawGraph?.Node(korvath);
+        war?.ChooseSectorsForKorvath(node?.mapPoint, Saves.GetString(SaveKeys.LosingFaction));
+        if (EnemyAllyList.instance is { } reg)
+        {
+            reg.isFaction1Present = reg.isFaction2Present = true;
+            reg.isPiratePresent = false;
+            reg.isCinematicScene = true;
+        }
+        Show();
+        korvathAllObjects?.SetActive(true);
+        conversation?.Play(DialogueTemplates.dialogWeLoseBut, cinematic: true);
+    }
+
+    bool escaping;
+
+    /// <summary>
+    /// The story ship leaves through its portal: the bars frame its farewell, which runs by itself;
+    /// then they open again and the "defeated" panel tells the player the antagonist is beaten.
+    /// </summary>
+    public void AntagonistEscapes()
+    {
+        if (escaping) return;
+        escaping = true;
+        Log.Info("story: the antagonist escapes through its portal");
+        Show();
+        conversation?.Play(DialogueTemplates.dialogWeAreLeaving, cinematic: true);
+        StartRoutine(DefeatedAfterFarewell());
+    }
+
+    IEnumerator DefeatedAfterFarewell()
+    {
+        var wait = Wait.Realtime(0.3f);
+        while (conversation is { isDone: false }) yield return wait;
+        Hide();
+        // The bars are open again (2 s wait, 2 s slide) before the panel comes.
+        yield return Wait.Realtime(4.2f);
+        KVDefeated?.SetActive(true);
+        Log.Info("story: the antagonist is defeated");
+    }
+
     /// <summary>The screen's height in canvas units: bars this high together leave nothing uncovered.</summary>
     public float FullHeight => GetComponent<RectTransform>()?.rect.height is > 0f and var h ? h : 720f;
 

@@ -21,7 +21,27 @@ public sealed class Conversation : DialogueBox
     readonly WaitRealtime wait3 = Wait.Realtime(3f);
     bool speakerListShort;
 
-    protected override void Start() => pageManager ??= PageManager.instance;
+    protected override void Start()
+    {
+        pageManager ??= PageManager.instance;
+        // The broadcast plays once: its key goes before it starts.
+        if (FirstMonoScript.activeSceneName != SceneNames.Tutorial && Saves.allSaves.strings.Remove(SaveKeys.BroadcastMessage)) ToEveryoneReading();
+    }
+
+    /// <summary>The winner's greeting when the antagonist's campaign begins; the game is held while it is read.</summary>
+    public void GreetingsOurFellowFriend() => Hold(DialogueTemplates.dialogGreetingsOurFellowFriend);
+
+    /// <summary>The winner's broadcast in the sector after the antagonist's cinematic.</summary>
+    public void ToEveryoneReading() => Hold(DialogueTemplates.dialogToEveryoneReading);
+
+    void Hold(Dialogs template)
+    {
+        Log.Info($"story: {template.name}");
+        // Held, never toggled: a game the player had paused must not start running here.
+        var pm = pageManager ??= PageManager.instance;
+        if (pm is { isInGamePause: false }) pm.InGamePauseNResume();
+        Play(template, cinematic: false);
+    }
 
     /// <summary>Plays <paramref name="template"/> with its speakers taken from the saved winner and loser.</summary>
     public void Play(Dialogs template, bool cinematic)
@@ -58,6 +78,14 @@ public sealed class Conversation : DialogueBox
         var sprite = factionIconsList.Count == 0 ? null : factionIconsList[Math.Min(iconNumber, factionIconsList.Count - 1)];
         factionIcon.sprite = sprite;
         factionIcon.gameObject.SetActive(sprite is not null);
+        // The line starts right of the speaker's emblem, never under it.
+        if (dialogDisplay?.rectTransform is { } line && factionIcon.rectTransform is { } icon)
+        {
+            float left = sprite is null ? 18f : icon.anchoredPosition.X + icon.sizeDelta.X + 12f;
+            float width = line.parentRect is { } box ? box.rect.width - left - 18f : line.sizeDelta.X;
+            line.anchoredPosition = line.anchoredPosition with { X = left };
+            line.sizeDelta = line.sizeDelta with { X = width };
+        }
         iconNumber++;
     }
 

@@ -4,15 +4,18 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// Runs the introduction of a new campaign in its first sector. The introduction waits for the
-/// crawl and for the first wave (the battle holds while the player reads), and its end or skip
-/// always leaves the game running.
+/// Runs the introduction of a new campaign in its first sector, and the lesson in the training
+/// ground. The introduction waits for the crawl and for the first wave (the battle holds while the
+/// player reads), and its end or skip always leaves the game running. The lesson opens each group
+/// once the player has done what the group before it asked.
 /// </summary>
 public sealed class DialogManager : DialogueBox
 {
     public GameObject? enemyObject, factionShips;
     public ShipSpawner? shipSpawner;
-    public Dialogs? dialogIntroduction;
+    public Dialogs? dialogIntroduction, dialogTutorial, dialogTutorialTouch;
+    /// <summary>The lesson's steps; set only in the training ground.</summary>
+    public TutorialSteps? tutorial;
     public Button? skipButton;
     public GameObject? InGamePage;
     public GameObject? continueImage;
@@ -22,6 +25,16 @@ public sealed class DialogManager : DialogueBox
     protected override void Start()
     {
         pageManager ??= PageManager.instance;
+        if (tutorial is not null && dialogTutorial is not null)
+        {
+            // The lesson brings its ships in line by line; the player pauses and resumes it himself.
+            enemyObject?.SetActive(false);
+            factionShips?.SetActive(false);
+            skipButton?.gameObject.SetActive(true);
+            CacheVariables(Saves.isTouchDevice && dialogTutorialTouch is not null ? dialogTutorialTouch : dialogTutorial);
+            StartRoutine(CheckIfPaused());
+            return;
+        }
         if (Saves.allSaves.strings.ContainsKey(SaveKeys.AllEnemiesAreDone) || dialogIntroduction is null)
         {
             enabled = false;
@@ -33,7 +46,29 @@ public sealed class DialogManager : DialogueBox
         StartRoutine(CheckIfPaused());
     }
 
-    protected override IEnumerator? ReadyToOpen() => WaitForTheSector();
+    protected override IEnumerator? ReadyToOpen() => tutorial is not null ? tutorial.Before(arrayIndex) : WaitForTheSector();
+
+    protected override bool HoldsLastLine => tutorial is { currentDone: false, isOver: false };
+
+    protected override IEnumerator? AfterTyped()
+    {
+        // An instruction the player still has to carry out has nothing to continue to.
+        if (HoldsLastLine && IsLastOfGroup) continueImage?.SetActive(false);
+        return null;
+    }
+
+    /// <summary>The lesson's step is done: a held instruction gives way to the next group.</summary>
+    public void StepDone()
+    {
+        continueImage?.SetActive(true);
+        if (isDone || isTyping || dialogPage is not { activeSelf: true } || !IsLastOfGroup) return;
+        DisableDialogBox();
+    }
+
+    protected override void OnSentenceShown()
+    {
+        if (tutorial is not null && elementIndex == 0) tutorial.Begin(arrayIndex);
+    }
 
     IEnumerator WaitForTheSector()
     {
@@ -66,6 +101,7 @@ public sealed class DialogManager : DialogueBox
         if ((pageManager ?? PageManager.instance) is { } pm) pm.introductionOver = true;
         skipButton?.gameObject.SetActive(false);
         base.Finish();
+        tutorial?.Close();
     }
 
     /// <summary>The skip control: the introduction closes and the game runs.</summary>

@@ -144,6 +144,7 @@ public abstract class DialogueBox : Behaviour
         if (dialogDisplay is not null) dialogDisplay.text = "";
         if (IsLastOfGroup)
         {
+            if (HoldsLastLine) return;
             DisableDialogBox();
             return;
         }
@@ -157,6 +158,9 @@ public abstract class DialogueBox : Behaviour
         }
         else StartType();
     }
+
+    /// <summary>The group's last line stays up: it asks for something the player has not done yet.</summary>
+    protected virtual bool HoldsLastLine => false;
 
     /// <summary>A command word this player knows changes the scene.</summary>
     protected virtual void ActOn(string command) => Log.Error($"dialogue '{dialogs?.name}': '{command}' does nothing in {GetType().Name}");

@@ -12,15 +12,40 @@ public static class DialogueTemplates
     public static readonly Dialogs dialogIntroduction = new("dialogIntroduction",
         [new(Lines("dialog.intro.", 5))], [0]);
 
+    // The lesson: each group teaches one control, and the next opens once the player has used it.
     public static readonly Dialogs dialogTutorial = new("dialogTutorial",
-        [G("dialog.tutorial.1", "dialog.tutorial.2", "dialog.command.enableEnemy"),
-         G("dialog.tutorial.3", "dialog.command.enableFactionShips"),
-         G("dialog.tutorial.4", "dialog.tutorial.5")], [0, 1, 1]);
+        [G("dialog.tutorial.welcome", "dialog.tutorial.click"),
+         G("dialog.tutorial.box"),
+         G("dialog.tutorial.keys"),
+         G("dialog.tutorial.move"),
+         G("dialog.tutorial.pause"),
+         G("dialog.tutorial.resume"),
+         G("dialog.tutorial.speed"),
+         G("dialog.tutorial.patrols", "dialog.command.enableFactionShips"),
+         G("dialog.tutorial.neutral", "dialog.tutorial.pirates", "dialog.command.enableEnemy"),
+         G("dialog.tutorial.won", "dialog.tutorial.navigation"),
+         G("dialog.tutorial.end")], [0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0]);
 
     public static readonly Dialogs dialogTutorialTouch = new("dialogTutorialTouch",
-        [G("dialog.tutorialTouch.1", "dialog.tutorial.2", "dialog.command.enableEnemy"),
-         G("dialog.tutorial.3", "dialog.command.enableFactionShips"),
-         G("dialog.tutorialTouch.4", "dialog.tutorial.5")], [0, 1, 1]);
+        [G("dialog.tutorial.welcome", "dialog.tutorialTouch.click"),
+         G("dialog.tutorialTouch.box"),
+         G("dialog.tutorial.keys"),
+         G("dialog.tutorialTouch.move"),
+         G("dialog.tutorial.pause"),
+         G("dialog.tutorial.resume"),
+         G("dialog.tutorial.speed"),
+         G("dialog.tutorial.patrols", "dialog.command.enableFactionShips"),
+         G("dialog.tutorial.neutral", "dialog.tutorial.pirates", "dialog.command.enableEnemy"),
+         G("dialog.tutorial.won", "dialog.tutorial.navigation"),
+         G("dialog.tutorial.end")], [0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0]);
+
+    /// <summary>What each group of the lesson asks the player to do, by group.</summary>
+    public static readonly TutorialSteps.Step[] tutorialSteps =
+    [
+        TutorialSteps.Step.Click, TutorialSteps.Step.Box, TutorialSteps.Step.Keys, TutorialSteps.Step.Move,
+        TutorialSteps.Step.Pause, TutorialSteps.Step.Resume, TutorialSteps.Step.Faster, TutorialSteps.Step.None,
+        TutorialSteps.Step.Fight, TutorialSteps.Step.Navigation, TutorialSteps.Step.None,
+    ];
 
     public static readonly Dialogs dialogGreetingsOurFellowFriend = new("dialogGreetingsOurFellowFriend",
         [new(Lines("dialog.greetings.", 4))], [0],

@@ -67,6 +67,7 @@ public static class PlayProbes
         OrderProbes.Install(play);
         LoadoutProbes.Install(play);
         MissionProbes.Install(play);
+        TutorialProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();

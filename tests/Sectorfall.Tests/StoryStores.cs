@@ -1,0 +1,17 @@
+namespace Sectorfall.Tests;
+
+/// <summary>Story stages as a campaign reaches them, written into the store before a sector loads.</summary>
+internal static class StoryStores
+{
+    /// <summary>
+    /// Every sector of <paramref name="side"/> but the first <paramref name="keep"/> saved as the
+    /// other great faction's: the side is worn down, as the war leaves it when the antagonist comes.
+    /// </summary>
+    public static void WearDown(string side, int keep)
+    {
+        string other = side == Helper.faction1 ? Helper.faction2 : Helper.faction1;
+        int kept = 0;
+        foreach (var (scene, info) in GameData.sectors.OrderBy(kv => SceneNames.SectorNumber(kv.Key)))
+            if (info.owner == side && kept++ >= keep) Saves.allSaves.strings[SaveKeys.AreaOf(scene)] = other;
+    }
+}
