@@ -44,7 +44,7 @@ public static partial class SectorHud
         pm.mapButton = pm.actualMapButton;
 
         // The formation page sits at the side so the fleet stays in view.
-        pm.formationPage = Page(root, "FormationPage", "pages.formation", later: true, side: true);
+        pm.formationPage = Page(root, "FormationPage", "pages.formation", side: true);
         pm.formationInsideCamera = new GameObject("Formation Screen");
         pm.formationInsideCamera.SetActive(false);
         pm.backButtonFormationPage = Back(pm.formationPage, pm.BackFromFormation);

@@ -63,6 +63,7 @@ public static class PlayProbes
             return heapMark > 0 && ScriptedPlay.Compare(factor, a);
         });
         MapProbes.Install(play);
+        FormationProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
