@@ -60,7 +60,9 @@ public sealed class LevelLoader : Behaviour
     public void LoadLevelUsingString(string sceneName)
     {
         if (isChangingScene) return;
-        (pageManager ??= PageManager.instance)?.GoToSelectedPage(levelLoaderPage);
+        // The main menu has no page manager: its loading page is shown directly.
+        if ((pageManager ??= PageManager.instance) is { } pm) pm.GoToSelectedPage(levelLoaderPage);
+        else levelLoaderPage?.SetActive(true);
         string here = FirstMonoScript.activeSceneName;
         if (DoNotDestroy.instance is { } keep && SceneNames.IsSector(here) && !keep.sectorsVisited.Contains(here))
             keep.sectorsVisited.Add(here);
