@@ -77,6 +77,23 @@ public sealed class GalaxyMapPageTests
         Assert.DoesNotContain(Localization.Get("map.contested"), Hover(s, trip, calm));
     }
 
+    [Theory]
+    [InlineData(StoredSettings.bloomEverywhere, true)]
+    [InlineData(StoredSettings.bloomNotOnInterface, false)]
+    public void The_glow_kept_off_the_interface_is_off_while_the_map_is_open_and_back_when_it_closes(int mode, bool glowOverMap)
+    {
+        using var s = new SectorFleet("Level 65", store: () => Prefs.SetInt(PrefKeys.Bloom, mode));
+        var glow = EngineObject.FindObjectOfType<BloomVolume>(true)!;
+        Assert.True(glow.enabled);
+        var trip = new MapTrip(s.game);
+        trip.Open();
+        Assert.Equal(glowOverMap, glow.enabled);
+        trip.Key(SectorHud.mapKey);
+        Assert.False(trip.pm.isMapShown);
+        Assert.True(glow.enabled);
+        Assert.Equal(mode == StoredSettings.bloomEverywhere, glow.includeInterface);
+    }
+
     [Fact]
     public void A_trip_to_a_neighbour_charges_the_cost_shown_for_that_route_and_lands_there()
     {

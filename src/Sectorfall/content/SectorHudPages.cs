@@ -22,6 +22,7 @@ public static partial class SectorHud
         }
 
         pm.mapPage = Page(root, "MapPage", "pages.map");
+        pm.mapPage.AddComponent<MapHidesBloom>();
         var targetMover = GalaxyMapView.Build(pm, pm.mapPage, root);
         var graph = targetMover.mapDrawGraph!;
         pm.mapAStar = graph.gameObject;
