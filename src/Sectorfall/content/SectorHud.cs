@@ -50,8 +50,9 @@ public static partial class SectorHud
         var backs = BuildMenuPages(pm, root.transform);
         BuildNavigation(pm, nav.transform, shortcuts, backs);
         BuildOverlay(pm, overlay.transform);
-        var (resume, settingsBack) = BuildPausePage(pm, pause.transform);
+        var (resume, settingsBack, quitCancel) = BuildPausePage(pm, pause.transform);
         backs.Insert(0, resume);
+        backs.Insert(0, quitCancel);
         backs.Insert(0, settingsBack);
 
         // The pause key lives on the root, which is always there: it leaves an open page, else pauses.
