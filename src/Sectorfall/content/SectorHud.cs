@@ -164,6 +164,7 @@ public static partial class SectorHud
         banner.wrap = false;
         banner.raycastTarget = false;
         face.banner = banner.gameObject;
+        face.bannerKey = inGamePauseKey;
 
         pm.decreaseSpeedButton = KeyButton(bar.transform, "pages.slower", slowerKey, pm.DecreaseSpeed, new Vector2(40, 36), shortcuts, "pages.slowerTip", showKeyOnFace: false);
         pm.decreaseSpeedButton.interactable = false;
