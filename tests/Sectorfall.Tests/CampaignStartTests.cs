@@ -13,11 +13,12 @@ public sealed class CampaignStartTests
         return LoadGame.instance!;
     }
 
-    static void SavedCampaign(GameWorld g, string sector)
+    static void SavedCampaign(GameWorld g, string sector, string? korvath = "Level 3", bool pirateAttack = false)
     {
         var s = new AllSaves();
         s.strings[SaveKeys.AllEnemiesAreDone] = sector;
-        s.strings[SaveKeys.KorvathSector] = "Level 3";
+        if (korvath is not null) s.strings[SaveKeys.KorvathSector] = korvath;
+        if (pirateAttack) s.strings[SaveKeys.PirateAttackSector] = "Level 9";
         s.floats[SaveKeys.Money] = 4321f;
         s.floats[SaveKeys.totaltime] = 321f;
         s.ints[SaveKeys.ReputationPirate] = 50;
@@ -81,24 +82,33 @@ public sealed class CampaignStartTests
     }
 
     [Theory]
-    [InlineData("Level 40", "Level 40")]
-    [InlineData("Level 65", "Level 65")]
-    [InlineData("Tutorial", "Level 65")]
-    [InlineData("Level 66", "Level 65")]
-    [InlineData("../../prefs", "Level 65")]
-    [InlineData("Main Menu", "Level 65")]
-    public void Load_opens_the_saved_sector_when_the_game_knows_it(string saved, string expected)
+    [InlineData("Level 40", null, false, "Level 40")]
+    [InlineData("Level 65", null, false, "Level 65")]
+    [InlineData("Tutorial", null, false, "Level 65")]
+    [InlineData("Level 66", null, false, "Level 65")]
+    [InlineData("../../prefs", null, false, "Level 65")]
+    [InlineData("Main Menu", null, false, "Level 65")]
+    // Once the antagonist holds a sector every trip ends there, a load too; the save point stays.
+    [InlineData("Level 40", "Level 3", false, "Level 3")]
+    [InlineData("Tutorial", "Level 3", false, "Level 3")]
+    // During the pirate attack the story has not turned yet.
+    [InlineData("Level 40", "Level 3", true, "Level 40")]
+    public void Load_opens_the_saved_sector_when_the_game_knows_it(string saved, string? korvath, bool pirateAttack, string expected)
     {
         using var g = new GameWorld();
-        SavedCampaign(g, saved);
+        SavedCampaign(g, saved, korvath, pirateAttack);
         var menu = Menu(g);
         GameResources.isFirstScene = false;
 
         menu.OnClickLoadGame();
+        // The menu's loading page covers the menu while the sector loads.
+        Assert.True(g.world.FindByName("LoadingPage") is { activeInHierarchy: true });
         g.RunUntil(() => g.scene != SceneNames.MainMenu, 2f);
         g.Step(2);
 
         Assert.Equal(expected, g.scene);
+        // Turned toward the antagonist, the sector asked for remains the save point.
+        if (korvath is not null) Assert.Equal(SceneNames.IsSector(saved) ? saved : "Level 65", Saves.GetString(SaveKeys.AllEnemiesAreDone));
         // Entered from the menu, the credits come from the save, not from the last sector.
         Assert.Equal("4321", GameResources.instance!.shownText);
     }

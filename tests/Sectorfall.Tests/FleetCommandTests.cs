@@ -138,6 +138,18 @@ public sealed class FleetCommandTests
         Assert.Equal(new[] { BuyShipButton.ship1SC }, s.selection.selectedShips);
     }
 
+    [Fact]
+    public void A_move_order_given_while_a_ship_still_brakes_from_its_arrival_carries_it_to_its_slot()
+    {
+        // The arrival's brake is still running ten seconds in and resumes in the order's frame.
+        using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship3", "Ship2"));
+        s.game.StepSeconds(10f);
+        s.RightClick(s.cam.transform.position.XY() + new Vector2(0f, 30f));
+        var ship = BuyShipButton.ship2SC!;
+        s.game.StepSeconds(60f);
+        Assert.True(Vector2.Distance(ship.transform.position.XY(), ship.targetWaypoint!.position.XY()) < 25f);
+    }
+
     [Theory]
     [InlineData(0f, 60f)]
     [InlineData(-50f, -20f)]

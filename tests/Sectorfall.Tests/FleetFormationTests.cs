@@ -62,4 +62,48 @@ public sealed class FleetFormationTests
         Assert.Equal(stored.X, Card(2).Offset.X, 0.01f);
         Assert.Equal(stored.Y, Card(2).Offset.Y, 0.01f);
     }
+
+    static float Gap(int n) => Vector2.Distance(BuyShipButton.Ship(n)!.transform.position.XY(), BuyShipButton.Ship(n)!.targetWaypoint!.position.XY());
+
+    [Fact]
+    public void A_fleet_at_rest_sails_into_the_new_formation_when_the_page_closes()
+    {
+        using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship3", "Ship2"));
+        var ship = BuyShipButton.ship2SC!;
+        s.RightClick(s.cam.transform.position.XY() + new Vector2(0f, 30f));
+        s.game.RunUntil(() => ship.speed > 1f, 10f);
+        s.game.RunUntil(() => ship.speed < 0.1f && !ship.lerpingSpeed, 90f);
+        var pm = PageManager.instance!;
+        pm.OnClickFormation();
+        s.game.Step(10);
+        // From the right of the waypoint to behind it.
+        Drag(s, 2, new Vector2(-96f, 96f));
+        var oldSlot = ship.targetWaypoint!.position.XY();
+        var rest = ship.transform.position.XY();
+        pm.OnClickFormation();
+        var newSlot = ship.targetWaypoint!.position.XY();
+        Assert.True(Vector2.Distance(oldSlot, newSlot) > 30f, "the slot should have moved behind the waypoint");
+
+        s.game.RunUntil(() => ship.speed > 0.5f, 10f);
+        s.game.RunUntil(() => ship.speed < 0.1f && !ship.lerpingSpeed, 90f);
+        var end = ship.transform.position.XY();
+        Assert.True(Vector2.Distance(end, newSlot) < Vector2.Distance(rest, newSlot) / 2f, $"ship at {end}, slot at {newSlot}, was at {rest}");
+        Assert.True(Vector2.Distance(end, newSlot) < Vector2.Distance(end, oldSlot));
+    }
+
+    [Fact]
+    public void A_slot_left_behind_by_the_last_move_order_stays_where_it_was_when_the_page_closes()
+    {
+        using var s = new SectorFleet(store: () => SectorFleet.Fleet("Ship3", "Ship2"));
+        s.Key(KeyCode.Alpha2);
+        s.game.StepSeconds(0.4f);
+        s.RightClick(s.cam.transform.position.XY() + new Vector2(0f, 30f));
+        var left = BuyShipButton.ship2SC!.targetWaypoint!.position;
+        var pm = PageManager.instance!;
+        pm.OnClickFormation();
+        s.game.Step(10);
+        pm.OnClickFormation();
+        s.game.Step(2);
+        Assert.Equal(left, BuyShipButton.ship2SC!.targetWaypoint!.position);
+    }
 }

@@ -38,6 +38,62 @@ public sealed class GalaxyMapPageTests
         Assert.True(g.lines.Count > links1);
     }
 
+    /// <summary>The hover box's words for a node, the pointer resting on it.</summary>
+    static string Hover(SectorFleet s, MapTrip trip, MapNodes node)
+    {
+        s.input.pointer = node.GetComponent<RectTransform>()!.GetScreenRect().center;
+        s.game.Step(2);
+        var box = s.game.Find("HoverInfo");
+        return box.GetComponentInChildren<Label>()!.text;
+    }
+
+    [Fact]
+    public void Resting_on_a_node_tells_its_name_and_what_the_map_knows_of_its_owner_station_and_border()
+    {
+        using var s = new SectorFleet("Level 65");
+        var trip = new MapTrip(s.game);
+        trip.Open();
+        var near = trip.Node("Level 7");
+        string words = Hover(s, trip, near);
+        Assert.StartsWith(near.sectorName, words);
+        Assert.Contains(Localization.Get("map.ownerFaction1"), words);
+        Assert.Contains(Localization.Format("map.stationLevel", near.stationLevel), words);
+
+        // Grey on the map: neither owner nor station is given away.
+        var far = trip.Node("Level 1");
+        words = Hover(s, trip, far);
+        Assert.StartsWith(far.sectorName, words);
+        Assert.Contains(Localization.Get("map.ownerUnknown"), words);
+        Assert.DoesNotContain(Localization.Format("map.stationLevel", far.stationLevel), words);
+
+        // Every node with the contested badge says so, and only those.
+        Reputation.reputationFaction1 = Reputation.reputationFaction2 = 50;
+        trip.Key(SectorHud.mapKey);
+        trip.Open();
+        var badged = trip.graph.nodes.Where(n => n.transform.Find("Contested") is not null && !n.isCurrent).ToList();
+        Assert.NotEmpty(badged);
+        foreach (var n in badged.Take(3)) Assert.Contains(Localization.Get("map.contested"), Hover(s, trip, n));
+        var calm = trip.graph.nodes.First(n => n.shownOwner.Length > 0 && n.transform.Find("Contested") is null && !n.isCurrent);
+        Assert.DoesNotContain(Localization.Get("map.contested"), Hover(s, trip, calm));
+    }
+
+    [Theory]
+    [InlineData(StoredSettings.bloomEverywhere, true)]
+    [InlineData(StoredSettings.bloomNotOnInterface, false)]
+    public void The_glow_kept_off_the_interface_is_off_while_the_map_is_open_and_back_when_it_closes(int mode, bool glowOverMap)
+    {
+        using var s = new SectorFleet("Level 65", store: () => Prefs.SetInt(PrefKeys.Bloom, mode));
+        var glow = EngineObject.FindObjectOfType<BloomVolume>(true)!;
+        Assert.True(glow.enabled);
+        var trip = new MapTrip(s.game);
+        trip.Open();
+        Assert.Equal(glowOverMap, glow.enabled);
+        trip.Key(SectorHud.mapKey);
+        Assert.False(trip.pm.isMapShown);
+        Assert.True(glow.enabled);
+        Assert.Equal(mode == StoredSettings.bloomEverywhere, glow.includeInterface);
+    }
+
     [Fact]
     public void A_trip_to_a_neighbour_charges_the_cost_shown_for_that_route_and_lands_there()
     {

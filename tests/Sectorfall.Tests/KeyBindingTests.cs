@@ -20,6 +20,7 @@ public sealed class KeyBindingTests
     }
 
     static string Message(PagesSector s) => s.game.Find("KeysMessage").GetComponent<Label>()!.text;
+    static string Banner(PagesSector s) => s.game.Find("HeldBanner").GetComponent<Label>()!.text;
     static string PauseCaption(PagesSector s) => s.game.Find("pause").GetComponentInChildren<Label>()!.text;
 
     [Fact]
@@ -45,6 +46,7 @@ public sealed class KeyBindingTests
                 Assert.False(s.pm.isInGamePause);
                 s.Key(KeyCode.P);
                 Assert.True(s.pm.isInGamePause);
+                Assert.Equal(Localization.Format("pages.heldBanner", "P"), Banner(s));
                 s.game.Quit();
             }
             finally { s.Dispose(); }
@@ -56,6 +58,8 @@ public sealed class KeyBindingTests
                 bool held = again.pm.isInGamePause;
                 again.Key(KeyCode.P);
                 Assert.NotEqual(held, again.pm.isInGamePause);
+                if (!again.pm.isInGamePause) again.Key(KeyCode.P);
+                Assert.Equal(Localization.Format("pages.heldBanner", "P"), Banner(again));
             }
             finally { again.Dispose(); }
         }

@@ -29,6 +29,8 @@ public sealed class SettingsTests
         g.Step();
     }
 
+    static string Caption(GameWorld g, string toggle) => g.Find(toggle).GetComponentInChildren<Label>()!.text;
+
     static float Db(string level)
     {
         Assert.True(AudioMixer.current.GetFloat(level, out var db));
@@ -75,8 +77,10 @@ public sealed class SettingsTests
             Assert.Equal(-6.02f, Db("MusicVol"), 2);
             Slide(g, "Effects", 0.1f);
             Assert.Equal(-20f, Db("SFXUIVol"), 2);
+            Assert.Equal(Localization.Get("settings.on"), Caption(g, "Audio"));
             g.Click(g.Find("Audio"));
             Assert.Equal(AudioMixer.SilentDb, Db("MasterVol"));
+            Assert.Equal(Localization.Get("settings.off"), Caption(g, "Audio"));
             g.Click(g.Find("SendLogs"));
         }, g =>
         {
@@ -103,6 +107,10 @@ public sealed class SettingsTests
             Assert.False(g.Find("FullScreen").GetComponent<Toggle>()!.isOn);
             Assert.False(g.Find("Audio").GetComponent<Toggle>()!.isOn);
             Assert.False(g.Find("SendLogs").GetComponent<Toggle>()!.isOn);
+            // Filled without notice, the captions still tell the state.
+            g.Step();
+            Assert.Equal(Localization.Get("settings.off"), Caption(g, "Audio"));
+            Assert.Equal(Localization.Get("settings.off"), Caption(g, "FullScreen"));
         });
     }
 

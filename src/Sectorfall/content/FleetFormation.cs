@@ -41,6 +41,14 @@ internal sealed class FleetFormation : Behaviour
             if (n == 1) AddBorders(area.transform, frame.borders);
             mouse.cardParents.Add(frame);
         }
+        var ahead = UiFactory.CreateLabel(area.transform, Localization.Get("pages.formationAhead"), UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Ahead");
+        ahead.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -8), new Vector2(120, 20));
+        ahead.color = UiStyle.textDim;
+        ahead.raycastTarget = false;
+        var hint = UiFactory.CreateLabel(page.transform, Localization.Get("pages.formationHint"), UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Hint");
+        hint.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 8), new Vector2(350, 72));
+        hint.color = UiStyle.textDim;
+        hint.raycastTarget = false;
         var shared = mouse.cardParents[0].borders;
         foreach (var f in mouse.cardParents) if (f.borders != shared) f.borders.AddRange(shared);
     }

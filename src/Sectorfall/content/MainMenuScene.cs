@@ -16,6 +16,7 @@ internal static class MainMenuScene
         SceneKit.Build("LoadGame", go =>
         {
             built = go.AddComponent<LoadGame>();
+            built.levelLoader = go.AddComponent<LevelLoader>();
             // The station roster is shuffled on a device's first start and for every new campaign.
             go.AddComponent<AssignShipsToStations>();
             built.assignShipsToStations = AssignShipsToStations.Rebuild;
@@ -73,7 +74,25 @@ internal static class MainMenuScene
             menu.pages.Add(new MainMenu.Page(tutorial, tutorialFirst, () => tutorial.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
         });
+        BuildLoadingPage(canvas.transform, lg.GetComponent<LevelLoader>()!);
         MenuUi.Fade(isFirstScene: false);
+    }
+
+    /// <summary>The page over the menu while the campaign's sector loads, with its bar.</summary>
+    static void BuildLoadingPage(Transform canvas, LevelLoader loader)
+    {
+        var page = UiFactory.CreatePanel(canvas, "LoadingPage", Color.FromBytes(6, 10, 18));
+        page.cornerRadius = 0f;
+        page.rectTransform.Stretch();
+        var title = UiFactory.CreateLabel(page.transform, Localization.Get("pages.loading"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
+        title.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, 40), new Vector2(700, 40));
+        title.color = MenuUi.titleColor;
+        var bar = UiFactory.CreateSlider(page.transform, 0f, 1f, 0f);
+        bar.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -20), new Vector2(520, 18));
+        bar.interactable = false;
+        page.gameObject.SetActive(false);
+        loader.slider = bar;
+        loader.levelLoaderPage = page.gameObject;
     }
 
     /// <summary>One small button per link the design data gives an address; none for the rest.</summary>

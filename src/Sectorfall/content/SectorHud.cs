@@ -52,8 +52,9 @@ public static partial class SectorHud
         BuildNavigation(pm, nav.transform, shortcuts, backs);
         BuildOverlay(pm, overlay.transform);
         MissionHud.Build(overlay.transform, pm.checkForMissions);
-        var (resume, settingsBack) = BuildPausePage(pm, pause.transform);
+        var (resume, settingsBack, quitCancel) = BuildPausePage(pm, pause.transform);
         backs.Insert(0, resume);
+        backs.Insert(0, quitCancel);
         backs.Insert(0, settingsBack);
 
         // The pause key lives on the root, which is always there: it leaves an open page, else pauses.
@@ -165,6 +166,7 @@ public static partial class SectorHud
         banner.wrap = false;
         banner.raycastTarget = false;
         face.banner = banner.gameObject;
+        face.bannerKey = inGamePauseKey;
 
         pm.decreaseSpeedButton = KeyButton(bar.transform, "pages.slower", slowerKey, pm.DecreaseSpeed, new Vector2(40, 36), shortcuts, "pages.slowerTip", showKeyOnFace: false);
         pm.decreaseSpeedButton.interactable = false;

@@ -23,6 +23,7 @@ public static partial class SectorHud
         }
 
         pm.mapPage = Page(root, "MapPage", "pages.map");
+        pm.mapPage.AddComponent<MapHidesBloom>();
         var targetMover = GalaxyMapView.Build(pm, pm.mapPage, root);
         var graph = targetMover.mapDrawGraph!;
         pm.mapAStar = graph.gameObject;
@@ -45,7 +46,7 @@ public static partial class SectorHud
         pm.mapButton = pm.actualMapButton;
 
         // The formation page sits at the side so the fleet stays in view.
-        pm.formationPage = Page(root, "FormationPage", "pages.formation", later: true, side: true);
+        pm.formationPage = Page(root, "FormationPage", "pages.formation", side: true);
         pm.formationInsideCamera = new GameObject("Formation Screen");
         pm.formationInsideCamera.SetActive(false);
         pm.backButtonFormationPage = Back(pm.formationPage, pm.BackFromFormation);
@@ -218,9 +219,8 @@ public static partial class SectorHud
         return Localization.Format("pages.shortcuts", keys.Select(k => (object)KeyShortcuts.KeyName(k)).ToArray());
     }
 
-    /// <summary>The pause page over everything; returns its resume control.</summary>
-    /// <summary>The pause page and the settings it opens; returns their back controls, settings first (it lies on top).</summary>
-    internal static (Button resume, Button settingsBack) BuildPausePage(PageManager pm, Transform canvas)
+    /// <summary>The pause page, the settings and the quit question it opens; returns their back controls.</summary>
+    internal static (Button resume, Button settingsBack, Button quitCancel) BuildPausePage(PageManager pm, Transform canvas)
     {
         var page = UiFactory.CreateElement("PausePage", canvas);
         page.Stretch();
@@ -239,16 +239,23 @@ public static partial class SectorHud
         GameObject? settings = null;
         UiFactory.CreateButton(column.transform, Localization.Get("menu.settings"), () => settings!.SetActive(true), "Settings");
         UiFactory.CreateButton(column.transform, Localization.Get("pages.mainMenu"), () => ToMainMenu(pm), "MainMenu");
-        UiFactory.CreateButton(column.transform, Localization.Get("pages.quit"), pm.QuitGame, "Quit");
+        GameObject? quitDialog = null;
+        UiFactory.CreateButton(column.transform, Localization.Get("pages.quit"), () =>
+        {
+            quitDialog!.SetActive(true);
+            LevelLoader.instance?.OnClickQuit();
+        }, "Quit");
         var keys = UiFactory.CreateLabel(panel.transform, ShortcutsHelp(), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
         // Its own band under the choices, with a gap, never under the Quit button.
         keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 20), new Vector2(600, 80));
         keys.color = UiStyle.textDim;
         AdviceUi.Build(page.transform, new Vector2(0, -232));
         pm.pausePage = page.gameObject;
+        var (dialog, quitCancel) = QuitDialogUi.Build(page.transform, pm);
+        quitDialog = dialog;
         page.gameObject.SetActive(false);
         var (settingsPage, settingsBack) = SettingsPage.Build(() => settings!.SetActive(false));
         settings = settingsPage;
-        return (resume, settingsBack);
+        return (resume, settingsBack, quitCancel);
     }
 }

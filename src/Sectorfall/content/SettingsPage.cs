@@ -32,6 +32,7 @@ internal static class SettingsPage
         gs.resolutionDropdown = UiFactory.CreateDropdown(Row(left, "settings.resolution"), [], 0, gs.SetResolution, "Resolution");
         gs.fullScreenToggle = UiFactory.CreateToggle(Row(left, "settings.fullScreen"), Localization.Get("settings.on"), true, gs.SetFullScreen);
         gs.fullScreenToggle.gameObject.name = "FullScreen";
+        ToggleEffect.OnOff(gs.fullScreenToggle);
         gs.uiScalingSlider = UiFactory.CreateSlider(Row(left, "settings.uiScaling"), 0f, 1f, 0.5f, onChanged: gs.UIScaling, name: "UIScaling");
         gs.bloomDropdown = UiFactory.CreateDropdown(Row(left, "settings.bloom"),
             [Localization.Get("settings.bloomEverywhere"), Localization.Get("settings.bloomNotUi"), Localization.Get("settings.off")], 2, gs.SetBloom, "Bloom");
@@ -56,6 +57,7 @@ internal static class SettingsPage
         audio.sfxSlider = UiFactory.CreateSlider(Row(right, "settings.effects"), 0f, 1f, 1f, onChanged: audio.SFXVol, name: "Effects");
         audio.ToggleEnebleAudio = UiFactory.CreateToggle(Row(right, "settings.audio"), Localization.Get("settings.on"), true, audio.MuteUnmuteAudio);
         audio.ToggleEnebleAudio.gameObject.name = "Audio";
+        ToggleEffect.OnOff(audio.ToggleEnebleAudio);
         var palette = UiFactory.CreateToggle(Row(right, "settings.colourBlind"), Localization.Get("settings.colourBlindNote"),
             RelationPalette.colourBlind, on => Prefs.SetInt(RelationPalette.prefKey, on ? 1 : 0));
         palette.gameObject.name = "ColourBlind";

@@ -43,7 +43,7 @@ public static class SkirmishScene
         menu.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(16, -16), new Vector2(140, 36));
         menu.tooltip = SectorHud.WithKey(Localization.Get("pages.menuTip"), SectorHud.pauseKey);
         var pause = UiFactory.CreateCanvas("Pause", sortingOrder: 20);
-        var (resume, settingsBack) = SectorHud.BuildPausePage(pm, pause.transform);
+        var (resume, settingsBack, quitCancel) = SectorHud.BuildPausePage(pm, pause.transform);
         // The sector's key help names pages and controls this scene does not have.
         pm.pausePage?.transform.Find("Panel/Shortcuts")?.gameObject.SetActive(false);
         if (pm.pausePage?.transform.Find("Panel")?.gameObject.GetComponent<RectTransform>() is { } panel)
@@ -54,6 +54,7 @@ public static class SkirmishScene
         esc.button = menu;
         esc.isPauseButton = true;
         esc.allNavBackButtons.Add(settingsBack);
+        esc.allNavBackButtons.Add(quitCancel);
         esc.allNavBackButtons.Add(resume);
     }
 

@@ -16,6 +16,8 @@ public sealed class LoadGame : Behaviour
     public GameObject? playTutorialPage;
     /// <summary>Shuffles the AI ships over the stations and writes "/all-ships-location.json".</summary>
     public Action? assignShipsToStations;
+    /// <summary>The menu's own loader; kept here because a campaign reset clears the class-wide one.</summary>
+    public LevelLoader? levelLoader;
     /// <summary>Set when Load should be offered; the menu's button follows it.</summary>
     public bool canLoad { get; private set; }
     /// <summary>One line for the menu when the save could not be read, else "".</summary>
@@ -56,7 +58,15 @@ public sealed class LoadGame : Behaviour
         GameState.ResetCampaign();
         GameResources.isFirstScene = true;
         ShipSpawner.enemiesFollowingPlayer.Clear();
-        SceneManager.LoadSceneAsync(SavedSector());
+        // Through the loader, as every scene change: its loading page, and the story's turn toward
+        // the antagonist's sector in that phase of the campaign.
+        Load(SavedSector());
+    }
+
+    void Load(string scene)
+    {
+        if (levelLoader is not null && levelLoader) levelLoader.LoadLevelUsingString(scene);
+        else LevelLoader.Load(scene);
     }
 
     public void OnClickNewGame()
@@ -70,7 +80,7 @@ public sealed class LoadGame : Behaviour
     public void OnClickPlayTutorial()
     {
         GameResources.isFirstScene = true;
-        SceneManager.LoadSceneAsync(SceneNames.Tutorial);
+        Load(SceneNames.Tutorial);
     }
 
     public void StartANewGame() => BeginNewCampaign(assignShipsToStations);
@@ -88,7 +98,7 @@ public sealed class LoadGame : Behaviour
         DoNotDestroy.instance?.sectorsVisited.Clear();
         GameResources.isFirstScene = true;
         Saves.allSaves.floats[SaveKeys.totaltime] = totalTime;
-        SceneManager.LoadSceneAsync(SceneNames.firstSector);
+        Load(SceneNames.firstSector);
         // f and h reach the file only at the next save point.
         Saves.allSaves.strings[SaveKeys.UnreachableSectors] = SaveKeys.True;
     }

@@ -20,6 +20,11 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Shown while the next scene loads; hidden again shortly after a scene starts.</summary>
     public GameObject? levelLoaderPage;
 
+    /// <summary>The quit dialog's words for the time since the last save point, and their element.</summary>
+    public string timeSinceLastSave = "";
+    public Label? lastSavedTime;
+    double nextTextUpdate;
+
     const float startBarSeconds = 0.5f, startBarRate = 0.20000005f;
 
     protected override void Awake() => instance = this;
@@ -49,6 +54,37 @@ public sealed class LevelLoader : Behaviour
         if (!isChangingScene) levelLoaderPage?.SetActive(false);
     }
 
+    /// <summary>The quit dialog opens: how long ago the campaign was saved (not told in the tutorial, which saves nothing).</summary>
+    public void OnClickQuit()
+    {
+        if (lastSavedTime is null) return;
+        bool shown = FirstMonoScript.activeSceneName != SceneNames.Tutorial;
+        lastSavedTime.gameObject.SetActive(shown);
+        if (shown) UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        timeSinceLastSave = SinceLastSave(GameTime.realtimeSinceStartup - PageManager.lastSaveTime);
+        if (lastSavedTime is not null) lastSavedTime.text = Localization.Format("pages.lastSaved", timeSinceLastSave);
+        nextTextUpdate = GameTime.realtimeSinceStartup + 1.0;
+    }
+
+    /// <summary>"00:07" below a minute, else minutes and seconds, each of two digits at least.</summary>
+    public static string SinceLastSave(double seconds)
+    {
+        long s = Math.Max(0L, (long)Math.Floor(seconds));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (s < 60) return "00:" + s.ToString("00", inv);
+        return (s / 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
+    }
+
+    // The dialog stays open while paused, so its count goes on in real time.
+    protected override void Update()
+    {
+        if (lastSavedTime is not null && lastSavedTime.gameObject.activeInHierarchy && GameTime.realtimeSinceStartup >= nextTextUpdate) UpdateText();
+    }
+
     /// <summary>Any scene change of the game: through this scene's loader when it has one.</summary>
     public static void Load(string sceneName)
     {
@@ -60,7 +96,9 @@ public sealed class LevelLoader : Behaviour
     public void LoadLevelUsingString(string sceneName)
     {
         if (isChangingScene) return;
-        (pageManager ??= PageManager.instance)?.GoToSelectedPage(levelLoaderPage);
+        // The main menu has no page manager: its loading page is shown directly.
+        if ((pageManager ??= PageManager.instance) is { } pm) pm.GoToSelectedPage(levelLoaderPage);
+        else levelLoaderPage?.SetActive(true);
         string here = FirstMonoScript.activeSceneName;
         if (DoNotDestroy.instance is { } keep && SceneNames.IsSector(here) && !keep.sectorsVisited.Contains(here))
             keep.sectorsVisited.Add(here);

@@ -34,6 +34,8 @@ public sealed class MapNodes : Behaviour
     public MapDrawGraph? mapDrawGraph;
     public Template? stationLevelTemplate, fightTemplate;
     public bool stationLevelSpawned;
+    /// <summary>A known sector on a disputed border (its contested badge is shown).</summary>
+    public bool isContested;
     public float pingPong;
     public Color color;
     /// <summary>The owner shown: "" while grey.</summary>
@@ -132,6 +134,7 @@ public sealed class MapNodes : Behaviour
             bool contested = (isFaction1Area && other.isFaction2Area) || (isFaction2Area && other.isFaction1Area)
                 || (pirateAttack && ((isPirateArea && (other.isFaction1Area || other.isFaction2Area)) || (other.isPirateArea && (isFaction1Area || isFaction2Area))));
             if (!contested) continue;
+            isContested = true;
             if (fightTemplate is not null) Instantiate(fightTemplate, transform).name = "Contested";
             break;
         }

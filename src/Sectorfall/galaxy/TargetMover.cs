@@ -120,22 +120,31 @@ public sealed partial class TargetMover : Behaviour
     public string Preview(MapNodes node)
     {
         currentMapNodeTransform ??= mapDrawGraph?.CurrentNode;
-        if (node == currentMapNodeTransform) return node.sectorName + "\n" + Localization.Get("map.here");
+        string about = "\n" + OwnerWords(node) + "\n";
+        if (node == currentMapNodeTransform) return node.sectorName + about + Localization.Get("map.here");
         PlanRoute(node, preview);
-        if (preview.Count < 2) return node.sectorName + "\n" + Localization.Get("map.notReachableShort");
+        if (preview.Count < 2) return node.sectorName + about + Localization.Get("map.notReachableShort");
         var points = new List<Vector2>(preview.Count);
         foreach (var n in preview) points.Add(n.mapPoint);
         var costs = JumpRules.HopCosts(points, BuyShipButton.allSC.Count);
-        return node.sectorName + "  -" + JumpRules.TripCost(costs).ToString("0", CultureInfo.InvariantCulture) + "\n" + RouteInfo(preview, costs);
+        return node.sectorName + "  -" + JumpRules.TripCost(costs).ToString("0", CultureInfo.InvariantCulture) + about + RouteInfo(preview, costs);
     }
 
-    static string OwnerWords(MapNodes node) => node.shownOwner switch
+    /// <summary>Owner, station level and a border in dispute: only what the map reveals of the sector.</summary>
+    public static string OwnerWords(MapNodes node)
     {
-        Helper.faction1 => Localization.Get("map.ownerFaction1"),
-        Helper.faction2 => Localization.Get("map.ownerFaction2"),
-        Helper.pirate => Localization.Get("map.ownerPirate"),
-        _ => Localization.Get("map.ownerUnknown"),
-    } + "   " + Localization.Format("map.stationLevel", node.stationLevel);
+        string who = node.shownOwner switch
+        {
+            Helper.faction1 => Localization.Get("map.ownerFaction1"),
+            Helper.faction2 => Localization.Get("map.ownerFaction2"),
+            Helper.pirate => Localization.Get("map.ownerPirate"),
+            _ => Localization.Get("map.ownerUnknown"),
+        };
+        // An unknown owner hides the station as its badge does.
+        if (node.shownOwner.Length == 0) return who;
+        who += "   " + Localization.Format("map.stationLevel", node.stationLevel);
+        return node.isContested ? who + "   " + Localization.Get("map.contested") : who;
+    }
 
     void Select(MapNodes? node)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
@@ -47,6 +48,12 @@ public sealed class ShipDragFormation : Behaviour
     {
         if (card == null) return;
         Waypoints.StoreOffset(shipNumber, card.Offset);
-        waypoints?.SetShipPositions();
+        if (waypoints is null) return;
+        var slot = waypoints.Slot(shipNumber);
+        var before = slot.position;
+        waypoints.SetShipPositions();
+        // A ship at rest only looks at its slot when told it moved; without this the fleet would
+        // keep the old formation until the next move order.
+        if (Vector3.DistanceSquared(before, slot.position) > 1e-4f && BuyShipButton.Ship(shipNumber) is { } sc) sc.newWaypointCreated = true;
     }
 }

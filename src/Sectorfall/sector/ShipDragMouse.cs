@@ -36,6 +36,8 @@ public sealed class ShipDragMouse : Behaviour
         }
         if (Input.GetMouseButtonUp(0))
         {
+            // The drop is heard, snapped back or not.
+            if (selectedCard != null) PageManager.instance?.clickSound?.Play();
             selectedCard = null;
             foreach (var f in cardParents) f.card?.CheckBounds();
         }

@@ -73,11 +73,16 @@ public sealed class Waypoints : Behaviour
         slot.localPosition = new Vector3(StoredOffset(n) * 2f, 0f);
     }
 
-    /// <summary>Re-places every slot that has a stored offset.</summary>
+    /// <summary>Re-places every slot that has a stored offset and rides with the waypoint.</summary>
     public void SetShipPositions()
     {
-        if (InTutorial || transform.childCount < 4) return;
+        if (InTutorial || firstShipPosition is null && transform.childCount < 4) return;
         for (int n = 1; n <= 4; n++)
-            if (HasStoredOffset(n)) Slot(n).localPosition = new Vector3(StoredOffset(n) * 2f, 0f);
+        {
+            var slot = Slot(n);
+            // A slot left behind by the last move order holds a world position: an offset there
+            // would send its ship to the sector's centre.
+            if (HasStoredOffset(n) && slot.parent == transform) slot.localPosition = new Vector3(StoredOffset(n) * 2f, 0f);
+        }
     }
 }

@@ -123,22 +123,35 @@ public sealed partial class ShipController
             {
                 if (!newWaypointCreated && !jumping && !lerpingSpeed && speed > 1f)
                 {
-                    StartRoutine(StopShip(0f));
+                    StartSpeedRoutine(StopShip(0f));
                     continue;
                 }
                 if (!jumping && newWaypointCreated && speed < 1f)
                 {
                     newWaypointCreated = false;
-                    StartRoutine(TravelShortDistance());
+                    StartSpeedRoutine(TravelShortDistance());
                     continue;
                 }
             }
             if (!jumping && newWaypointCreated)
             {
                 newWaypointCreated = false;
-                StartRoutine(LerpSpeedCarrier(defaultSpeed, 0.2f));
+                StartSpeedRoutine(LerpSpeedCarrier(defaultSpeed, 0.2f));
             }
         }
+    }
+
+    Routine? speedRoutine;
+
+    /// <summary>
+    /// A new speed curve replaces the one running: a brake that resumes in the same frame as the
+    /// order that cleared the new-waypoint flag never sees it, and would stop the ship short.
+    /// </summary>
+    void StartSpeedRoutine(IEnumerator curve)
+    {
+        if (speedRoutine is not null) StopRoutine(speedRoutine);
+        lerpingSpeed = false;
+        speedRoutine = StartRoutine(curve);
     }
 
     /// <summary>Brakes toward <paramref name="endValue"/> over the distance left to the waypoint.</summary>

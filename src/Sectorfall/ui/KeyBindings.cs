@@ -105,6 +105,7 @@ public static class KeyBindings
         {
             face.pauseText = face.pauseText.Replace(a, b, StringComparison.Ordinal);
             face.resumeText = face.resumeText.Replace(a, b, StringComparison.Ordinal);
+            if (face.bannerKey == from) face.SetBannerKey(to);
         }
     }
 }

@@ -56,6 +56,8 @@ public sealed class PauseButtonFace : Behaviour
     public Image? face;
     /// <summary>A line over the sector saying the battle is held, so a held game never looks stuck.</summary>
     public GameObject? banner;
+    /// <summary>The key the banner tells the player to press; a rebinding moves it.</summary>
+    public KeyCode bannerKey = KeyCode.Space;
     public string pauseText = "", resumeText = "";
     public Color normalColor = UiStyle.panelLight, heldColor = UiStyle.accent;
 
@@ -68,6 +70,13 @@ public sealed class PauseButtonFace : Behaviour
     protected override void OnDestroy()
     {
         if (pageManager is not null) pageManager.inGamePauseChanged -= Show;
+    }
+
+    /// <summary>The banner's words for the key the pause answers to now.</summary>
+    public void SetBannerKey(KeyCode key)
+    {
+        bannerKey = key;
+        if (banner?.GetComponent<Label>() is { } l) l.text = Localization.Format("pages.heldBanner", KeyShortcuts.KeyName(key));
     }
 
     void Show(bool held)

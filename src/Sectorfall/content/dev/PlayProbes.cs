@@ -68,6 +68,7 @@ public static class PlayProbes
         LoadoutProbes.Install(play);
         MissionProbes.Install(play);
         TutorialProbes.Install(play);
+        FormationProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
