@@ -184,8 +184,8 @@ internal static class SalvageSetup
         var icon = new GameObject("Component");
         icon.transform.SetParent(piece.transform, false);
         var sr = icon.AddComponent<SpriteRenderer>();
-        sr.sprite = d.isUpgrade || d.kind is ModuleData.shieldBooster or ModuleData.energyBooster or ModuleData.fighterBay
-            ? WeaponArt.Plate(d.kind) : WeaponArt.Turret(d.kind, d.tier);
+        sr.sprite = d.isUpgrade || d.kind is ModuleKind.shieldBooster or ModuleKind.energyBooster or ModuleKind.fighterBay
+            ? WeaponArt.Plate(d.kind.GetValueOrDefault()) : WeaponArt.Turret(d.kind.GetValueOrDefault(), d.tier);
         float fit = SalvageArt.Frame.size.Y * 0.62f / MathF.Max(sr.sprite.size.X, sr.sprite.size.Y);
         icon.transform.localScale = new Vector3(fit, fit, 1f);
         sr.sortingLayerName = "Ships";

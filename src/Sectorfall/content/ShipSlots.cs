@@ -35,7 +35,7 @@ internal static class ShipSlots
     {
         var plan = ShipTemplates.all.Find(p => p.name == shipClass);
         if (plan is null || !GameData.ships.TryGetValue(shipClass, out var d)) return [];
-        return Layout(d, plan.rank, plan.kind == ShipTemplates.Kind.Station);
+        return Layout(d, plan.rank, plan.kind == HullKind.station);
     }
 
     public static void Build(Transform container, ShipTemplates.HullPlan s, ShipData data, float width)

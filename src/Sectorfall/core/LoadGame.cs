@@ -83,10 +83,10 @@ public sealed class LoadGame : Behaviour
         Load(SceneNames.Tutorial);
     }
 
-    public void StartANewGame() => BeginNewCampaign(assignShipsToStations);
+    public void StartANewGame() => BeginNewCampaign(assignShipsToStations, Load);
 
     /// <summary>A new campaign from the menu or from the end of the tutorial: nothing of what ran before goes with it.</summary>
-    public static void BeginNewCampaign(Action? assignShipsToStations)
+    public static void BeginNewCampaign(Action? assignShipsToStations, Action<string>? load = null)
     {
         GameState.ResetCampaign();
         Prefs.SetString(PrefKeys.TutorialCompleted, SaveKeys.True);
@@ -98,7 +98,7 @@ public sealed class LoadGame : Behaviour
         DoNotDestroy.instance?.sectorsVisited.Clear();
         GameResources.isFirstScene = true;
         Saves.allSaves.floats[SaveKeys.totaltime] = totalTime;
-        Load(SceneNames.firstSector);
+        (load ?? LevelLoader.Load)(SceneNames.firstSector);
         // f and h reach the file only at the next save point.
         Saves.allSaves.strings[SaveKeys.UnreachableSectors] = SaveKeys.True;
     }

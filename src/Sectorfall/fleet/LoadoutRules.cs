@@ -27,12 +27,12 @@ public static class LoadoutRules
         component.Length > 0 && ModuleTemplates.modules.TryGetValue(component, out var d) ? d : null;
 
     public static SlotKind KindOf(ModuleData d) =>
-        d.kind == ModuleData.fighterBay ? SlotKind.Bay
+        d.kind == ModuleKind.fighterBay ? SlotKind.Bay
         : d.isWeaponSlotModule ? SlotKind.Weapon
         : d.isUtilitySlotModule ? SlotKind.Utility
         : SlotKind.Upgrade;
 
-    public static bool IsMissile(ModuleData d) => d.kind == ModuleData.missile;
+    public static bool IsMissile(ModuleData d) => d.kind == ModuleKind.missile;
 
     // No module is a super-weapon yet; the limit is kept so a class's figure means something when one comes.
     public static bool IsSgw(ModuleData d) => false;
