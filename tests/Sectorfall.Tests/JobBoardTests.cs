@@ -80,6 +80,12 @@ public sealed class JobBoardTests
         Assert.Equal(MissionTexts.KindName(record.missionType) + "\n" + Localization.Get("map.completeBefore") + ": " + record.completeBefore + " " + Localization.Get("map.jumps"),
             mark!.gameObject.GetComponent<Button>()!.tooltip);
 
+        // The map's button carries a dot until the map is opened.
+        Assert.True(board.mapRedDot!.activeSelf);
+        s.Key(SectorHud.mapKey);
+        Assert.False(board.mapRedDot.activeSelf);
+        s.Key(SectorHud.mapKey);
+
         s.Key(SectorHud.missionsKey);
         var page = EngineObject.FindObjectOfType<CurrentMissions>()!;
         var listed = Assert.Single(page.allMissionPanels);

@@ -50,7 +50,7 @@ public static partial class SectorHud
         var backs = BuildMenuPages(pm, root.transform);
         BuildNavigation(pm, nav.transform, shortcuts, backs);
         BuildOverlay(pm, overlay.transform);
-        MissionHud.Build(overlay.transform, pm.checkForMissions);
+        MissionHud.Build(overlay.transform, pm.checkForMissions, pm);
         var (resume, settingsBack) = BuildPausePage(pm, pause.transform);
         backs.Insert(0, resume);
         backs.Insert(0, settingsBack);
