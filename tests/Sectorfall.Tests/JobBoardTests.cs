@@ -94,6 +94,31 @@ public sealed class JobBoardTests
         Assert.Equal(MissionTexts.Location(record.missionLocation), page.locationTxt!.text);
     }
 
+    [Fact]
+    public void An_accepted_escort_brings_its_freighter_into_the_fleet_and_losing_it_at_once_fails_it()
+    {
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            using var s = new SectorFleet("Level 65", seed: seed);
+            var board = OpenBoard(s);
+            if (board.Card(Helper.escortMission) is not { } card) continue;
+            s.game.Click(card.gameObject);
+            s.game.Click(s.game.Find("AcceptMission"));
+            Assert.True(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
+            s.game.RunUntil(() => BuyShipButton.ship4SC != null, 3f);
+            var freighter = BuyShipButton.ship4SC!;
+            Assert.Contains(freighter, BuyShipButton.allSC);
+            // Hit once it has come out of its jump.
+            s.game.StepSeconds(6f);
+            MissionSector.Kill(freighter);
+            s.game.RunUntil(() => Saves.allSaves.allMissions.Count == 0, 5f);
+            Assert.False(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
+            Assert.False(Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(4)));
+            return;
+        }
+        Assert.Fail("no board offered an escort");
+    }
+
     [Theory]
     [InlineData(5, 100000f, "msg.completeAlreadyAcceptedMissions")]
     [InlineData(0, -1f, "msg.notEnoughCreditsToAcceptMission")]
