@@ -108,10 +108,13 @@ public sealed class JobBoardTests
             s.game.RunUntil(() => BuyShipButton.ship4SC != null, 3f);
             var freighter = BuyShipButton.ship4SC!;
             Assert.Contains(freighter, BuyShipButton.allSC);
-            // Hit once it has come out of its jump.
-            s.game.StepSeconds(6f);
+            // Back in the sector (the station page holds the game), hit once it has come out of its jump.
+            s.Key(SectorHud.stationKey);
+            s.game.StepSeconds(3f);
             MissionSector.Kill(freighter);
             s.game.RunUntil(() => Saves.allSaves.allMissions.Count == 0, 5f);
+            s.game.StepSeconds(20f);
+            Assert.False(freighter.gameObject.activeSelf, "wreck lingers");
             Assert.False(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
             Assert.False(Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(4)));
             return;
