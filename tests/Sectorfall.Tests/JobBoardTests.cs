@@ -80,12 +80,46 @@ public sealed class JobBoardTests
         Assert.Equal(MissionTexts.KindName(record.missionType) + "\n" + Localization.Get("map.completeBefore") + ": " + record.completeBefore + " " + Localization.Get("map.jumps"),
             mark!.gameObject.GetComponent<Button>()!.tooltip);
 
+        // The map's button carries a dot until the map is opened.
+        Assert.True(board.mapRedDot!.activeSelf);
+        s.Key(SectorHud.mapKey);
+        Assert.False(board.mapRedDot.activeSelf);
+        s.Key(SectorHud.mapKey);
+
         s.Key(SectorHud.missionsKey);
         var page = EngineObject.FindObjectOfType<CurrentMissions>()!;
         var listed = Assert.Single(page.allMissionPanels);
         Assert.Same(record, listed.saveObject);
         Assert.False(page.noActiveMissionsTxt!.gameObject.activeSelf);
         Assert.Equal(MissionTexts.Location(record.missionLocation), page.locationTxt!.text);
+    }
+
+    [Fact]
+    public void An_accepted_escort_brings_its_freighter_into_the_fleet_and_losing_it_at_once_fails_it()
+    {
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            using var s = new SectorFleet("Level 65", seed: seed);
+            var board = OpenBoard(s);
+            if (board.Card(Helper.escortMission) is not { } card) continue;
+            s.game.Click(card.gameObject);
+            s.game.Click(s.game.Find("AcceptMission"));
+            Assert.True(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
+            s.game.RunUntil(() => BuyShipButton.ship4SC != null, 3f);
+            var freighter = BuyShipButton.ship4SC!;
+            Assert.Contains(freighter, BuyShipButton.allSC);
+            // Back in the sector (the station page holds the game), hit once it has come out of its jump.
+            s.Key(SectorHud.stationKey);
+            s.game.StepSeconds(3f);
+            MissionSector.Kill(freighter);
+            s.game.RunUntil(() => Saves.allSaves.allMissions.Count == 0, 5f);
+            s.game.StepSeconds(20f);
+            Assert.False(freighter.gameObject.activeSelf, "wreck lingers");
+            Assert.False(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
+            Assert.False(Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(4)));
+            return;
+        }
+        Assert.Fail("no board offered an escort");
     }
 
     [Theory]

@@ -118,6 +118,29 @@ public sealed class MissionFaultTests
     }
 
     [Fact]
+    public void Beating_off_the_story_attack_pays_it_and_its_goal_once()
+    {
+        using var s = new SectorFleet("Level 65", store: () =>
+        {
+            Saves.allSaves.strings[SaveKeys.PirateAttackSector] = "Level 65";
+            Saves.allSaves.strings[SaveKeys.WinningFaction] = Helper.faction1;
+        });
+        var cfm = CheckForMissions.instance!;
+        Assert.NotEmpty(cfm.storyPirates);
+        Assert.Contains(Helper.faction1, EnemyAllyList.instance!.playerAllies);
+        float before = GameResources.money;
+        foreach (var p in cfm.storyPirates) MissionSector.Kill(p.GetComponent<ShipController>()!);
+        s.game.RunUntil(() => !Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector), 30f);
+        s.game.StepSeconds(1f);
+        MainObjectives.Check(true);
+        MainObjectives.Check(true);
+        Assert.Equal(before + 5000f + 5000f, GameResources.money);
+        Assert.True(Saves.allSaves.bools.ContainsKey("PirateAttack_Faction1"));
+        Assert.Equal(1, Saves.allSaves.ints[SaveKeys.MissionsCompleted]);
+        Assert.False(s.game.world.FindByName("PirateAttackObjective") is { activeInHierarchy: true });
+    }
+
+    [Fact]
     public void Leaving_the_attacked_sector_ends_the_attack_without_its_reward()
     {
         using var s = new SectorFleet("Level 65", store: () =>

@@ -131,5 +131,7 @@ public sealed class MissionKindsTests
         Assert.Equal(before, GameResources.money);
         Assert.False(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
         Assert.True(s.game.world.FindByName("MissionFailBanner") is { activeInHierarchy: true });
+        s.game.StepSeconds(20f);
+        Assert.False(freighter.gameObject.activeSelf, "wreck lingers");
     }
 }

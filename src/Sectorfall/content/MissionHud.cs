@@ -6,8 +6,19 @@ namespace Sectorfall.Content;
 /// <summary>The mission panels over the sector: the objective of the mission played here, the escort under way, and the banners.</summary>
 public static class MissionHud
 {
-    public static void Build(Transform overlay, CheckForMissions? cfm)
+    public static void Build(Transform overlay, CheckForMissions? cfm, PageManager pm)
     {
+        // Dots on the navigation: the map marks a newly accepted mission, the Missions page a newly reached goal.
+        if (GameObject.Find("map") is { } mapTab && EngineObject.FindObjectOfType<MissionsTemplateGen>(true) is { } board)
+        {
+            board.mapRedDot = Dot(mapTab.transform);
+            board.mapRedDot.AddComponent<PageSeenDot>().page = pm.mapPage;
+        }
+        if (GameObject.Find("missions") is { } missionsTab && pm.missionsPage?.GetComponent<CurrentMissions>() is { } page)
+        {
+            page.redDot = Dot(missionsTab.transform);
+            page.redDot.AddComponent<PageSeenDot>().page = pm.missionsPage;
+        }
         if (cfm is null) return;
         var (objective, objectiveText) = Panel(overlay, "MissionObjective", new Vector2(-16, -160), new Vector2(380, 56), GalaxyMapArt.missionColor);
         objectiveText.rectTransform.offsetMax = new Vector2(-92, -10);
@@ -36,6 +47,18 @@ public static class MissionHud
         (cfm.missionFailMessage, cfm.missionFailText) = Banner(overlay, "MissionFailBanner", Helper.enemyColor);
         var (_, expired) = Banner(overlay, "MissionExpiredBanner", MenuUi.warningColor);
         cfm.expiredText = expired;
+    }
+
+    static GameObject Dot(Transform button)
+    {
+        var dot = UiFactory.CreateElement("RedDot", button);
+        dot.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(12, 12));
+        var img = dot.gameObject.AddComponent<Image>();
+        img.color = Helper.enemyColor;
+        img.cornerRadius = 6f;
+        img.raycastTarget = false;
+        dot.gameObject.SetActive(false);
+        return dot.gameObject;
     }
 
     static (GameObject, Label) Panel(Transform parent, string name, Vector2 at, Vector2 size, Color edge)

@@ -51,7 +51,7 @@ public static partial class SectorHud
         ResearchPageBuilder.Track(pm.researchPage!, overlay.transform);
         BuildNavigation(pm, nav.transform, shortcuts, backs);
         BuildOverlay(pm, overlay.transform);
-        MissionHud.Build(overlay.transform, pm.checkForMissions);
+        MissionHud.Build(overlay.transform, pm.checkForMissions, pm);
         var (resume, settingsBack, quitCancel) = BuildPausePage(pm, pause.transform);
         backs.Insert(0, resume);
         backs.Insert(0, quitCancel);

@@ -52,7 +52,7 @@ public sealed class AllSaves
 /// <summary>One accepted mission, as saved in <see cref="AllSaves.allMissions"/> and in the older "*.txt" files.</summary>
 public sealed class MissionInfos
 {
-    /// <summary>Sector scene name.</summary>
+    /// <summary>The sector's name as the map shows it (not its scene name).</summary>
     public string missionLocation = "";
     /// <summary>Jumps left.</summary>
     public int completeBefore;

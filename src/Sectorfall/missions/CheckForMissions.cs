@@ -168,6 +168,17 @@ public sealed class CheckForMissions : Behaviour
             reg.MakeHostile(Helper.pirate);
             string winner = Saves.GetString(SaveKeys.WinningFaction) == Helper.faction1 ? Helper.faction1 : Helper.faction2;
             reg.MakeAlly(winner);
+            string other = winner == Helper.faction1 ? Helper.faction2 : Helper.faction1;
+            if (!reg.playerEnemies.Contains(other) && !reg.playerAllies.Contains(other) && !reg.playerNeutrals.Contains(other))
+            {
+                bool hostile = Reputation.Of(other) <= EnemyAllyList.hostileBelow;
+                if (hostile) reg.MakeHostile(other);
+                else reg.playerNeutrals.Add(other);
+                if (other == Helper.faction1) reg.faction1Icon = hostile ? Helper.enemyColor : Helper.neutralColor;
+                else reg.faction2Icon = hostile ? Helper.enemyColor : Helper.neutralColor;
+            }
+            reg.pirateIcon = Helper.enemyColor;
+            if (winner == Helper.faction1) reg.faction1Icon = Helper.allyColor; else reg.faction2Icon = Helper.allyColor;
             reg.isPiratePresent = true;
             if (winner == Helper.faction1) reg.isFaction1Present = true; else reg.isFaction2Present = true;
         }

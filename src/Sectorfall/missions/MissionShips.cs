@@ -8,7 +8,11 @@ public static class MissionShips
         if (Active(ship.pirateHunt) is { } hunt) hunt.ShipKilled(ship);
         else if (Active(ship.defenceMission) is { } defence) defence.ShipKilled(ship);
         else if (Active(ship.interceptMission) is { } intercept) intercept.ShipKilled(ship);
-        if (ship.isEscortFreighter && CheckForMissions.instance?.escort is { saveObject: not null } escort) escort.FreighterLost();
+    }
+
+    public static void FreighterDestroyed(ShipController ship)
+    {
+        if (ship == BuyShipButton.ship4SC && CheckForMissions.instance?.escort is { saveObject: not null } escort) escort.FreighterLost();
     }
 
     static MissionBehaviour? Active(Engine.Behaviour? b) => b is MissionBehaviour m && m != null && m.isActiveAndEnabled ? m : null;

@@ -145,7 +145,9 @@ public sealed class MissionsTemplateGen : Behaviour
             _ => "",
         };
         if (card.missionType == Helper.escortMission) (shipSpawner ??= ShipSpawner.instance)?.FreighterSpawn(faction);
-        GenerateJSON(card);
+        var record = GenerateJSON(card);
+        // The escort is under way from here: a freighter lost before the first jump fails it too.
+        if (record.missionType == Helper.escortMission) CheckForMissions.instance?.escort?.Begin(record);
         missionGen = null;
         acceptButton?.SetActive(false);
         markMissionsMap ??= EngineObject.FindObjectOfType<MarkMissionsMap>(true);
@@ -160,7 +162,7 @@ public sealed class MissionsTemplateGen : Behaviour
         Log.Info($"mission accepted: {card.missionType} at {card.locationName} for {faction}, reward {card.reward}, fee {card.missionFee}");
     }
 
-    public void GenerateJSON(MissionGen card)
+    public MissionInfos GenerateJSON(MissionGen card)
     {
         var record = new MissionInfos
         {
@@ -175,6 +177,7 @@ public sealed class MissionsTemplateGen : Behaviour
         };
         Saves.allSaves.allMissions.Add(record);
         AllMissionInfos.instance?.allMissionLocations.Add(record.missionLocation);
+        return record;
     }
 
     void RefreshCounter()

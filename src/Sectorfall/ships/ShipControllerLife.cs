@@ -212,6 +212,8 @@ public sealed partial class ShipController
         isKilled = true;
         if (!isStation) RunRoutine(LerpSpeedCarrier(0.5f, 2f));
         if (mainScript2 is not null) mainScript2.RunRoutine(mainScript2.DeathExplosion());
+        // The escort ends as the freighter is destroyed, not when its wreck is cleared away.
+        if (isEscortFreighter) MissionShips.FreighterDestroyed(this);
         // After the death's bookkeeping, which still finds the ship among its side's carriers.
         var registry = EnemyAllyList.instance;
         if (registered && registry is not null) registry.Forget(this);
