@@ -136,7 +136,8 @@ internal static class OrdersHud
 
     static void BuildSingleRepair(Transform canvas, PlayerOptions options)
     {
-        var panel = Dialog(canvas, "RepairConfirmation", "orders.repairTitle", out _);
+        var panel = Dialog(canvas, "RepairConfirmation", "orders.repairTitle", out var title);
+        options.repairTitleText = title;
         var slider = UiFactory.CreateSlider(panel, 1f, 1f, 1f, wholeNumbers: true, _ => options.UpdateRepairCost(), "RepairAmount");
         slider.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -56), new Vector2(380, 22));
         var cost = UiFactory.CreateLabel(panel, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "RepairCost");

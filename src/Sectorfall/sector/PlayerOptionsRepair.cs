@@ -9,6 +9,8 @@ public sealed partial class PlayerOptions
     public const int creditsPerHullPoint = 4;
 
     public Label? repairCostText, repairCostAllShipsText;
+    /// <summary>The single repair's title, which names the ship.</summary>
+    public Label? repairTitleText;
     public int repairCost;
     public ShipStats? shipStats;
     public Slider? repairAmountSlider;
@@ -26,6 +28,7 @@ public sealed partial class PlayerOptions
         int missing = st.maxHull - st.hullShip;
         if (missing <= 0) { Refuse(); return; }
         shipStats = st;
+        if (repairTitleText is not null) repairTitleText.text = Localization.Format("orders.repairTitleShip", sc.shipName);
         if (repairAmountSlider is { } slider)
         {
             slider.minValue = 1f;
