@@ -26,6 +26,8 @@ public sealed class Conversation : DialogueBox
         pageManager ??= PageManager.instance;
         // The broadcast plays once: its key goes before it starts.
         if (FirstMonoScript.activeSceneName != SceneNames.Tutorial && Saves.allSaves.strings.Remove(SaveKeys.BroadcastMessage)) ToEveryoneReading();
+        // Idle until a story event plays something (which may have come before this start).
+        if (dialogs is null) enabled = false;
     }
 
     /// <summary>The winner's greeting when the antagonist's campaign begins; the game is held while it is read.</summary>

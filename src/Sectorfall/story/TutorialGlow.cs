@@ -12,6 +12,6 @@ public sealed class TutorialGlow : Behaviour
     {
         if (image is null) return;
         float t = Mathf.PingPong((float)GameTime.unscaledTime / (period / 2f), 1f);
-        image.borderColor = image.borderColor with { a = 0.35f + 0.65f * t };
+        image.borderColor = image.borderColor with { a = 0.6f + 0.4f * t };
     }
 }
