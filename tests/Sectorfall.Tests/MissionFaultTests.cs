@@ -51,13 +51,13 @@ public sealed class MissionFaultTests
             m.game.RunUntil(() => MissionSector.CountedBy(hunt).Count == 1, 20f);
             MissionSector.Kill(MissionSector.CountedBy(hunt)[0]);
         }
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         m.game.RunUntil(() => hunt.isCompleting, 20f);
         // Within the two seconds before the pay, the player opens fire on the issuer.
         PageManager.instance!.AttackFaction(Helper.faction1);
         m.game.StepSeconds(3f);
         Assert.False(m.Active);
-        Assert.Equal(before, GameResources.money);
+        Assert.Equal(before, MissionSector.Credits);
         Assert.Equal(0, Reputation.reputationFaction1);
         Assert.False(Saves.allSaves.ints.ContainsKey(SaveKeys.MissionsCompleted));
         Assert.True(m.Shown("MissionFailBanner"));
@@ -92,10 +92,10 @@ public sealed class MissionFaultTests
             Saves.allSaves.allMissions.Add(MissionSector.Record(GameData.SectorName("Level 7"), Helper.escortMission, 1, Helper.faction1, ""));
             Saves.allSaves.bools[SaveKeys.EscortMissionIsOn] = true;
         }, settle: 0.1f);
-        before = GameResources.money;
+        before = MissionSector.Credits;
         s.game.RunUntil(() => Saves.allSaves.allMissions.Count == 0, 10f);
         s.game.StepSeconds(1f);
-        Assert.Equal(before, GameResources.money);
+        Assert.Equal(before, MissionSector.Credits);
         Assert.True(s.game.world.FindByName("MissionFailBanner") is { activeInHierarchy: true });
         Assert.False(Errors(s.game), string.Join("\n", s.game.log.Select(l => l.text)));
     }
@@ -128,13 +128,13 @@ public sealed class MissionFaultTests
         var cfm = CheckForMissions.instance!;
         Assert.NotEmpty(cfm.storyPirates);
         Assert.Contains(Helper.faction1, EnemyAllyList.instance!.playerAllies);
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         foreach (var p in cfm.storyPirates) MissionSector.Kill(p.GetComponent<ShipController>()!);
         s.game.RunUntil(() => !Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector), 30f);
         s.game.StepSeconds(1f);
         MainObjectives.Check(true);
         MainObjectives.Check(true);
-        Assert.Equal(before + 5000f + 5000f, GameResources.money);
+        Assert.Equal(before + 5000f + 5000f, MissionSector.Credits);
         Assert.True(Saves.allSaves.bools.ContainsKey("PirateAttack_Faction1"));
         Assert.Equal(1, Saves.allSaves.ints[SaveKeys.MissionsCompleted]);
         Assert.False(s.game.world.FindByName("PirateAttackObjective") is { activeInHierarchy: true });
@@ -149,7 +149,7 @@ public sealed class MissionFaultTests
             Saves.allSaves.strings[SaveKeys.WinningFaction] = Helper.faction1;
         });
         var trip = new MapTrip(s.game);
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         trip.Pick("Level 7");
         string cost = trip.ShownCost;
         trip.PressMove();
@@ -158,7 +158,7 @@ public sealed class MissionFaultTests
         s.game.StepSeconds(3f);
         Assert.False(Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector));
         Assert.False(Saves.allSaves.bools.ContainsKey("PirateAttack_Faction1"));
-        Assert.Equal(before + float.Parse(cost, System.Globalization.CultureInfo.InvariantCulture), GameResources.money);
+        Assert.Equal(before + float.Parse(cost, System.Globalization.CultureInfo.InvariantCulture), MissionSector.Credits);
         var row = MainObjectives.Check(true).Single(r => r.textKey == "objectives.pirateAttack");
         Assert.False(row.reached);
     }
@@ -225,12 +225,12 @@ public sealed class MainObjectivesTests
             Saves.allSaves.ints[SaveKeys.ReputationFaction1] = standing;
         });
         s.game.StepSeconds(2.5f);
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         var rows = MainObjectives.Check(true).Where(r => r.side == Helper.faction1).ToList();
         MainObjectives.Check(true);
         MainObjectives.Check(false);
         // The sector start's own check already paid it.
-        Assert.Equal(before, GameResources.money);
+        Assert.Equal(before, MissionSector.Credits);
         Assert.Equal(paid > 0, Saves.allSaves.bools.ContainsKey("Complete20MissionsF1"));
         Assert.Equal(done >= 10 ? 2 : 1, rows.Count(r => r.textKey is "objectives.missions" or "objectives.friendly"));
         Assert.Equal(friendly, rows.Any(r => r.textKey == "objectives.friendly" && r.reached));

@@ -23,17 +23,17 @@ public sealed class MissionKindsTests
         Assert.True(Vector2.Distance(first.transform.position.XY(), hunt.waypointLocations[0].XY()) < 40f);
         Assert.True(m.Shown("MissionObjective"));
         Assert.True(m.Shown("HuntWaypoint"));
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
 
         MissionSector.Kill(first);
         m.game.RunUntil(() => hunt.spawnBatchNumber == 2 && MissionSector.CountedBy(hunt).Count == 1, 20f);
-        Assert.Equal(before, GameResources.money);
+        Assert.Equal(before, MissionSector.Credits);
         Assert.True(m.Active);
 
         MissionSector.Kill(MissionSector.CountedBy(hunt)[0]);
         m.game.RunUntil(() => !m.Active, 20f);
         // The reward, and the ten-missions goal reached by this one.
-        Assert.Equal(before + 1000f + 5000f, GameResources.money);
+        Assert.Equal(before + 1000f + 5000f, MissionSector.Credits);
         Assert.Equal(1, Reputation.reputationFaction1);
         Assert.Equal("+1 mission completed", Reputation.History(Helper.faction1)[0]);
         Assert.Equal(10, Saves.allSaves.ints[SaveKeys.MissionsCompletedF1]);
@@ -42,7 +42,7 @@ public sealed class MissionKindsTests
         Assert.False(m.Shown("MissionObjective"));
         MainObjectives.Check(true);
         m.game.StepSeconds(6f);
-        Assert.Equal(before + 6000f, GameResources.money);
+        Assert.Equal(before + 6000f, MissionSector.Credits);
     }
 
     [Theory]
@@ -67,13 +67,13 @@ public sealed class MissionKindsTests
         }
         Assert.Contains(Helper.pirate, EnemyAllyList.instance!.playerEnemies);
         Assert.Contains(Helper.faction1, EnemyAllyList.instance.playerAllies);
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         if (stationLost) MissionSector.Kill(station.GetComponent<ShipController>()!);
         else foreach (var sc in ships) MissionSector.Kill(sc);
         m.game.RunUntil(() => !m.Active, 20f);
         Assert.True(m.Shown(stationLost ? "MissionFailBanner" : "MissionCompleteBanner"));
         m.game.StepSeconds(4f);
-        Assert.Equal(stationLost ? before : before + 1000f, GameResources.money);
+        Assert.Equal(stationLost ? before : before + 1000f, MissionSector.Credits);
         Assert.Equal(stationLost ? 0 : difficulty, Reputation.reputationFaction1);
     }
 
@@ -87,13 +87,13 @@ public sealed class MissionKindsTests
         var counted = MissionSector.CountedBy(ic);
         Assert.Single(counted, sc => sc.isStation);
         Assert.Equal(2, counted.Count(sc => !sc.isStation && sc.isFaction2));
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         foreach (var sc in counted.Where(sc => !sc.isStation)) MissionSector.Kill(sc);
         m.game.StepSeconds(10f);
         Assert.True(m.Active, "the station still stands");
         MissionSector.Kill(counted.Single(sc => sc.isStation));
         m.game.RunUntil(() => !m.Active, 20f);
-        Assert.Equal(before + 1000f, GameResources.money);
+        Assert.Equal(before + 1000f, MissionSector.Credits);
         Assert.Equal(1, Reputation.reputationFaction1);
     }
 
@@ -109,9 +109,9 @@ public sealed class MissionKindsTests
     {
         using var s = new SectorFleet("Level 7", store: () => { SectorFleet.Fleet("Ship2"); Escorting("Level 7"); }, settle: 0.5f);
         Assert.NotNull(BuyShipButton.ship4SC);
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         s.game.RunUntil(() => Saves.allSaves.allMissions.Count == 0, 10f);
-        Assert.Equal(before + 1000f, GameResources.money);
+        Assert.Equal(before + 1000f, MissionSector.Credits);
         Assert.Equal(2, Reputation.reputationFaction1);
         Assert.False(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
         Assert.False(Saves.allSaves.strings.ContainsKey(SaveKeys.FleetSlot(4)));
@@ -125,10 +125,10 @@ public sealed class MissionKindsTests
         using var s = new SectorFleet("Level 65", store: () => { SectorFleet.Fleet("Ship2"); Escorting("Level 22"); });
         var freighter = BuyShipButton.ship4SC!;
         Assert.True(s.game.world.FindByName("EscortObjective") is { activeInHierarchy: true });
-        float before = GameResources.money;
+        float before = MissionSector.Credits;
         MissionSector.Kill(freighter);
         s.game.RunUntil(() => Saves.allSaves.allMissions.Count == 0, 15f);
-        Assert.Equal(before, GameResources.money);
+        Assert.Equal(before, MissionSector.Credits);
         Assert.False(Saves.allSaves.bools.ContainsKey(SaveKeys.EscortMissionIsOn));
         Assert.True(s.game.world.FindByName("MissionFailBanner") is { activeInHierarchy: true });
         s.game.StepSeconds(20f);

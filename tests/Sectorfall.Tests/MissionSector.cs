@@ -8,6 +8,9 @@ namespace Sectorfall.Tests;
 /// </summary>
 public sealed class MissionSector : IDisposable
 {
+    /// <summary>The player's credits less what salvage paid here: what the sector's work paid shows alone.</summary>
+    public static float Credits => GameResources.money - (UncollectedLoot.lootScript?.creditsCollected ?? 0);
+
     public readonly SectorFleet s;
     public readonly MissionInfos record;
 

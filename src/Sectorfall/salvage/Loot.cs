@@ -27,6 +27,9 @@ public sealed class Loot : Behaviour
     /// <summary>How long the full-hold message stays, in real seconds.</summary>
     public float errorShownFor = 3f;
 
+    /// <summary>What the canisters collected in this sector paid, apart from what the sector's work paid.</summary>
+    public int creditsCollected;
+
     public const string creditName = "Credit Canister";
     Routine? hideError;
 

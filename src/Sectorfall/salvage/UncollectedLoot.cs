@@ -94,6 +94,7 @@ public sealed class UncollectedLoot : Behaviour, IPointerClickHandler
             int credits = Rng.Range(100, 200);
             if (GameResources.instance is { } res) res.ChangeMoney(credits);
             else GameResources.money += credits;
+            loot.creditsCollected += credits;
             loot.Success();
             // Credits a quit would otherwise lose: the same single save a component asks for.
             loot.Save();
