@@ -44,4 +44,20 @@ public sealed class InterfaceEffectsTests
         s.game.StepSeconds(1f);
         Assert.Null(s.game.world.FindByName("CreditsChange"));
     }
+
+    [Fact]
+    public void On_a_touch_screen_a_tapped_faction_icon_tells_its_tip_in_the_touch_panel_and_a_tap_puts_it_away()
+    {
+        using var s = new SectorFleet(store: () => ((HeadlessPlatform)World.Current.platform).isTouchDevice = true);
+        var icon = s.game.Find(Helper.pirate);
+        s.game.Click(icon);
+        var panel = s.game.Find("TouchTip");
+        string text = panel.GetComponentInChildren<Label>()!.text;
+        Assert.StartsWith(DisplayNames.Side(Helper.pirate) + " - " + Localization.Get("relation.hostile"), text);
+        // The icon still does its own work: its attack choices open.
+        Assert.True(icon.transform.parent!.Find("Popup")!.gameObject.activeSelf);
+        Assert.Null(s.game.world.FindByName("Tooltip"));
+        s.game.Click(panel);
+        Assert.Null(s.game.world.FindByName("TouchTip"));
+    }
 }
