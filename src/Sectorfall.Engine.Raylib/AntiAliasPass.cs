@@ -8,10 +8,14 @@ namespace Sectorfall.Engine.Raylib;
 /// Smooths the world pass as it is drawn to the window. Fast approximate: one pass that blends
 /// along the local luma gradient. Subpixel morphological: finds an edge's run length along the
 /// edge (4, 8 or 16 taps by quality) and blends by where the pixel sits on that run, so long
-/// shallow edges get a gradual ramp instead of a blur. Both are single full-screen passes.
+/// shallow edges get a gradual ramp instead of a blur. Both are single full-screen passes that
+/// read one exact texel for a dark pixel and go further only on lit ones.
 /// </summary>
 internal sealed class AntiAliasPass : IDisposable
 {
+    // Every pixel reads its neighbours with texelFetch: an exact texel costs a fraction of a
+    // filtered sample under the software renderer, and only edge pixels (a few percent of a
+    // frame of space) go on to the filtered taps.
     const string Fxaa = """
         #version 330
         in vec2 fragTexCoord;
@@ -19,19 +23,26 @@ internal sealed class AntiAliasPass : IDisposable
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        ivec2 size;
+        vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            size = textureSize(texture0, 0);
+            ivec2 p = ivec2(fragTexCoord * vec2(size));
+            vec3 m = at(p);
             float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2( 1.0, -1.0) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-1.0,  1.0) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2( 1.0,  1.0) * texel).rgb);
+            // Dark space is skipped before any neighbour is read: its side of an edge is smoothed
+            // from the lit side, and the pass costs next to nothing where nothing is drawn.
+            if (lm < 0.12) { finalColor = vec4(m, 1.0); return; }
+            float nw = luma(at(p + ivec2(-1, -1)));
+            float ne = luma(at(p + ivec2( 1, -1)));
+            float sw = luma(at(p + ivec2(-1,  1)));
+            float se = luma(at(p + ivec2( 1,  1)));
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas (most of space) are left exactly as drawn.
             if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 uv = fragTexCoord;
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -50,45 +61,48 @@ internal sealed class AntiAliasPass : IDisposable
         uniform vec2 texel;
         uniform int steps;
         out vec4 finalColor;
-        float luma(vec2 uv) { return dot(texture(texture0, uv).rgb, vec3(0.299, 0.587, 0.114)); }
-        // How far the edge between uv and uv+across runs along 'along', up to 'steps' pixels.
-        float run(vec2 uv, vec2 along, vec2 across, float ref)
+        ivec2 size;
+        vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+        float luma(ivec2 p) { return dot(at(p), vec3(0.299, 0.587, 0.114)); }
+        // How far the edge between p and p+across runs along 'along', up to 'steps' pixels.
+        float run(ivec2 p, ivec2 along, ivec2 across, float ref)
         {
             float n = 0.0;
             for (int i = 1; i <= 16; i++)
             {
                 if (i > steps) break;
-                vec2 p = uv + along * float(i);
-                if (abs(luma(p) - luma(p + across)) < ref * 0.5) break;
+                ivec2 q = p + along * i;
+                if (abs(luma(q) - luma(q + across)) < ref * 0.5) break;
                 n += 1.0;
             }
             return n;
         }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
-            float l = luma(uv);
-            float dl = abs(l - luma(uv + vec2(-texel.x, 0.0)));
-            float dr = abs(l - luma(uv + vec2(texel.x, 0.0)));
-            float du = abs(l - luma(uv + vec2(0.0, -texel.y)));
-            float dd = abs(l - luma(uv + vec2(0.0, texel.y)));
+            size = textureSize(texture0, 0);
+            ivec2 p = ivec2(fragTexCoord * vec2(size));
+            vec3 c = at(p);
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            if (l < 0.12) { finalColor = vec4(c, 1.0); return; }
+            float dl = abs(l - luma(p + ivec2(-1, 0)));
+            float dr = abs(l - luma(p + ivec2(1, 0)));
+            float du = abs(l - luma(p + ivec2(0, -1)));
+            float dd = abs(l - luma(p + ivec2(0, 1)));
             float threshold = 0.08;
             float dh = max(du, dd), dv = max(dl, dr);
             if (max(dh, dv) < threshold) { finalColor = vec4(c, 1.0); return; }
             bool horizontal = dh >= dv;
-            vec2 across = horizontal ? vec2(0.0, dd > du ? texel.y : -texel.y) : vec2(dl > dr ? -texel.x : texel.x, 0.0);
-            vec2 along = horizontal ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+            ivec2 across = horizontal ? ivec2(0, dd > du ? 1 : -1) : ivec2(dl > dr ? -1 : 1, 0);
+            ivec2 along = horizontal ? ivec2(1, 0) : ivec2(0, 1);
             float ref = horizontal ? dh : dv;
-            float back = run(uv, -along, across, ref);
-            float fwd = run(uv, along, across, ref);
+            float back = run(p, -along, across, ref);
+            float fwd = run(p, along, across, ref);
             float len = back + fwd + 1.0;
             // Nearer an end of the run, more of the neighbour: a ramp, as a staircase's true edge is.
             float pos = (back + 0.5) / len;
             float w = 0.5 * (1.0 - abs(2.0 * pos - 1.0));
             w = len > 1.0 ? w : 0.25;
-            vec3 o = texture(texture0, uv + across).rgb;
-            finalColor = vec4(mix(c, o, w), 1.0);
+            finalColor = vec4(mix(c, at(p + across), w), 1.0);
         }
         """;
 

@@ -7,14 +7,16 @@ using RL = Raylib_cs.Raylib;
 namespace Sectorfall.Engine.Raylib;
 
 /// <summary>
-/// A scalable TTF found on the system (fontconfig first, then the usual folders), rasterised at a
-/// set of pixel sizes as they are needed; text is drawn with the nearest size at or above the asked
-/// one, scaled with bilinear filtering. Without a TTF, Raylib's built-in font serves.
+/// A scalable TTF found on the system (fontconfig first, then the usual folders), rasterised at the
+/// whole pixel size it is drawn at (the interface scale included), so scaled text is as crisp as
+/// unscaled; sizes load as they are needed. Without a TTF, Raylib's built-in font serves.
 /// Lines are laid out here, one by one, so <see cref="Measure"/> matches what <see cref="Draw"/> draws.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    static readonly int[] sizes = [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
+    const int minSize = 6, maxSize = 160;
+    // A scale slider dragged through many sizes would keep every atlas: past this many they all go.
+    const int maxLoaded = 40;
     const float LineHeight = 1.2f;
 
     readonly string? path;
@@ -77,10 +79,14 @@ internal sealed unsafe class FontCache : IDisposable
     {
         if (path is null) return (RL.GetFontDefault(), MathF.Max(1f, fontSize / 10f));
         NeedGlyphs(text);
-        int want = sizes[^1];
-        foreach (var s in sizes) if (s >= fontSize - 0.01f) { want = s; break; }
+        int want = Math.Clamp((int)MathF.Ceiling(fontSize - 0.05f), minSize, maxSize);
         if (!loaded.TryGetValue(want, out var f))
         {
+            if (loaded.Count >= maxLoaded)
+            {
+                Rlgl.DrawRenderBatchActive();
+                UnloadAll();
+            }
             f = RL.LoadFontEx(path, want, codepoints, codepoints.Length);
             if (f.Texture.Id == 0) f = RL.GetFontDefault();
             else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);

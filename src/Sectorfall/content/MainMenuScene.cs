@@ -90,6 +90,7 @@ internal static class MainMenuScene
         var bar = UiFactory.CreateSlider(page.transform, 0f, 1f, 0f);
         bar.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -20), new Vector2(520, 18));
         bar.interactable = false;
+        MenuUi.Spinner(page.transform, new Vector2(0, -70));
         page.gameObject.SetActive(false);
         loader.slider = bar;
         loader.levelLoaderPage = page.gameObject;

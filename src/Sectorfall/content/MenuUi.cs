@@ -66,4 +66,18 @@ internal static class MenuUi
         page.SetActive(false);
         return (page, first!);
     }
+
+    /// <summary>A spinning emblem under a loading bar: the game is at work, not stuck.</summary>
+    public static void Spinner(Transform parent, Vector2 at)
+    {
+        var rt = UiFactory.CreateElement("Spinner", parent);
+        rt.Place(TextAnchor.MiddleCenter, at, new Vector2(30, 30));
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = UiStyle.accent with { a = 0.8f };
+        img.borderWidth = UiStyle.borderWidth;
+        img.borderColor = titleColor;
+        img.cornerRadius = 15f;
+        img.raycastTarget = false;
+        rt.gameObject.AddComponent<Rotate>();
+    }
 }

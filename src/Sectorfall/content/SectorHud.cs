@@ -167,6 +167,8 @@ public static partial class SectorHud
         banner.raycastTarget = false;
         face.banner = banner.gameObject;
         face.bannerKey = inGamePauseKey;
+        // The game is held while it shows, so it pulses on real time.
+        banner.gameObject.AddComponent<BlinkText>().realTime = true;
 
         pm.decreaseSpeedButton = KeyButton(bar.transform, "pages.slower", slowerKey, pm.DecreaseSpeed, new Vector2(40, 36), shortcuts, "pages.slowerTip", showKeyOnFace: false);
         pm.decreaseSpeedButton.interactable = false;

@@ -77,6 +77,7 @@ public static partial class SectorHud
         var bar = UiFactory.CreateSlider(loading.transform, 0f, 1f, 0f);
         bar.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, -90), new Vector2(520, 18));
         bar.interactable = false;
+        MenuUi.Spinner(loading.transform, new Vector2(0, -140));
         if (EngineObject.FindObjectOfType<LevelLoader>() is { } loader)
         {
             loader.slider = bar;

@@ -29,6 +29,13 @@ internal static class SectorScene
         amount.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-10, 4), new Vector2(180, 32));
         amount.color = UiStyle.accent;
         amount.wrap = false;
+        var change = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleRight, "CreditsChange");
+        change.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-26, -74), new Vector2(180, 24));
+        change.wrap = false;
+        change.raycastTarget = false;
+        change.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        change.gameObject.AddComponent<AnimateUpward>().duration = 1.5f;
+        change.gameObject.SetActive(false);
 
         SceneKit.Build("Credits", go =>
         {
@@ -39,6 +46,7 @@ internal static class SectorScene
             var credits = go.AddComponent<GameResources>();
             credits.audioSource = sound;
             credits.label = amount;
+            credits.floatingText = change;
         }, canvas.transform);
         MenuUi.Fade(isFirstScene: false);
     }

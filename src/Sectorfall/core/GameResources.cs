@@ -26,6 +26,8 @@ public sealed class GameResources : Behaviour
     public bool isMoneyTextLerping;
     /// <summary>The label this display writes to; published as <see cref="text"/> on waking.</summary>
     public Label? label;
+    /// <summary>Floats "+N" or "-N" up from the display at each change, so a gain or a charge is seen.</summary>
+    public Label? floatingText;
     Routine? counting;
 
     /// <summary>What the display shows now.</summary>
@@ -59,6 +61,14 @@ public sealed class GameResources : Behaviour
         StopCounting();
         if (!gameObject.activeInHierarchy) Show(money);
         else counting = StartRoutine(LerpMoneyText(add));
+        if (floatingText is not null && gameObject.activeInHierarchy && MathF.Truncate(add) != 0f)
+        {
+            floatingText.text = (add > 0f ? "+" : "-") + Format(MathF.Abs(add));
+            floatingText.color = add > 0f ? Helper.allyColor : Helper.enemyColor;
+            // Shown again from the start: the float restarts on every change.
+            floatingText.gameObject.SetActive(false);
+            floatingText.gameObject.SetActive(true);
+        }
     }
 
     IEnumerator LerpMoneyText(float add)

@@ -120,7 +120,8 @@ public sealed partial class TargetMover : Behaviour
     public string Preview(MapNodes node)
     {
         currentMapNodeTransform ??= mapDrawGraph?.CurrentNode;
-        string about = "\n" + OwnerWords(node) + "\n";
+        // One fact a line: the hover box is sized by its lines.
+        string about = "\n" + OwnerWords(node, "\n") + "\n";
         if (node == currentMapNodeTransform) return node.sectorName + about + Localization.Get("map.here");
         PlanRoute(node, preview);
         if (preview.Count < 2) return node.sectorName + about + Localization.Get("map.notReachableShort");
@@ -131,7 +132,7 @@ public sealed partial class TargetMover : Behaviour
     }
 
     /// <summary>Owner, station level and a border in dispute: only what the map reveals of the sector.</summary>
-    public static string OwnerWords(MapNodes node)
+    public static string OwnerWords(MapNodes node, string between = "   ")
     {
         string who = node.shownOwner switch
         {
@@ -142,7 +143,7 @@ public sealed partial class TargetMover : Behaviour
         };
         // An unknown owner hides the station as its badge does.
         if (node.shownOwner.Length == 0) return who;
-        who += "   " + Localization.Format("map.stationLevel", node.stationLevel);
+        who += between + Localization.Format("map.stationLevel", node.stationLevel);
         return node.isContested ? who + "   " + Localization.Get("map.contested") : who;
     }
 

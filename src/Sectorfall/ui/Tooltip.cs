@@ -24,7 +24,22 @@ public sealed class Tooltip : Behaviour, IPointerEnterHandler, IPointerExitHandl
         tooltipText = !string.IsNullOrEmpty(content) ? Localization.Get(content) : textContent ?? "";
         // Names Korvath once it has taken the losing side's place.
         if (isFaction1 || isFaction2 || isPirate) factionName = DisplayNames.Side(side);
-        if (tooltipText.Length == 0 && factionName.Length == 0) enabled = false;
+        if (tooltipText.Length == 0 && factionName.Length == 0) { enabled = false; return; }
+        // Nothing hovers on a touch screen: the button stays as it is and a tap also shows the tip.
+        if (World.Current.platform.isTouchDevice && GetComponent<Button>() is { } button)
+        {
+            enabled = false;
+            button.onClick.AddListener(() => TooltipManager.Instance?.ShowTouch(CurrentText()));
+        }
+    }
+
+    /// <summary>The tip as it reads now: a faction icon's relation is looked up each time.</summary>
+    public string CurrentText()
+    {
+        if (factionName.Length == 0) return tooltipText;
+        var word = RelationWord(side);
+        var line = word.Length > 0 ? factionName + " - " + word : factionName;
+        return textContent is { Length: > 0 } extra ? line + "\n" + extra : line;
     }
 
     public string side => isFaction1 ? Helper.faction1 : isFaction2 ? Helper.faction2 : Helper.pirate;
@@ -41,12 +56,7 @@ public sealed class Tooltip : Behaviour, IPointerEnterHandler, IPointerExitHandl
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (factionName.Length > 0)
-        {
-            var word = RelationWord(side);
-            var line = word.Length > 0 ? factionName + " - " + word : factionName;
-            tooltipText = textContent is { Length: > 0 } extra ? line + "\n" + extra : line;
-        }
+        if (factionName.Length > 0) tooltipText = CurrentText();
         isPointerStay = true;
         stay = 0f;
         shown = false;

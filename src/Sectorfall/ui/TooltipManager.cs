@@ -20,6 +20,9 @@ public sealed class TooltipManager : Behaviour
     public Label? contentText;
     public Canvas? canvas;
     public Vector2 anchoredPosition;
+    /// <summary>On a touch device, where nothing hovers: the panel a tapped control's tip shows in, and its text.</summary>
+    public GameObject? infoPanelTouch;
+    public Label? contentTextTouch;
 
     object? hovered;
     float restTime;
@@ -29,6 +32,7 @@ public sealed class TooltipManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        infoPanelTouch?.SetActive(false);
         if (World.Current.platform.isTouchDevice) { gameObject.SetActive(false); return; }
         Hide();
     }
@@ -51,6 +55,16 @@ public sealed class TooltipManager : Behaviour
         panel.sizeDelta = new Vector2(size.X + 16f, size.Y + 12f);
         Place();
     }
+
+    /// <summary>A tip tapped on a touch device: shown in the touch panel until it is tapped away.</summary>
+    public void ShowTouch(string text)
+    {
+        if (infoPanelTouch is null || contentTextTouch is null || string.IsNullOrEmpty(text)) return;
+        contentTextTouch.text = text;
+        infoPanelTouch.SetActive(true);
+    }
+
+    public void HideTouch() => infoPanelTouch?.SetActive(false);
 
     public void Hide()
     {

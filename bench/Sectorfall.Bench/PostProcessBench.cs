@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Sectorfall.Content;
+using Sectorfall.Engine;
+using Sectorfall.Engine.Raylib;
+
+namespace Sectorfall.Bench;
+
+/// <summary>
+/// The smoothing passes in a real window at 1280x720, uncapped: the skirmish drawn with each
+/// choice in turn, the mean frame time of each and its cost over drawing without smoothing.
+/// Needs a display (under Xvfb the renderer is the software one).
+/// </summary>
+internal static class PostProcessBench
+{
+    // The battle runs a while, then holds still so every choice draws the same frame; the choices
+    // take turns in short stretches so a busy machine weighs on all of them alike.
+    const int Settle = 240, Stretch = 20, Rounds = 20, Skip = 3;
+
+    [ModuleInitializer]
+    internal static void Register() => Program.Register("post", Run);
+
+    static readonly (string name, PostAntiAliasing mode, int quality)[] choices =
+    [
+        ("none", PostAntiAliasing.None, 0), ("fast approximate", PostAntiAliasing.Fxaa, 0),
+        ("morphological low", PostAntiAliasing.Smaa, 0), ("morphological medium", PostAntiAliasing.Smaa, 1),
+        ("morphological high", PostAntiAliasing.Smaa, 2),
+    ];
+
+    static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sf-post-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        DataFolder.Override(dir);
+        Rng.InitState(1);
+        using var window = new RaylibPlatform();
+        var world = new World(window);
+        GameBoot.Install(world);
+        world.scenes.LoadNow("Skirmish");
+        var stretches = new List<double>[choices.Length];
+        for (int i = 0; i < choices.Length; i++) stretches[i] = new List<double>(Rounds);
+        int frame = 0;
+        var sw = new Stopwatch();
+        bool Next()
+        {
+            frame++;
+            if (frame == Settle) GameTime.timeScale = 0f;
+            if (frame < Settle) return false;
+            int k = frame - Settle, slot = k / Stretch, within = k % Stretch;
+            if (slot >= Rounds * choices.Length) return true;
+            int c = slot % choices.Length;
+            if (within == 0) window.SetPostAntiAliasing(choices[c].mode, choices[c].quality);
+            // The first frames after a switch build targets and shaders: not counted.
+            if (within == Skip) sw.Restart();
+            if (within == Stretch - 1) stretches[c].Add(sw.Elapsed.TotalMilliseconds / (Stretch - 1 - Skip));
+            return false;
+        }
+        RaylibHost.Run(world, Next, null, targetFps: 100000);
+        // Medians: on a shared machine a stretch now and then runs slow for reasons of its own.
+        static double Median(List<double> v) { v.Sort(); return v.Count == 0 ? 0 : v[v.Count / 2]; }
+        double baseMs = Median(stretches[0]);
+        for (int i = 0; i < choices.Length; i++)
+        {
+            double m = Median(stretches[i]);
+            Console.WriteLine($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)");
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
