@@ -41,8 +41,16 @@ internal static class BattleBench
 
     static void RunOnce(int count, int probeFrames = 0)
     {
+        var (world, ships) = Setup(count, new HeadlessPlatform(), null);
+        for (int i = 0; i < WarmUp; i++) world.Frame(Frame);
+        MeasureOrProbe(world, ships, count, probeFrames);
+    }
+
+    /// <summary>The fight of <paramref name="count"/> fitted ships at speed 8, hulls too deep to die in a run.</summary>
+    internal static (World world, List<ShipController> ships) Setup(int count, IPlatform platform, Action? extra)
+    {
         GameState.ResetAll();
-        var world = new World(new HeadlessPlatform());
+        var world = new World(platform);
         Rng.InitState(11);
         CombatContent.Ensure(world);
         // Pools sized for the fight, so the measured frames never grow one.
@@ -54,6 +62,7 @@ internal static class BattleBench
         {
             FirstMonoScript.activeSceneName = "Bench";
             BattleSector.Build(world, 3);
+            extra?.Invoke();
         });
         world.scenes.LoadNow("Bench");
         world.Frame(Frame);
@@ -69,8 +78,11 @@ internal static class BattleBench
         world.Frame(Frame);
         foreach (var s in ships) s.shipStats!.hullShip = 10_000_000;
         GameBoot.SetGameSpeed(world, 8f);
+        return (world, ships);
+    }
 
-        for (int i = 0; i < WarmUp; i++) world.Frame(Frame);
+    static void MeasureOrProbe(World world, List<ShipController> ships, int count, int probeFrames)
+    {
         int pooled = ObjectPool2.SharedInstance!.pooledObjects.Count + ObjectPool.SharedInstance!.pooledObjects.Count;
         int shotsLive = 0;
         foreach (var o in ObjectPool2.SharedInstance!.pooledObjects) if (o.activeInHierarchy) shotsLive++;

@@ -16,6 +16,7 @@ namespace Sectorfall.Engine.Raylib;
 /// time, audio is topped up, and the world is drawn. F11 and Alt+Enter toggle full screen. The loop
 /// ends when the window is closed, the game quits or <paramref name="shouldStop"/> says so; then
 /// behaviours hear <c>OnQuit</c> once, the last frame is written as a PNG when asked, and the window closes.
+/// The log then has one line of frame timings: simulation, world and interface passes with their draws.
 /// </summary>
 public static class RaylibHost
 {
@@ -26,6 +27,7 @@ public static class RaylibHost
         platform.SetDefaultFrameRate(targetFps);
         platform.audio.Attach(world.audio);
         var g = platform.graphics;
+        var timings = new FrameTimings(g);
         var touches = new List<Touch>(4);
         var lastTouches = new List<Vector2>(4);
         bool shotTaken = false;
@@ -33,6 +35,7 @@ public static class RaylibHost
         {
             while (true)
             {
+                timings.BeginSimulation();
                 RaylibInput.Poll(world.input);
                 RaylibInput.PollTouches(world.input, touches, lastTouches);
                 if (RL.IsKeyPressed(KeyboardKey.F11) || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
@@ -42,20 +45,24 @@ public static class RaylibHost
                 platform.audio.Pump(world.audio);
 
                 bool last = world.quitRequested || shouldStop() || RL.WindowShouldClose();
+                timings.BeginDraw();
                 RL.BeginDrawing();
                 g.BeginFrame(world.rendering.activeBloom is not null);
-                world.Render(g);
+                world.Render(timings);
                 platform.overlay?.Invoke(g);
                 if (platform.cursorSize > 0) DrawCursor(platform.cursorSize);
                 g.EndFrame();
+                timings.BeginPresent();
                 // Read the back buffer before it is swapped: the file is exactly the composed frame.
                 if (last && screenshotPath is not null) shotTaken = Screenshot(screenshotPath);
                 RL.EndDrawing();
+                timings.EndFrame();
                 if (last) break;
             }
         }
         finally
         {
+            Log.Info(timings.Summary());
             world.NotifyQuit();
             if (screenshotPath is not null && !shotTaken) Log.Warning($"no screenshot written to {screenshotPath}");
             world.audio.outputAttached = false;

@@ -224,6 +224,43 @@ public class RoutineAndTimeTests
         Assert.All(inStep, Assert.True);
     }
 
+    [Fact]
+    public void Step_and_frame_end_waits_go_on_after_others_of_their_kind_ended_or_were_stopped()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var other = new GameObject("o").AddComponent<Host>();
+        int steps = 0, ends = 0;
+        host.StartRoutine(Forever(() => { }, Wait.FixedStep, () => steps++));
+        host.StartRoutine(Forever(() => { }, Wait.EndOfFrame, () => ends++));
+        // Others of both kinds: one ends after its first wait, one is stopped while waiting, one goes with its object.
+        other.StartRoutine(Once(Wait.FixedStep));
+        other.StartRoutine(Once(Wait.EndOfFrame));
+        host.StopRoutine(other.StartRoutine(Forever(() => { }, Wait.FixedStep, () => { })));
+        host.StopRoutine(other.StartRoutine(Forever(() => { }, Wait.EndOfFrame, () => { })));
+        other.RunRoutine(Forever(() => { }, Wait.FixedStep, () => { }));
+        other.gameObject.SetActive(false);
+        tw.Step(5);
+        var at = (steps, ends);
+        tw.Step(5);
+        Assert.True(steps > at.steps, "step waits stopped resuming");
+        Assert.Equal(at.ends + 5, ends);
+    }
+
+    static IEnumerator Once(object wait)
+    {
+        yield return wait;
+    }
+
+    static IEnumerator Forever(Action first, object wait, Action tick)
+    {
+        first();
+        while (true)
+        {
+            yield return wait;
+            tick();
+        }
+    }
+
     IEnumerator FixedLoop(List<bool> into)
     {
         while (true)

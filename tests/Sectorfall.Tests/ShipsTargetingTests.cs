@@ -145,6 +145,24 @@ public sealed class ShipsTargetingTests : IDisposable
         Assert.True(fighter.isChasing);
     }
 
+    [Fact]
+    public void A_pooled_ship_killed_again_eases_down_from_its_new_speed_each_time()
+    {
+        var ship = h.Ship(Helper.pirate, ShipKind.EnemyFighter, 0f, 0f, setUp: s => s.disableRotationNMovement = true);
+        for (int life = 0; life < 2; life++)
+        {
+            ship.speed = 6f;
+            ship.Killed();
+            h.StepSeconds(1f);
+            Assert.InRange(ship.speed, 5f, 5.9f);
+            h.StepSeconds(13f);
+            Assert.Equal(0.5f, ship.speed);
+            // Back to the pool and out again.
+            ship.gameObject.SetActive(false);
+            ship.gameObject.SetActive(true);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -120,6 +120,8 @@ internal sealed class RoutineRunner
     readonly List<Routine> active = new(256);
     readonly List<Routine> added = new(32);
     readonly Stack<Routine> free = new(64);
+    /// <summary>Routines waiting for a physics step or the frame's end: with none, those phases skip the walk.</summary>
+    int fixedWaiters, endWaiters;
     readonly List<Scheduled> scheduled = new(32);
     readonly List<Scheduled> scheduledAdded = new(8);
 
@@ -147,6 +149,7 @@ internal sealed class RoutineRunner
         // came back as someone else's routine would stop that one instead.
         var r = recycled && free.Count > 0 ? free.Pop() : new Routine();
         r.recycled = recycled;
+        r.wait = Routine.WaitKind.NextFrame;
         r.owner = owner;
         r.stack.Clear();
         r.stack.Push(body);
@@ -193,11 +196,14 @@ internal sealed class RoutineRunner
     public void Tick(Routine.WaitKind phase)
     {
         Merge();
+        if (phase == Routine.WaitKind.FixedStep && fixedWaiters <= 0) return;
+        if (phase == Routine.WaitKind.EndOfFrame && endWaiters <= 0) return;
         int n = active.Count;
         for (int i = 0; i < n; i++)
         {
             var r = active[i];
             if (r.finished || !Ready(r, phase)) continue;
+            Unwait(r);
             Advance(r);
         }
         if (phase == Routine.WaitKind.NextFrame) Compact();
@@ -218,12 +224,21 @@ internal sealed class RoutineRunner
             var r = active[i];
             if (r.finished)
             {
+                Unwait(r);
                 r.owner.gameObject.routinesHere?.Remove(r);
                 Release(r);
             }
             else active[w++] = r;
         }
         active.RemoveRange(w, active.Count - w);
+    }
+
+    /// <summary>A routine about to resume, or swept while still waiting, no longer counts as a waiter.</summary>
+    void Unwait(Routine r)
+    {
+        if (r.wait == Routine.WaitKind.FixedStep) fixedWaiters--;
+        else if (r.wait == Routine.WaitKind.EndOfFrame) endWaiters--;
+        r.wait = Routine.WaitKind.NextFrame;
     }
 
     /// <summary>Drops what a swept routine refers to; one without a handle is free for the next start.</summary>
@@ -319,9 +334,11 @@ internal sealed class RoutineRunner
                     return;
                 case WaitFixedStep:
                     r.wait = Routine.WaitKind.FixedStep;
+                    fixedWaiters++;
                     return;
                 case WaitEndOfFrame:
                     r.wait = Routine.WaitKind.EndOfFrame;
+                    endWaiters++;
                     return;
                 case IEnumerator nested:
                     r.stack.Push(nested);

@@ -15,6 +15,7 @@ public sealed partial class ShipController
     readonly WaitSeconds wait5 = new(5f), wait1 = new(1f), wait01 = new(0.1f);
     FighterLoop? fighterLoop;
     OrbitDirectionLoop? orbitLoop;
+    SpeedLerpLoop? deathSlowdown;
 
     protected override void Awake()
     {
@@ -210,7 +211,7 @@ public sealed partial class ShipController
         valueAtDeath = totalValue;
         tag = Helper.untaggedTag;
         isKilled = true;
-        if (!isStation) RunRoutine(LerpSpeedCarrier(0.5f, 2f));
+        if (!isStation) RunRoutine((deathSlowdown ??= new SpeedLerpLoop(this)).To(0.5f, 2f));
         if (mainScript2 is not null) mainScript2.RunRoutine(mainScript2.DeathExplosion());
         // The escort ends as the freighter is destroyed, not when its wreck is cleared away.
         if (isEscortFreighter) MissionShips.FreighterDestroyed(this);

@@ -223,6 +223,45 @@ public sealed partial class ShipController
         }
     }
 
+    /// <summary>
+    /// <see cref="LerpSpeedCarrier"/> kept with the ship for the slowdown at its death, which pooled
+    /// fighters go through again and again; once a life, as <see cref="Killed"/> runs once.
+    /// </summary>
+    sealed class SpeedLerpLoop(ShipController ship) : RoutineLoop
+    {
+        float start, end, duration, t;
+
+        public SpeedLerpLoop To(float endValue, float seconds)
+        {
+            end = endValue;
+            duration = seconds;
+            Restarted();
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                start = ship.speed;
+                t = 0f;
+                step = 1;
+                Current = ship.wait01;
+                return true;
+            }
+            if (t >= duration)
+            {
+                ship.speed = end;
+                return false;
+            }
+            if (ship.isPlayerCarrier && ship.targetWaypoint is not null && ship.DistanceTo(ship.targetWaypoint) < ship.distanceBeforeSlowdown) return false;
+            ship.speed = Mathf.Lerp(start, end, t / duration);
+            t += GameTime.deltaTime;
+            Current = ship.wait01;
+            return true;
+        }
+    }
+
     /// <summary>An ally jumping in: slides from where it is most of the way to <paramref name="destination"/> in half a second.</summary>
     public IEnumerator AllyExitHyperJumpIntercept(Vector3 destination)
     {

@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using Sectorfall.Content;
+using Sectorfall.Engine;
+using Sectorfall.Engine.Raylib;
+
+namespace Sectorfall.Bench;
+
+/// <summary>
+/// The 150-ship battle of the battle bench drawn in a real window (under Xvfb that is the software
+/// renderer), at the window's usual 60 frames/s cap (or RENDER_CAP): the window's timing line says
+/// whether the frame rate holds and splits each frame into simulation, world and interface with
+/// their draw requests. Run it under a display: `xvfb-run -a -s "-screen 0 1280x720x24" … render`.
+/// </summary>
+internal static class RenderBench
+{
+    const int Frames = 900;
+
+    [ModuleInitializer]
+    internal static void Register() => Program.Register("render", Run);
+
+    static void Run()
+    {
+        // One window a run: RENDER_CAP=1000 measures uncapped.
+        int cap = int.TryParse(Environment.GetEnvironmentVariable("RENDER_CAP"), out int c) ? c : 60;
+        {
+            var (world, _) = BattleBench.Setup(150, new RaylibPlatform(), () => SceneKit.Build("Main Camera", go =>
+            {
+                go.AddComponent<Camera>().orthographicSize = 70f;
+                go.transform.position = new System.Numerics.Vector3(-10f, 10f, -10f);
+            }));
+            // Into the fight before the clock starts: fighters out, shots in the air.
+            for (int i = 0; i < 1500; i++) world.Frame(1f / 60f);
+            int n = 0;
+            Console.WriteLine($"render ships=150 cap={cap} frames/s:");
+            RaylibHost.Run(world, () => ++n >= Frames, null, cap);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Bench;
+
+/// <summary>
+/// The waits a player feels outside battle, headless: the first frame after the process started,
+/// loading a campaign sector (cold, then warm), and writing a save point.
+/// </summary>
+internal static class StartupBench
+{
+    const int Writes = 20;
+
+    [ModuleInitializer]
+    internal static void Register() => Program.Register("startup", Run);
+
+    static void Run()
+    {
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "sectorfall-bench-startup-" + Environment.ProcessId));
+        GameState.ResetAll();
+        var world = new World(new HeadlessPlatform());
+        GameBoot.Install(world);
+        world.scenes.LoadNow(GameBoot.firstScene);
+        world.Frame(1f / 60f);
+        var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+        var cold = Stopwatch.StartNew();
+        world.scenes.LoadNow("Level 65");
+        world.Frame(1f / 60f);
+        cold.Stop();
+        var warm = Stopwatch.StartNew();
+        world.scenes.LoadNow("Level 64");
+        world.Frame(1f / 60f);
+        warm.Stop();
+        for (int i = 0; i < 120; i++) world.Frame(1f / 60f);
+
+        var first = Stopwatch.StartNew();
+        Saves.SaveData();
+        first.Stop();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Writes; i++) Saves.SaveData();
+        sw.Stop();
+        long bytes = new FileInfo(Path.Combine(DataFolder.path, "Saves-all.json")).Length;
+
+        Console.WriteLine($"startup: first frame {sinceStart.TotalMilliseconds:F0} ms after the process started; " +
+            $"sector load {cold.Elapsed.TotalMilliseconds:F1} ms cold (Level 65), {warm.Elapsed.TotalMilliseconds:F1} ms warm (Level 64); " +
+            $"save point write {first.Elapsed.TotalMilliseconds:F2} ms first, {sw.Elapsed.TotalMilliseconds / Writes:F2} ms mean ({bytes} bytes)");
+    }
+}

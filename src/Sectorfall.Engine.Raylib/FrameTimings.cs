@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using EColor = Sectorfall.Engine.Color;
+using EBlend = Sectorfall.Engine.BlendMode;
+
+namespace Sectorfall.Engine.Raylib;
+
+/// <summary>
+/// Stands between the world and the window's graphics for one run and counts what each frame costs:
+/// the simulation, the world pass, the interface and the present, with the draw requests of each
+/// pass. The run prints one line of means when it ends, so a window run with <c>--frames</c> shows
+/// whether a big battle holds its frame rate and where the time goes.
+/// </summary>
+internal sealed class FrameTimings(IGraphics inner) : IGraphics
+{
+    /// <summary>The first frames build textures and fonts; they are left out of the means.</summary>
+    const int SkipFrames = 30;
+
+    long frameStart, worldStart, uiStart, presentStart;
+    bool inWorld;
+    int frames;
+    long simTicks, worldTicks, uiTicks, presentTicks, frameTicks;
+    long worldCalls, uiCalls;
+
+    bool counting => frames >= SkipFrames;
+
+    public void BeginSimulation() => frameStart = Stopwatch.GetTimestamp();
+
+    public void BeginDraw()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (counting) simTicks += now - frameStart;
+        worldStart = uiStart = now;
+    }
+
+    public void BeginPresent()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (counting) uiTicks += now - uiStart;
+        presentStart = now;
+    }
+
+    public void EndFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (counting)
+        {
+            presentTicks += now - presentStart;
+            frameTicks += now - frameStart;
+        }
+        frames++;
+    }
+
+    public string Summary()
+    {
+        int n = frames - SkipFrames;
+        if (n <= 0) return $"frame timings: only {frames} frames, too few to measure";
+        double f = 1000.0 / Stopwatch.Frequency / n;
+        return FormattableString.Invariant(
+            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws), present {presentTicks * f:0.00} ms, frame {frameTicks * f:0.00} ms ({1000.0 / (frameTicks * f):0} frames/s)");
+    }
+
+    void Count()
+    {
+        if (!counting) return;
+        if (inWorld) worldCalls++;
+        else uiCalls++;
+    }
+
+    public int width => inner.width;
+    public int height => inner.height;
+
+    public void Clear(EColor color) => inner.Clear(color);
+
+    public void BeginWorld()
+    {
+        worldStart = Stopwatch.GetTimestamp();
+        inWorld = true;
+        inner.BeginWorld();
+    }
+
+    public void EndWorld(BloomSettings? bloom)
+    {
+        inner.EndWorld(bloom);
+        inWorld = false;
+        long now = Stopwatch.GetTimestamp();
+        if (counting) worldTicks += now - worldStart;
+        uiStart = now;
+    }
+
+    public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend blend)
+    { Count(); inner.DrawSprite(sprite, position, size, pivot, rotation, tint, blend); }
+
+    public void DrawQuad(Sprite sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor ca, EColor cb, EColor cc, EColor cd, EBlend blend)
+    { Count(); inner.DrawQuad(sprite, a, b, c, d, ca, cb, cc, cd, blend); }
+
+    public void DrawSpriteRegion(Sprite sprite, Rect source, Rect dest, EColor tint, EBlend blend)
+    { Count(); inner.DrawSpriteRegion(sprite, source, dest, tint, blend); }
+
+    public void FillRect(Rect rect, EColor color) { Count(); inner.FillRect(rect, color); }
+    public void FillRoundedRect(Rect rect, float radius, EColor color) { Count(); inner.FillRoundedRect(rect, radius, color); }
+    public void DrawRectOutline(Rect rect, float thickness, EColor color) { Count(); inner.DrawRectOutline(rect, thickness, color); }
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color) { Count(); inner.DrawLine(a, b, thickness, color); }
+    public void FillCircle(Vector2 center, float radius, EColor color, EBlend blend) { Count(); inner.FillCircle(center, radius, color, blend); }
+    public void DrawCircleOutline(Vector2 center, float radius, float thickness, EColor color) { Count(); inner.DrawCircleOutline(center, radius, thickness, color); }
+
+    public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, EColor color)
+    { Count(); inner.FillCircleSector(center, radius, startAngle, endAngle, color); }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EColor color) { Count(); inner.FillTriangle(a, b, c, color); }
+    public void DrawText(string text, Vector2 topLeft, float fontSize, EColor color) { Count(); inner.DrawText(text, topLeft, fontSize, color); }
+    public void PushClip(Rect rect) => inner.PushClip(rect);
+    public void PopClip() => inner.PopClip();
+}
