@@ -50,6 +50,22 @@ public sealed class ConversationTests
     }
 
     [Fact]
+    public void The_farewell_types_and_moves_on_at_its_own_pace_whatever_waits_other_routines_ask_for()
+    {
+        using var s = new SectorFleet("Level 20");
+        var c = Make();
+        c.Play(DialogueTemplates.dialogWeAreLeaving, cinematic: true);
+        // Two lines: about 3 s of typing and two 3 s pauses. Long waits asked for elsewhere in every frame
+        // (the fleet's orders strip asks for one each refresh) must not slow a letter or a pause.
+        for (int i = 0; i < 60 * 14 && !c.isDone; i++)
+        {
+            for (int k = 0; k < 64; k++) Wait.Realtime(20f);
+            s.game.Step();
+        }
+        Assert.True(c.isDone);
+    }
+
+    [Fact]
     public void A_speaker_list_shorter_than_the_lines_keeps_its_last_speaker()
     {
         using var s = new SectorFleet("Level 20");

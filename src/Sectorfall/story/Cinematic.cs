@@ -96,7 +96,7 @@ public sealed class Cinematic : Behaviour
 
     IEnumerator DefeatedAfterFarewell()
     {
-        var wait = Wait.Realtime(0.3f);
+        var wait = new WaitRealtime(0.3f);
         while (conversation is { isDone: false }) yield return wait;
         Hide();
         // The bars are open again (2 s wait, 2 s slide) before the panel comes.

@@ -18,7 +18,7 @@ public sealed class Conversation : DialogueBox
     public GameObject? korvathShips;
     public Cinematic? cinematic;
     public LevelLoader? levelLoader;
-    readonly WaitRealtime wait3 = Wait.Realtime(3f);
+    readonly WaitRealtime wait3 = new(3f);
     bool speakerListShort;
 
     protected override void Start()

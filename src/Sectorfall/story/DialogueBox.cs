@@ -28,8 +28,10 @@ public abstract class DialogueBox : Behaviour
     /// <summary>The box has finished its last group (or was skipped).</summary>
     public bool isDone;
 
-    protected WaitRealtime wait03 = Wait.Realtime(0.3f);
-    protected WaitRealtime wait = Wait.Realtime(0.03f);
+    // Owned, not from Wait's shared ring: they are yielded again and again, and a ring slot takes the
+    // seconds of whoever draws it next time round (a 2.5 s refresh elsewhere typed one letter per 2.5 s).
+    protected WaitRealtime wait03 = new(0.3f);
+    protected WaitRealtime wait = new(0.03f);
     Routine? launchRoutine, fadeRoutine;
 
     protected string CurrentText =>
@@ -41,7 +43,7 @@ public abstract class DialogueBox : Behaviour
     public void CacheVariables(Dialogs template)
     {
         dialogs = template;
-        wait = Wait.Realtime(typingSpeed);
+        wait = new WaitRealtime(typingSpeed);
         if (dialogDisplay is not null)
         {
             fullAlpha = dialogDisplay.color with { a = 1f };
