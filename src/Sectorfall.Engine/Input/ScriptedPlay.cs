@@ -61,7 +61,11 @@ public sealed class ScriptedPlay
         world.feedInput = Feed;
     }
 
-    public void AddProbe(string name, Probe probe) => probes[name] = probe;
+    /// <summary>Adds a named condition; a second probe of the same name would silently replace the first, so it throws.</summary>
+    public void AddProbe(string name, Probe probe)
+    {
+        if (!probes.TryAdd(name, probe)) throw new InvalidOperationException($"a play probe named '{name}' is already added");
+    }
 
     /// <summary>Checks the names of every condition the script uses, so a typo fails before anything runs.</summary>
     public string? CheckConditions()

@@ -10,7 +10,7 @@ public static class PartProbes
 {
     public static void Install(ScriptedPlay play)
     {
-        play.AddProbe("fitted", (IReadOnlyList<string> a, out string seen) =>
+        play.AddProbe("fittedall", (IReadOnlyList<string> a, out string seen) =>
         {
             var (fitted, saved) = Fitted();
             seen = $"{fitted} of {saved} saved modules fitted";
