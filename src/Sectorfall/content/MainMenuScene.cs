@@ -60,6 +60,7 @@ internal static class MainMenuScene
         ]);
         var (settingsPage, settingsFirst) = SettingsPage.Build(() => settings!.SetActive(false));
         settings = settingsPage;
+        var (savePoints, savePointsFirst) = SavePointsPage.Build(lg);
         lg.newGameWarningPage = warning;
         lg.playTutorialPage = tutorial;
 
@@ -72,6 +73,7 @@ internal static class MainMenuScene
             menu.pages.Add(new MainMenu.Page(warningPage, warningFirst, () => warningPage.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(tutorial, tutorialFirst, () => tutorial.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
+            menu.pages.Add(new MainMenu.Page(savePoints, savePointsFirst, () => savePoints.SetActive(false)));
         });
         MenuUi.Fade(isFirstScene: false);
     }
