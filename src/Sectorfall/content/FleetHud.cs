@@ -36,6 +36,7 @@ internal static class FleetHud
         countdown.gameObject.SetActive(false);
         spawner.shipsEnteringSectorTxt = countdown;
 
+        BuildControlGroups(canvas, selection);
         BuildHelpTask(canvas.transform, spawner);
         SceneKit.Build("Formation Screen", go => go.AddComponent<FleetFormation>().waypoints = selection.waypointScript);
         BuildWaypointArrow(selection);
@@ -113,6 +114,19 @@ internal static class FleetHud
         else { selection.ship4Button = button; selection.ship4Selection = frame.gameObject; }
         view.buttons[n] = button.gameObject;
         button.gameObject.SetActive(false);
+    }
+
+    /// <summary>The group keys and the line above the ship buttons that says what they did.</summary>
+    static void BuildControlGroups(Canvas canvas, ShipSelection selection)
+    {
+        var notice = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleLeft, "GroupNotice");
+        notice.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(20, 126), new Vector2(700, 28));
+        notice.color = UiStyle.accent;
+        notice.wrap = false;
+        notice.raycastTarget = false;
+        var groups = canvas.gameObject.AddComponent<ControlGroups>();
+        groups.selection = selection;
+        groups.notice = notice;
     }
 
     static void BuildHelpTask(Transform canvas, ShipSpawner spawner)

@@ -57,6 +57,8 @@ public sealed partial class ShipSelection
 
     void ShipKeys()
     {
+        // A digit with Ctrl, Alt or Shift is a control group's.
+        if (ControlGroups.ModifierHeld) return;
         for (int i = 0; i < 4; i++)
         {
             int n = i + 1;
