@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Content;
 using Sectorfall.Engine;
 
@@ -103,11 +104,35 @@ public sealed class SectorKeysTests : IDisposable
                 Assert.Equal("InGamePage", s.ShownPage);
                 Assert.False(s.pm.isInPausePage, entry);
             }
+            else if (does == "queue a route point")
+            {
+                Assert.Equal("Shift+right-click", keys);
+                var sel = ShipSelection.instance!;
+                var at = sel.waypointMainTransform!.position.XY();
+                s.game.world.input.Press(KeyCode.LeftShift);
+                RightClick(at + new Vector2(10, 0));
+                RightClick(at + new Vector2(10, 10));
+                s.game.world.input.Release(KeyCode.LeftShift);
+                Assert.NotEmpty(sel.queue!.queued);
+                RightClick(at);
+                Assert.Empty(sel.queue.queued);
+            }
             else if (does.StartsWith("select a ship", StringComparison.Ordinal) || does.Contains("group", StringComparison.Ordinal) || does.StartsWith("select it", StringComparison.Ordinal) || does == "add it")
                 FleetKey(keys, does, entry);
             else Assert.Fail($"the help lists '{entry}', which no test knows");
             Assert.False(s.pm.anyPause, entry);
         }
+    }
+
+    void RightClick(Vector2 world)
+    {
+        var input = s.game.world.input;
+        input.pointer = Camera.main!.WorldToScreenPoint(new Vector3(world, 0f)).XY();
+        s.game.Step();
+        input.PressMouse(1);
+        s.game.Step();
+        input.ReleaseMouse(1);
+        s.game.Step();
     }
 
     /// <summary>The ship and group keys, tried on ship 1: the plain digit toggles it, the modified ones store and recall.</summary>

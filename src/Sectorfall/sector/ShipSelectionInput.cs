@@ -35,7 +35,7 @@ public sealed partial class ShipSelection
             if (clickCounterWaypoint == 1 && waypointWindowMayOpen) StartRoutine(DoubleClickWaypoint());
         }
 
-        if (Input.GetMouseButtonDown(1) && touches == 0 && !Blocked) UpdateWaypoints();
+        if (Input.GetMouseButtonDown(1) && touches == 0 && !Blocked && !(queue?.TakeRightClick(GetWorldPos()) ?? false)) UpdateWaypoints();
 
         bool pressed = (Input.GetMouseButtonDown(0) && touches == 0) || (touches > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
         if (pressed)
