@@ -74,11 +74,9 @@ public sealed class CampaignRun : IDisposable
         File.WriteAllText(SaveFile, System.Text.Json.JsonSerializer.Serialize(store, JsonDataService.options));
     }
 
-    /// <summary>Load game; where earlier save points are kept, the menu lists them and the last one is picked.</summary>
     public void LoadSaved(string sector)
     {
         game.Click(game.Find("LoadGameButton"));
-        if (game.world.FindByName("SavePointsPage") is not null) game.Click(game.Find("SavePoint 0"));
         Arrive(sector);
     }
 

@@ -46,7 +46,7 @@ public sealed class SaveBackupTests
             using (var run = new CampaignRun(dir))
             {
                 run.OpenMenu();
-                run.game.Click(run.game.Find("LoadGameButton"));
+                run.game.Click(run.game.Find("EarlierSavesButton"));
                 var rows = new[] { "SavePoint 0", "SavePoint 1" }.Select(n => run.game.Find(n).GetComponentInChildren<Label>()!.text).ToArray();
                 Assert.Contains(GameData.SectorName(next), rows[0]);
                 Assert.Contains(GameData.SectorName(home), rows[1]);
@@ -69,9 +69,8 @@ public sealed class SaveBackupTests
                 // The backup it fell back to is the save file now, not listed twice.
                 Assert.Equal([next, home], SaveBackups.List().Select(p => p.sector));
                 Assert.Null(Backup(run, 2));
-                run.game.Click(run.game.Find("LoadGameButton"));
-                run.game.Click(run.game.Find("SavePoint 0"));
-                run.Arrive(next);
+                // Load goes on from the save point it fell back to.
+                run.LoadSaved(next);
             }
         }
         finally { GameWorld.DeleteDataDir(dir); }

@@ -25,12 +25,16 @@ internal static class MainMenuScene
         var canvas = UiFactory.CreateCanvas("Menu Canvas");
         MenuUi.Title(canvas.transform, new Vector2(0, -120));
         var column = UiFactory.CreateElement("Buttons", canvas.transform);
-        column.Place(TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(280, 4 * 48 + 20));
+        column.Place(TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(280, 5 * 48 + 20));
         UiFactory.AddColumn(column.gameObject, spacing: 10f, align: TextAnchor.UpperCenter);
         var size = new Vector2(260, 42);
         var newGame = UiFactory.CreateButton(column.transform, Localization.Get("menu.newGame"), lg.OnClickNewGame, "NewGameButton", size);
         var loadGame = UiFactory.CreateButton(column.transform, Localization.Get("menu.loadGame"), lg.OnClickLoadGame, "LoadGameButton", size);
         loadGame.interactable = lg.canLoad;
+        // Only there when there is somewhere earlier to go back to.
+        var earlier = UiFactory.CreateButton(column.transform, Localization.Get("menu.earlierSavePoints"), lg.OnClickEarlierSavePoints, "EarlierSavesButton", size);
+        earlier.tooltip = Localization.Get("menu.earlierSavePointsTip");
+        earlier.gameObject.SetActive(lg.canLoadEarlier);
         GameObject? settings = null;
         UiFactory.CreateButton(column.transform, Localization.Get("menu.settings"), () => settings!.SetActive(true), "SettingsButton", size);
         UiFactory.CreateButton(column.transform, Localization.Get("menu.quit"), Application.Quit, "QuitButton", size);

@@ -36,6 +36,7 @@ public sealed class LoadGame : Behaviour
         else if (load.result == StoreLoadResult.Unreadable)
             saveProblem = Localization.Get("menu.saveUnreadable");
         canLoad = CampaignInProgress;
+        canLoadEarlier = SaveBackups.AnyEarlier();
     }
 
     protected override void Start() => canLoad = CampaignInProgress;
@@ -56,16 +57,18 @@ public sealed class LoadGame : Behaviour
     /// <summary>Fills <see cref="savePointsPage"/> as it opens.</summary>
     public Action<List<SavePoint>>? showSavePoints;
 
-    public void OnClickLoadGame()
+    /// <summary>Set when an earlier save point than the last is kept; the menu's Earlier save points button follows it.</summary>
+    public bool canLoadEarlier { get; private set; }
+
+    public void OnClickLoadGame() => LoadSavedCampaign();
+
+    /// <summary>Lists the last save point and the ones before it to choose from.</summary>
+    public void OnClickEarlierSavePoints()
     {
-        if (!CampaignInProgress) return;
-        if (savePointsPage is not null && SaveBackups.List() is { Count: > 1 } points)
-        {
-            showSavePoints?.Invoke(points);
-            savePointsPage.SetActive(true);
-            return;
-        }
-        LoadSavedCampaign();
+        var points = SaveBackups.List();
+        if (savePointsPage is null || points.Count == 0) return;
+        showSavePoints?.Invoke(points);
+        savePointsPage.SetActive(true);
     }
 
     /// <summary>Goes on from <paramref name="point"/>: its store replaces the one read, and the next save point writes over the last.</summary>

@@ -64,6 +64,7 @@ public static class PlayProbes
         });
         MapProbes.Install(play);
         LoadoutProbes.Install(play);
+        CommandProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
