@@ -39,6 +39,8 @@ internal static class SavePointsPage
         lg.savePointsPage = page;
         lg.showSavePoints = points =>
         {
+            // As tall as the rows shown, so no empty band hangs under Back.
+            panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(640, 100 + (Math.Min(points.Count, rows) + 1) * 50));
             for (int i = 0; i < rows; i++)
             {
                 shown[i] = i < points.Count ? points[i] : null;
