@@ -59,6 +59,23 @@ public sealed class LoadoutCompareTests
     }
 
     [Fact]
+    public void With_no_laser_fitted_a_laser_is_weighed_against_a_gun_slot_weapon_and_not_the_missile_launcher()
+    {
+        // As the starter is fitted in play: a missile launcher in the first weapon slot, a beam in the next.
+        using var run = LoadoutsPlay.Saved("Ship2", ["Laser2"], s =>
+        {
+            var weapons = ShipSlots.ForClass("Ship2").Select((k, i) => (k, i)).Where(x => x.k == ShipSlots.Slot.Weapon).Select(x => x.i + 1).ToArray();
+            foreach (int k in weapons) s.strings.Remove(SaveKeys.ModuleSlot(1, k));
+            s.strings[SaveKeys.ModuleSlot(1, weapons[0])] = "Missile1";
+            s.strings[SaveKeys.ModuleSlot(1, weapons[1])] = "BeamLaser1";
+            s.bools["Laser2Unlocked"] = true;
+        });
+        LoadoutsPlay.Open(run);
+        PointAt(run, "Cargo1");
+        Assert.Contains(LoadoutsPage.ShownName("BeamLaser1"), Text(run, "CompareTitle"));
+    }
+
+    [Fact]
     public void Dragged_over_another_component_the_held_one_is_weighed_against_it()
     {
         using var run = Saved();

@@ -135,21 +135,25 @@ public sealed class LoadoutsPage : Behaviour
         else ShowInfo(view.componentName);
     }
 
-    /// <summary>The fitted component a cargo one would take the place of: the same kind of weapon first, else the first in a slot it fits.</summary>
+    /// <summary>
+    /// The fitted component a cargo one would take the place of: the same kind of weapon first,
+    /// then one that is a missile launcher as much as it is, else the first in a slot it fits.
+    /// </summary>
     public string FittedToReplace(string component)
     {
         if (LoadoutRules.Data(component) is not { } d) return "";
         var slotKind = LoadoutRules.KindOf(d);
-        string fits = "";
+        string best = "";
+        int bestScore = -1;
         foreach (var p in positions)
             foreach (var slot in p.card?.slots ?? [])
             {
                 var fitted = slot.place.content;
                 if (slot.place.kind != slotKind || LoadoutRules.Data(fitted) is not { } f) continue;
-                if (f.kind == d.kind) return fitted;
-                if (fits.Length == 0) fits = fitted;
+                int score = f.kind == d.kind ? 2 : LoadoutRules.IsMissile(f) == LoadoutRules.IsMissile(d) ? 1 : 0;
+                if (score > bestScore) (best, bestScore) = (fitted, score);
             }
-        return fits;
+        return best;
     }
 
     /// <summary>The pointer is on a component: its name and figures in the side panel, and beside them those of <paramref name="against"/>.</summary>
