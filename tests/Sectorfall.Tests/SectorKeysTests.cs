@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Content;
 using Sectorfall.Engine;
 
@@ -103,9 +104,72 @@ public sealed class SectorKeysTests : IDisposable
                 Assert.Equal("InGamePage", s.ShownPage);
                 Assert.False(s.pm.isInPausePage, entry);
             }
+            else if (does == "queue a route point")
+            {
+                Assert.Equal("Shift+right-click", keys);
+                var sel = ShipSelection.instance!;
+                var at = sel.waypointMainTransform!.position.XY();
+                s.game.world.input.Press(KeyCode.LeftShift);
+                RightClick(at + new Vector2(10, 0));
+                RightClick(at + new Vector2(10, 10));
+                s.game.world.input.Release(KeyCode.LeftShift);
+                Assert.NotEmpty(sel.queue!.queued);
+                RightClick(at);
+                Assert.Empty(sel.queue.queued);
+            }
+            else if (does.StartsWith("select a ship", StringComparison.Ordinal) || does.Contains("group", StringComparison.Ordinal) || does.StartsWith("select it", StringComparison.Ordinal) || does == "add it")
+                FleetKey(keys, does, entry);
             else Assert.Fail($"the help lists '{entry}', which no test knows");
             Assert.False(s.pm.anyPause, entry);
         }
+    }
+
+    void RightClick(Vector2 world)
+    {
+        var input = s.game.world.input;
+        input.pointer = Camera.main!.WorldToScreenPoint(new Vector3(world, 0f)).XY();
+        s.game.Step();
+        input.PressMouse(1);
+        s.game.Step();
+        input.ReleaseMouse(1);
+        s.game.Step();
+    }
+
+    /// <summary>The ship and group keys, tried on ship 1: the plain digit toggles it, the modified ones store and recall.</summary>
+    void FleetKey(string keys, string does, string entry)
+    {
+        var sel = ShipSelection.instance!;
+        Assert.NotNull(BuyShipButton.ship1SC);
+        var (mod, digit) = keys.Split('+') switch
+        {
+            ["Ctrl", var d] => (KeyCode.LeftControl, d),
+            ["Alt", var d] => (KeyCode.LeftAlt, d),
+            ["Shift", var d] => (KeyCode.LeftShift, d),
+            [var d] => (KeyCode.None, d),
+            _ => throw new InvalidOperationException(entry),
+        };
+        Assert.Equal("1", digit[..1]);
+        void Press() { if (mod == KeyCode.None) s.Key(KeyCode.Alpha1); else s.Chord(mod, KeyCode.Alpha1); s.game.StepSeconds(0.4f); }
+        bool was = sel.IsSelected(1);
+        if (mod == KeyCode.None)
+        {
+            Press();
+            Assert.NotEqual(was, sel.IsSelected(1));
+            Press();
+            Assert.Equal(was, sel.IsSelected(1));
+            return;
+        }
+        if (mod == KeyCode.LeftControl)
+        {
+            if (!was) sel.ToggleShip(1);
+            Press();
+            Assert.Contains(1, ControlGroups.Members(1));
+            return;
+        }
+        // Group 1 holds ship 1 (stored above): with ship 1 off, both recall and add bring it back.
+        if (sel.IsSelected(1)) sel.ToggleShip(1);
+        Press();
+        Assert.True(sel.IsSelected(1), entry);
     }
 
     public static TheoryData<KeyCode[]> FocusKeys => new()

@@ -37,6 +37,8 @@ internal static class FleetHud
         countdown.gameObject.SetActive(false);
         spawner.shipsEnteringSectorTxt = countdown;
 
+        BuildControlGroups(canvas, selection);
+        BuildRoute(canvas, selection);
         BuildHelpTask(canvas.transform, spawner);
         SceneKit.Build("Formation Screen", go => go.AddComponent<FleetFormation>().waypoints = selection.waypointScript);
         BuildWaypointArrow(selection);
@@ -117,6 +119,54 @@ internal static class FleetHud
         else { selection.ship4Button = button; selection.ship4Selection = frame.gameObject; }
         view.buttons[n] = button.gameObject;
         button.gameObject.SetActive(false);
+    }
+
+    /// <summary>The group keys and the line above the ship buttons that says what they did.</summary>
+    static void BuildControlGroups(Canvas canvas, ShipSelection selection)
+    {
+        var notice = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleLeft, "GroupNotice");
+        notice.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(20, 126), new Vector2(700, 28));
+        notice.color = UiStyle.accent;
+        notice.wrap = false;
+        notice.raycastTarget = false;
+        var groups = canvas.gameObject.AddComponent<ControlGroups>();
+        groups.selection = selection;
+        groups.notice = notice;
+    }
+
+    /// <summary>The queued route: a line through its points and a numbered disc on each.</summary>
+    static void BuildRoute(Canvas canvas, ShipSelection selection)
+    {
+        var go = new GameObject("Route Queue");
+        var line = go.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.3f;
+        line.color = Helper.playerColor with { a = 0.55f };
+        line.sortingLayerName = "Ships";
+        line.sortingOrder = -3;
+        go.SetActive(false);
+        var markers = UiFactory.CreateElement("RouteMarkers", canvas.transform);
+        markers.Stretch();
+        var queue = canvas.gameObject.AddComponent<WaypointQueue>();
+        queue.selection = selection;
+        queue.line = line;
+        queue.markerParent = markers.transform;
+        queue.makeMarker = static (parent, number) =>
+        {
+            var disc = UiFactory.CreatePanel(parent, "RouteMarker" + number, Color.FromBytes(10, 30, 50, 220));
+            disc.cornerRadius = 13f;
+            disc.borderColor = Helper.playerColor;
+            disc.raycastTarget = false;
+            disc.rectTransform.Place(TextAnchor.LowerLeft, Vector2.Zero, new Vector2(26, 26));
+            // Centred on its point.
+            disc.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            var label = UiFactory.CreateLabel(disc.transform, number.ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.smallFontSize, TextAnchor.MiddleCenter, "Number");
+            label.rectTransform.Stretch();
+            label.color = Helper.playerColor;
+            label.wrap = false;
+            label.raycastTarget = false;
+            return disc.rectTransform;
+        };
+        selection.queue = queue;
     }
 
     static void BuildHelpTask(Transform canvas, ShipSpawner spawner)

@@ -68,7 +68,30 @@ internal static class LoadoutsPageBuilder
         lp.infoName.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -10), new Vector2(1280 - infoX - 36, 28));
         lp.infoName.color = MenuUi.titleColor;
         lp.infoStats = UiFactory.CreateLabel(info.transform, "", UiStyle.smallFontSize, TextAnchor.UpperLeft, "InfoStats");
-        lp.infoStats.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -44), new Vector2(1280 - infoX - 36, 3 * cardH - 40));
+        // The lower part of the panel is the comparison with the component it would replace.
+        const float compareH = 5 * 22 + 8;
+        float infoW = 1280 - infoX - 36;
+        lp.infoStats.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -44), new Vector2(infoW, 3 * cardH - 40 - compareH));
+        lp.compareTitle = UiFactory.CreateLabel(info.transform, "", UiStyle.smallFontSize, TextAnchor.MiddleLeft, "CompareTitle");
+        lp.compareTitle.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(10, 8 + 4 * 22), new Vector2(infoW, 22));
+        lp.compareTitle.color = MenuUi.titleColor;
+        lp.compareTitle.wrap = false;
+        lp.compareTitle.gameObject.SetActive(false);
+        for (int i = 0; i < ComponentFigures.captions.Length; i++)
+        {
+            float y = 8 + (3 - i) * 22;
+            Label Cell(string name, float x, float w, TextAnchor a)
+            {
+                var l = UiFactory.CreateLabel(info.transform, "", UiStyle.smallFontSize, a, name + i);
+                l.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(10 + x, y), new Vector2(w, 22));
+                l.wrap = false;
+                l.gameObject.SetActive(false);
+                return l;
+            }
+            var theirs = Cell("CompareTheirs", infoW * 0.75f, infoW * 0.25f, TextAnchor.MiddleRight);
+            theirs.color = UiStyle.textDim;
+            lp.compareRows.Add((Cell("CompareCaption", 0, infoW * 0.5f, TextAnchor.MiddleLeft), Cell("CompareMine", infoW * 0.5f, infoW * 0.25f, TextAnchor.MiddleRight), theirs));
+        }
 
         var msg = UiFactory.CreateLabel(page.transform, "", UiStyle.fontSize, TextAnchor.MiddleLeft, "LoadoutMessage");
         msg.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(24, top - 3 * cardH - 24), new Vector2(cardW, 30));

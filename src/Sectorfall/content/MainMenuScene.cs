@@ -26,12 +26,16 @@ internal static class MainMenuScene
         var canvas = UiFactory.CreateCanvas("Menu Canvas");
         MenuUi.Title(canvas.transform, new Vector2(0, -120));
         var column = UiFactory.CreateElement("Buttons", canvas.transform);
-        column.Place(TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(280, 4 * 48 + 20));
+        column.Place(TextAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(280, 5 * 48 + 20));
         UiFactory.AddColumn(column.gameObject, spacing: 10f, align: TextAnchor.UpperCenter);
         var size = new Vector2(260, 42);
         var newGame = UiFactory.CreateButton(column.transform, Localization.Get("menu.newGame"), lg.OnClickNewGame, "NewGameButton", size);
         var loadGame = UiFactory.CreateButton(column.transform, Localization.Get("menu.loadGame"), lg.OnClickLoadGame, "LoadGameButton", size);
         loadGame.interactable = lg.canLoad;
+        // Only there when there is somewhere earlier to go back to.
+        var earlier = UiFactory.CreateButton(column.transform, Localization.Get("menu.earlierSavePoints"), lg.OnClickEarlierSavePoints, "EarlierSavesButton", size);
+        earlier.tooltip = Localization.Get("menu.earlierSavePointsTip");
+        earlier.gameObject.SetActive(lg.canLoadEarlier);
         GameObject? settings = null;
         UiFactory.CreateButton(column.transform, Localization.Get("menu.settings"), () => settings!.SetActive(true), "SettingsButton", size);
         UiFactory.CreateButton(column.transform, Localization.Get("menu.quit"), Application.Quit, "QuitButton", size);
@@ -61,6 +65,7 @@ internal static class MainMenuScene
         ]);
         var (settingsPage, settingsFirst) = SettingsPage.Build(() => settings!.SetActive(false));
         settings = settingsPage;
+        var (savePoints, savePointsFirst) = SavePointsPage.Build(lg);
         lg.newGameWarningPage = warning;
         lg.playTutorialPage = tutorial;
 
@@ -73,6 +78,7 @@ internal static class MainMenuScene
             menu.pages.Add(new MainMenu.Page(warningPage, warningFirst, () => warningPage.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(tutorial, tutorialFirst, () => tutorial.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
+            menu.pages.Add(new MainMenu.Page(savePoints, savePointsFirst, () => savePoints.SetActive(false)));
         });
         BuildLoadingPage(canvas.transform, lg.GetComponent<LevelLoader>()!);
         MenuUi.Fade(isFirstScene: false);

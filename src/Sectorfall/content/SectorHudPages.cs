@@ -229,7 +229,8 @@ public static partial class SectorHud
         shade.cornerRadius = 0f;
         var panel = UiFactory.CreatePanel(page.transform, "Panel");
         panel.color = opaquePanel;
-        panel.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(640, 392));
+        // Raised by what it grew, so the advice below keeps its place.
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, 25), new Vector2(640, 442));
         var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.pausedTitle"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
         title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(600, 40));
         title.color = MenuUi.titleColor;
@@ -248,7 +249,7 @@ public static partial class SectorHud
         }, "Quit");
         var keys = UiFactory.CreateLabel(panel.transform, ShortcutsHelp(), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
         // Its own band under the choices, with a gap, never under the Quit button.
-        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 20), new Vector2(600, 80));
+        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 16), new Vector2(600, 130));
         keys.color = UiStyle.textDim;
         AdviceUi.Build(page.transform, new Vector2(0, -232));
         pm.pausePage = page.gameObject;

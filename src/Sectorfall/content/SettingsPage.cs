@@ -96,6 +96,10 @@ internal static class SettingsPage
         }
         var reset = UiFactory.CreateButton(right, Localization.Get("keys.reset"), rebinder.ResetDefaults, "ResetKeys", new Vector2(220, UiStyle.rowHeight + 4));
         _ = reset;
+        // The fleet's own keys cannot be rebound; they are listed so the player knows them.
+        var fixedKeys = UiFactory.CreateLabel(sheet.transform, Localization.Get("keys.fleetKeys"), UiStyle.smallFontSize, TextAnchor.MiddleCenter, "FleetKeys");
+        fixedKeys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 42), new Vector2(900, 44));
+        fixedKeys.color = UiStyle.textDim;
         var msg = UiFactory.CreateLabel(sheet.transform, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "KeysMessage");
         msg.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 8), new Vector2(900, 30));
         msg.color = MenuUi.warningColor;

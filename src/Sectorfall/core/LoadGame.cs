@@ -27,15 +27,20 @@ public sealed class LoadGame : Behaviour
     {
         instance = this;
         var load = Saves.LoadSaveFile();
-        // A file moved aside is as good as absent: the empty store can go in its place.
+        // An unreadable last save falls back to the newest earlier save point that reads.
+        var fallback = load.result == StoreLoadResult.Loaded ? null : SaveBackups.List().FirstOrDefault();
+        if (fallback is not null) Saves.allSaves = fallback.store;
         // The tutorial's store is the lesson's alone: with no file to read, an empty one takes its place.
-        if (load.result != StoreLoadResult.Loaded && Saves.allSaves.isTutorial) Saves.allSaves = new AllSaves();
-        if (load.result is StoreLoadResult.Absent or StoreLoadResult.KeptAside) Saves.SaveData();
+        else if (load.result != StoreLoadResult.Loaded && Saves.allSaves.isTutorial) Saves.allSaves = new AllSaves();
+        // A file moved aside is as good as absent: the empty store (or the fallback) can go in its place.
+        if (load.result is StoreLoadResult.Absent or StoreLoadResult.KeptAside && Saves.WriteStore() && fallback is not null)
+            SaveBackups.Promote(fallback);
         if (load.result == StoreLoadResult.KeptAside)
-            saveProblem = Localization.Format("menu.saveKeptAside", Path.GetFileName(load.keptAs!));
+            saveProblem = Localization.Format(fallback is null ? "menu.saveKeptAside" : "menu.saveFellBack", Path.GetFileName(load.keptAs!));
         else if (load.result == StoreLoadResult.Unreadable)
             saveProblem = Localization.Get("menu.saveUnreadable");
         canLoad = CampaignInProgress;
+        canLoadEarlier = SaveBackups.AnyEarlier();
     }
 
     protected override void Start() => canLoad = CampaignInProgress;
@@ -51,7 +56,34 @@ public sealed class LoadGame : Behaviour
         return SceneNames.firstSector;
     }
 
-    public void OnClickLoadGame()
+    /// <summary>Lists the save points to choose from; shown by Load when there is an earlier one.</summary>
+    public GameObject? savePointsPage;
+    /// <summary>Fills <see cref="savePointsPage"/> as it opens.</summary>
+    public Action<List<SavePoint>>? showSavePoints;
+
+    /// <summary>Set when an earlier save point than the last is kept; the menu's Earlier save points button follows it.</summary>
+    public bool canLoadEarlier { get; private set; }
+
+    public void OnClickLoadGame() => LoadSavedCampaign();
+
+    /// <summary>Lists the last save point and the ones before it to choose from.</summary>
+    public void OnClickEarlierSavePoints()
+    {
+        var points = SaveBackups.List();
+        if (savePointsPage is null || points.Count == 0) return;
+        showSavePoints?.Invoke(points);
+        savePointsPage.SetActive(true);
+    }
+
+    /// <summary>Goes on from <paramref name="point"/>: its store replaces the one read, and the next save point writes over the last.</summary>
+    public void LoadSavePoint(SavePoint point)
+    {
+        Saves.allSaves = point.store;
+        if (point.age > 0) Log.Info($"going on from the earlier save point {point.file}: {point.sector}");
+        LoadSavedCampaign();
+    }
+
+    void LoadSavedCampaign()
     {
         if (!CampaignInProgress) return;
         // Whatever the last campaign of this run left (fleet, pursuers, reputation) goes; the store just read stays.
@@ -93,6 +125,7 @@ public sealed class LoadGame : Behaviour
         assignShipsToStations?.Invoke();
         float totalTime = Saves.allSaves.floats.GetValueOrDefault(SaveKeys.totaltime);
         Saves.DeleteDataForNewGame();
+        SaveBackups.DeleteAll();
         Saves.allSaves = new AllSaves();
         Saves.SaveData();
         DoNotDestroy.instance?.sectorsVisited.Clear();

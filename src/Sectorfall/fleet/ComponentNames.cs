@@ -16,7 +16,7 @@ public static class ComponentNames
         return Localization.Has(key) ? Localization.Get(key) : template.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9').Trim();
     }
 
-    static string F(float v) => v.ToString(v == MathF.Floor(v) ? "0" : "0.0#", CultureInfo.InvariantCulture);
+    internal static string F(float v) => v.ToString(v == MathF.Floor(v) ? "0" : "0.0#", CultureInfo.InvariantCulture);
 
     public static void Lines(ModuleData d, List<(string caption, string value)> into)
     {

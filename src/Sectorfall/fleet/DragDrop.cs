@@ -119,5 +119,7 @@ public sealed class DragDrop : Behaviour, IBeginDragHandler, IDragHandler, IEndD
             slot.page?.Drop(dragged, slot);
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => slot?.page?.ShowInfo(componentName);
+    /// <summary>Pointed at: its figures, against the one it would replace (or, while another is dragged over it, that one against this).</summary>
+    public void OnPointerEnter(PointerEventData eventData) =>
+        slot?.page?.Hover(this, eventData.pointerDrag?.GetComponent<DragDrop>() is { dragging: true } held && held != this ? held : null);
 }

@@ -90,13 +90,76 @@ public sealed class LoadoutsPage : Behaviour
         return ComponentNames.Of(component) + (numeral.Length > 0 ? " " + numeral : "");
     }
 
+    void ShowComparison(string component, string against)
+    {
+        bool show = against.Length > 0 && against != component && LoadoutRules.Data(component) is not null && LoadoutRules.Data(against) is not null;
+        compareTitle?.gameObject.SetActive(show);
+        foreach (var (c, m, t) in compareRows)
+        {
+            c.gameObject.SetActive(show);
+            m.gameObject.SetActive(show);
+            t.gameObject.SetActive(show);
+        }
+        if (!show) return;
+        var mine = ComponentFigures.Of(LoadoutRules.Data(component)!);
+        var theirs = ComponentFigures.Of(LoadoutRules.Data(against)!);
+        if (compareTitle is not null) compareTitle.text = Localization.Format("loadouts.compareWith", ShownName(against));
+        for (int i = 0; i < compareRows.Count && i < ComponentFigures.captions.Length; i++)
+        {
+            var (c, m, t) = compareRows[i];
+            c.text = Localization.Get(ComponentFigures.captions[i]);
+            m.text = ComponentNames.F(mine[i]);
+            t.text = ComponentNames.F(theirs[i]);
+            int b = ComponentFigures.Better(i, mine, theirs);
+            m.color = b > 0 ? better : b < 0 ? worse : level;
+        }
+    }
+
     public void PlayAccepted() => audioSuccess?.PlayOneShot(audioSuccess.clip, 0.8f);
 
     public void PlayRefused() => audioFailure?.Play();
 
-    /// <summary>The pointer is on a component: its name and figures in the side panel.</summary>
-    public void ShowInfo(string component)
+    /// <summary>The comparison under the figures: a title line, then caption, this one and the one replaced per figure.</summary>
+    public Label? compareTitle;
+    public readonly List<(Label caption, Label mine, Label theirs)> compareRows = new();
+    public Color better = Color.FromBytes(90, 220, 120), worse = Color.FromBytes(235, 90, 80), level = UiStyle.textDim;
+
+    /// <summary>
+    /// The pointer is on <paramref name="view"/>. Dragged over it, <paramref name="held"/> is shown
+    /// against it; a cargo component is shown against the fitted one of its kind it would replace.
+    /// </summary>
+    public void Hover(DragDrop view, DragDrop? held)
     {
+        if (held is not null) ShowInfo(held.componentName, view.componentName);
+        else if (view.slot?.place.ship == 0) ShowInfo(view.componentName, FittedToReplace(view.componentName));
+        else ShowInfo(view.componentName);
+    }
+
+    /// <summary>
+    /// The fitted component a cargo one would take the place of: the same kind of weapon first,
+    /// then one that is a missile launcher as much as it is, else the first in a slot it fits.
+    /// </summary>
+    public string FittedToReplace(string component)
+    {
+        if (LoadoutRules.Data(component) is not { } d) return "";
+        var slotKind = LoadoutRules.KindOf(d);
+        string best = "";
+        int bestScore = -1;
+        foreach (var p in positions)
+            foreach (var slot in p.card?.slots ?? [])
+            {
+                var fitted = slot.place.content;
+                if (slot.place.kind != slotKind || LoadoutRules.Data(fitted) is not { } f) continue;
+                int score = f.kind == d.kind ? 2 : LoadoutRules.IsMissile(f) == LoadoutRules.IsMissile(d) ? 1 : 0;
+                if (score > bestScore) (best, bestScore) = (fitted, score);
+            }
+        return best;
+    }
+
+    /// <summary>The pointer is on a component: its name and figures in the side panel, and beside them those of <paramref name="against"/>.</summary>
+    public void ShowInfo(string component, string against = "")
+    {
+        ShowComparison(component, against);
         if (infoName is null || infoStats is null) return;
         if (LoadoutRules.Data(component) is not { } d)
         {

@@ -33,6 +33,8 @@ public sealed partial class ShipSelection : Behaviour
     public float period = 1f;
     public Routine? lerpCam;
     public Button? ship1Button, ship2Button, ship3Button, ship4Button;
+    /// <summary>The route Shift+right click builds; a plain order drops it.</summary>
+    public WaypointQueue? queue;
 
     protected override void Awake()
     {
@@ -135,7 +137,14 @@ public sealed partial class ShipSelection : Behaviour
     // --- Orders ------------------------------------------------------------------------------
 
     /// <summary>Move order: the selected ships' slots go to the pointer, the formation turned toward the travel direction.</summary>
-    public void UpdateWaypoints() => MoveFormation(GetWorldPos(), regroup: false);
+    public void UpdateWaypoints()
+    {
+        queue?.Clear();
+        MoveFormation(GetWorldPos(), regroup: false);
+    }
+
+    /// <summary>A move order to <paramref name="point"/> for the ships in <paramref name="shipMask"/> (bit n for ship n), or the selected ones when 0.</summary>
+    public void MoveTo(Vector3 point, int shipMask = 0) => MoveFormation(point, regroup: false, shipMask);
 
     /// <summary>The whole fleet, selected, to one point (a mission objective's "go there").</summary>
     public void MoveWholeFleet(Vector3 to)
@@ -147,7 +156,7 @@ public sealed partial class ShipSelection : Behaviour
     /// <summary>After a cancelled jump the whole fleet gathers on its first ship.</summary>
     public void UpdateWaypointsWhenCancelJump() => MoveFormation(Vector3.Zero, regroup: true);
 
-    void MoveFormation(Vector3 pointer, bool regroup)
+    void MoveFormation(Vector3 pointer, bool regroup, int shipMask = 0)
     {
         if (waypointMainTransform is null || waypointScript is null) return;
         selectedShips = new List<ShipController>();
@@ -155,7 +164,7 @@ public sealed partial class ShipSelection : Behaviour
         {
             var sc = BuyShipButton.Ship(n);
             var slot = waypointScript.Slot(n);
-            bool take = sc != null && (regroup || IsSelected(n));
+            bool take = sc != null && (regroup || (shipMask != 0 ? (shipMask & (1 << n)) != 0 : IsSelected(n)));
             if (take)
             {
                 sc!.newWaypointCreated = true;

@@ -35,7 +35,7 @@ public sealed partial class ShipSelection
             if (clickCounterWaypoint == 1 && waypointWindowMayOpen) StartRoutine(DoubleClickWaypoint());
         }
 
-        if (Input.GetMouseButtonDown(1) && touches == 0 && !Blocked) UpdateWaypoints();
+        if (Input.GetMouseButtonDown(1) && touches == 0 && !Blocked && !(queue?.TakeRightClick(GetWorldPos()) ?? false)) UpdateWaypoints();
 
         bool pressed = (Input.GetMouseButtonDown(0) && touches == 0) || (touches > 0 && Input.GetTouch(0).phase == TouchPhase.Began);
         if (pressed)
@@ -57,6 +57,8 @@ public sealed partial class ShipSelection
 
     void ShipKeys()
     {
+        // A digit with Ctrl, Alt or Shift is a control group's.
+        if (ControlGroups.ModifierHeld) return;
         for (int i = 0; i < 4; i++)
         {
             int n = i + 1;
@@ -93,7 +95,8 @@ public sealed partial class ShipSelection
     {
         waypointWindowMayOpen = false;
         yield return Wait.Realtime(timeBetweenClicks);
-        if (clickCounterWaypoint > 1) UpdateWaypoints();
+        // A double click on a fleet ship picks its class; anywhere else it is a move order.
+        if (clickCounterWaypoint > 1 && !SelectClassUnderPointer()) UpdateWaypoints();
         clickCounterWaypoint = 0;
         waypointWindowMayOpen = true;
     }
@@ -158,6 +161,32 @@ public sealed partial class ShipSelection
             SetFlag(sc.shipNumber, true);
             PlayerShipSelected(sc);
         }
+    }
+
+    /// <summary>The fleet ships of the class under the pointer that are on screen become the selection; false when no fleet ship is there.</summary>
+    bool SelectClassUnderPointer()
+    {
+        var at = GetWorldPos().XY();
+        int count = Physics2D.OverlapBoxNonAlloc(at, new Vector2(0.01f), 0f, found, Physics2D.AllLayers);
+        ShipController? hit = null;
+        for (int i = 0; i < count && hit is null; i++)
+        {
+            var sc = found[i].attachedRigidbody?.gameObject.GetComponent<ShipController>() ?? found[i].gameObject.GetComponent<ShipController>();
+            if (sc is not null && sc.isPlayerCarrier && sc.shipNumber is >= 1 and <= 4) hit = sc;
+        }
+        if (hit is null) return false;
+        var c = cam ?? Camera.main;
+        for (int n = 1; n <= 4; n++)
+        {
+            var sc = BuyShipButton.Ship(n);
+            if (sc == null) continue;
+            bool want = sc == hit || (sc.gameObject.name == hit.gameObject.name && (c is null || c.IsVisible(sc.transform.position.XY())));
+            if (want == IsSelected(n)) continue;
+            SetFlag(n, want);
+            if (want) PlayerShipSelected(sc);
+            else PlayerShipDeselected(sc);
+        }
+        return true;
     }
 
     void ResetArea()

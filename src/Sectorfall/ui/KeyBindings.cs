@@ -24,6 +24,10 @@ public static class KeyBindings
     static readonly KeyCode[] fixedKeys =
     [
         KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.UpArrow, KeyCode.DownArrow,
+        // The control groups' digits (with Ctrl, Alt or Shift), on the main row and the keypad.
+        KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9,
+        KeyCode.Keypad1, KeyCode.Keypad2, KeyCode.Keypad3, KeyCode.Keypad4, KeyCode.Keypad5,
+        KeyCode.Keypad6, KeyCode.Keypad7, KeyCode.Keypad8, KeyCode.Keypad9,
         KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Return, KeyCode.F11, KeyCode.None, KeyCode.Count,
     ];
 

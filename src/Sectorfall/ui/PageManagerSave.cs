@@ -78,7 +78,8 @@ public sealed partial class PageManager
             store.shopModules.Clear();
             store.shopModules.AddRange(shop.stock);
         }
-        Saves.SaveData();
+        // The save point before this one becomes a backup, once this one is whole in the file.
+        SaveBackups.WriteSavePoint();
         savesWritten++;
         Log.Info($"save point written: {FirstMonoScript.activeSceneName}");
 

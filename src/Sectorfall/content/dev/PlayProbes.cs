@@ -69,6 +69,7 @@ public static class PlayProbes
         MissionProbes.Install(play);
         TutorialProbes.Install(play);
         FormationProbes.Install(play);
+        CommandProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
