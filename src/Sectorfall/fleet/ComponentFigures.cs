@@ -25,7 +25,7 @@ public readonly record struct ComponentFigures(float damagePerSecond, float rang
         int value = ComponentPrices.Price(d);
         switch (d.kind)
         {
-            case ModuleData.gun or ModuleData.defenceGun when GameData.projectiles.TryGetValue(d.ammo, out var p):
+            case ModuleKind.gun or ModuleKind.defenceGun when GameData.projectiles.TryGetValue(d.ammo, out var p):
             {
                 float fires = Math.Max(1, (p.minNumberOfFires + p.maxNumberOfFires) / 2);
                 float every = Math.Max(0.01f, (p.minRechargeTime + p.maxRechargeTime) * 0.5f);
@@ -33,13 +33,13 @@ public readonly record struct ComponentFigures(float damagePerSecond, float rang
                 float hit = p.energyDamage > 0 ? p.energyDamage : p.hullDamage + p.shieldDamage;
                 return new(hit * fires / every, p.disableThisAfter * p.speed, p.energyPerShot * fires / every, value);
             }
-            case ModuleData.missile when GameData.missiles.TryGetValue(d.ammo, out var m):
+            case ModuleKind.missile when GameData.missiles.TryGetValue(d.ammo, out var m):
             {
                 float fires = Math.Max(1, (m.minNumberOfFires + m.maxNumberOfFires) / 2);
                 float every = Math.Max(0.01f, (m.minRechargeTime + m.maxRechargeTime) * 0.5f);
                 return new(m.hullDamage * fires / every, Missile.RangeOf(m, 3f), m.energyPerShot * fires / every, value);
             }
-            case ModuleData.beam or ModuleData.defenceBeam:
+            case ModuleKind.beam or ModuleKind.defenceBeam:
                 return new((d.hullDamage + d.shieldDamage) / recharge, d.range, d.energyPerShot / recharge, value);
             default:
                 return new(0f, d.range, d.energyPerShot / recharge, value);
