@@ -123,7 +123,9 @@ public sealed class CampaignRun : IDisposable
     {
         var registry = EnemyAllyList.instance ?? throw new InvalidOperationException("no registry");
         int written = pm.savesWritten;
-        bool Cleared() => pm.savesWritten > written && Saves.GetString(SaveKeys.PirateDone) == sector;
+        // A sector the pirates leave alone is calm on arrival: its save point then names it with no fight.
+        bool Cleared() => pm.savesWritten > written && (Saves.GetString(SaveKeys.PirateDone) == sector
+            || (registry.playerAllTargetsSC.Count == 0 && Saves.GetString(SaveKeys.AllEnemiesAreDone) == sector));
         for (float t = 0f; t < maxSeconds; t += 10f)
         {
             for (int i = 0; i < 600 && !Cleared(); i++) game.Step();
@@ -134,7 +136,7 @@ public sealed class CampaignRun : IDisposable
             var nearest = registry.playerAllTargetsSC.MinBy(sc => Vector2.DistanceSquared(sc.transform.position.XY(), from))!;
             OrderMove(nearest.transform.position.XY());
         }
-        Assert.Fail($"not calm within {maxSeconds} s: {registry.playerAllTargetsSC.Count} hostiles, {BuyShipButton.allSC.Count} fleet ships");
+        Assert.Fail($"not calm within {maxSeconds} s: {registry.playerAllTargetsSC.Count} hostiles, {BuyShipButton.allSC.Count} fleet ships; saves written {pm.savesWritten - written}, pirates done in '{Saves.GetString(SaveKeys.PirateDone)}', scene {game.scene}");
         return null!;
     }
 

@@ -42,6 +42,10 @@ public sealed class ClassSelectTests
         Assert.Equal([1, 3], Selected());
         Assert.Equal(waypoint, ShipSelection.instance.waypointMainTransform!.position);
 
+        // Ship 2 sits low in the formation, where the orders strip may cover it: the player looks at it first.
+        var cam = Camera.main!.transform;
+        cam.position = new Vector3(BuyShipButton.ship2SC!.transform.position.XY(), cam.position.Z);
+        run.game.Step();
         DoubleClick(run, BuyShipButton.ship2SC!.transform.position.XY());
         Assert.Equal([2], Selected());
     }

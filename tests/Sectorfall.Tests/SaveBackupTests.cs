@@ -18,9 +18,13 @@ public sealed class SaveBackupTests
     {
         run.OpenMenu();
         run.NewGame();
-        var first = run.ClearFirstSector();
+        run.ClearFirstSector();
+        // The wrecks' salvage comes in after the save point, and its credits ask for a save of their own,
+        // which replaces the sector's save point rather than pushing it into a backup.
+        run.game.RunUntil(() => !World.Current.FindObjectsOfType<UncollectedLoot>(false).Any(p => !p.received), 60f);
+        run.game.StepSeconds(3f);
         Assert.Null(Backup(run, 1));
-        float homeCredits = first.floats[SaveKeys.Money];
+        float homeCredits = run.ReadSave().floats[SaveKeys.Money];
         beforeSecond?.Invoke();
         new MapTrip(run.game).TravelTo(next);
         run.Arrive(next);

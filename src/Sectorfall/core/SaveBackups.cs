@@ -20,14 +20,17 @@ public static class SaveBackups
 
     /// <summary>
     /// Writes the store as a new save point. The campaign the file held is copied aside first and
-    /// becomes backup 1 once the new file is whole; a store with no campaign in it (a new game's
-    /// empty one) is not worth a place.
+    /// becomes backup 1 once the new file is whole, when it was saved in another sector; a store with
+    /// no campaign in it (a new game's empty one) is not worth a place.
     /// </summary>
     public static bool WriteSavePoint()
     {
         string current = JsonDataService.FullPath(Saves.saveFileName);
         string pending = current + pendingSuffix;
-        bool keep = Peek(Saves.saveFileName) is { } was && was.strings.ContainsKey(SaveKeys.AllEnemiesAreDone);
+        // A later save in the same sector (salvage, a repair, a purchase) replaces its save point instead
+        // of pushing it down: the backups stay points a player can go back to, not copies a second apart.
+        bool keep = Peek(Saves.saveFileName) is { } was && was.strings.TryGetValue(SaveKeys.AllEnemiesAreDone, out var wasAt)
+            && wasAt != Saves.allSaves.strings.GetValueOrDefault(SaveKeys.AllEnemiesAreDone);
         if (keep && !TryIo(() => File.Copy(current, pending, overwrite: true), "copy the last save point")) keep = false;
         if (!Saves.WriteStore())
         {

@@ -21,14 +21,5 @@ public static class TutorialProbes
             if (!Enum.TryParse<TutorialSteps.Step>(a[0], ignoreCase: true, out var step)) throw new FormatException($"no tutorial step '{a[0]}'");
             return !steps.isOver && !steps.currentDone && steps.current == step;
         });
-        play.AddProbe("selected", (IReadOnlyList<string> a, out string seen) =>
-        {
-            var sel = ShipSelection.instance;
-            int n = 0;
-            for (int i = 1; i <= 3; i++)
-                if (sel is not null && sel.IsSelected(i) && BuyShipButton.Ship(i) != null) n++;
-            seen = $"{n} fleet ships selected";
-            return ScriptedPlay.Compare(n, a);
-        });
     }
 }
