@@ -76,6 +76,20 @@ public static class PlayProbes
             seen = $"{n} components in the cargo hold";
             return ScriptedPlay.Compare(n, a);
         });
+        // Salvage lands in the hold at its own pace; a purchase or a sale is told by the change from a mark.
+        int cargoMark = 0;
+        play.AddProbe("cargomark", (IReadOnlyList<string> a, out string seen) =>
+        {
+            cargoMark = CargoHold.slots - CargoHold.FreeCount();
+            seen = $"{cargoMark} components marked";
+            return true;
+        });
+        play.AddProbe("cargoadded", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = CargoHold.slots - CargoHold.FreeCount() - cargoMark;
+            seen = $"{n} components more than the mark";
+            return ScriptedPlay.Compare(n, a);
+        });
         play.AddProbe("pref", (IReadOnlyList<string> a, out string seen) =>
         {
             if (a.Count < 2) throw new FormatException("pref needs a key and [op] N");
