@@ -23,7 +23,8 @@ public sealed class PagesNavTests : IDisposable
         Assert.Equal(page, s.ShownPage);
         Assert.Equal(UiStyle.accent, tabFace.color);
         Assert.True(s.pm.isPaused);
-        if (page is not ("StationPage" or "LoadoutsPage" or "ResearchPage" or "MissionsPage")) Assert.Contains("later version", s.game.Find(page).transform.Find("Body")!.gameObject.GetComponent<Label>()!.text);
+        // Every page is the real one: none of its texts promises it for later.
+        Assert.DoesNotContain(s.game.Find(page).GetComponentsInChildren<Label>(), l => l.text.Contains("later version", StringComparison.Ordinal));
         s.Key(key);
         Assert.Equal("InGamePage", s.ShownPage);
         Assert.Equal(UiStyle.panelLight, tabFace.color);

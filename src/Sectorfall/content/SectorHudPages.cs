@@ -87,7 +87,7 @@ public static partial class SectorHud
         return backs;
     }
 
-    static GameObject Page(Transform root, string name, string titleKey, bool later = false, string? body = null, bool side = false)
+    static GameObject Page(Transform root, string name, string titleKey, string? body = null, bool side = false)
     {
         // Opaque: the sector behind must not show through a page.
         var panel = UiFactory.CreatePanel(root, name, side ? opaquePanel : Color.FromBytes(6, 10, 18));
@@ -107,7 +107,7 @@ public static partial class SectorHud
         else t.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(700, 40));
         t.color = MenuUi.titleColor;
         t.wrap = false;
-        var text = UiFactory.CreateLabel(panel.transform, body ?? (later ? Localization.Format("pages.later", title) : ""),
+        var text = UiFactory.CreateLabel(panel.transform, body ?? "",
             UiStyle.fontSize, TextAnchor.MiddleCenter, "Body");
         text.rectTransform.Place(TextAnchor.MiddleCenter, side ? Vector2.Zero : new Vector2(0, -20), new Vector2(side ? 340 : 640, 80));
         text.color = UiStyle.textDim;
