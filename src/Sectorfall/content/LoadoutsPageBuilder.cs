@@ -22,8 +22,8 @@ internal static class LoadoutsPageBuilder
         page.transform.Find("Body")?.gameObject.SetActive(false);
         var lp = page.AddComponent<LoadoutsPage>();
 
-        var okSrc = Source(page, success ??= Synth.Tone("loadout-fit", Waveform.Sine, 740f, 0.14f, Envelope.pluck, 0.3f, 1110f));
-        var badSrc = Source(page, failure ??= Synth.Tone("loadout-refuse", Waveform.Square, 160f, 0.2f, Envelope.pluck, 0.2f, 110f));
+        var okSrc = UiSounds.Source(page, success ??= Synth.Tone("loadout-fit", Waveform.Sine, 740f, 0.14f, Envelope.pluck, 0.3f, 1110f));
+        var badSrc = UiSounds.Source(page, failure ??= Synth.Tone("loadout-refuse", Waveform.Square, 160f, 0.2f, Envelope.pluck, 0.2f, 110f));
         lp.audioSuccess = okSrc;
         lp.audioFailure = badSrc;
 
@@ -107,15 +107,6 @@ internal static class LoadoutsPageBuilder
         return lp;
     }
 
-    static AudioSource Source(GameObject go, AudioClip clip)
-    {
-        var child = new GameObject(clip.name);
-        child.transform.SetParent(go.transform, false);
-        var s = child.AddComponent<AudioSource>();
-        s.clip = clip;
-        s.outputGroup = "UI";
-        return s;
-    }
 
     static GameObject Frame(Transform parent, string name, Vector2 at, string caption)
     {

@@ -49,17 +49,7 @@ public static class MissionHud
         cfm.expiredText = expired;
     }
 
-    static GameObject Dot(Transform button)
-    {
-        var dot = UiFactory.CreateElement("RedDot", button);
-        dot.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(12, 12));
-        var img = dot.gameObject.AddComponent<Image>();
-        img.color = Helper.enemyColor;
-        img.cornerRadius = 6f;
-        img.raycastTarget = false;
-        dot.gameObject.SetActive(false);
-        return dot.gameObject;
-    }
+    static GameObject Dot(Transform button) => SectorHud.RedDot(button);
 
     static (GameObject, Label) Panel(Transform parent, string name, Vector2 at, Vector2 size, Color edge)
     {

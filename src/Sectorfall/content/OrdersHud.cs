@@ -43,15 +43,9 @@ internal static class OrdersHud
     static void Dot(Transform card)
     {
         var blink = card.gameObject.AddComponent<BlinkUntillClicked>();
-        var dot = UiFactory.CreateElement("RedDot", card);
-        dot.Place(TextAnchor.UpperRight, new Vector2(4, 4), new Vector2(12, 12));
-        var img = dot.gameObject.AddComponent<Image>();
-        img.color = Helper.enemyColor;
-        img.cornerRadius = 6f;
-        img.raycastTarget = false;
-        dot.gameObject.SetActive(false);
-        blink.redDot = dot.gameObject;
-        blink.dotImage = img;
+        var dot = SectorHud.RedDot(card);
+        blink.redDot = dot;
+        blink.dotImage = dot.GetComponent<Image>();
         card.gameObject.GetComponent<Button>()?.onClick.AddListener(blink.StopBlinking);
     }
 

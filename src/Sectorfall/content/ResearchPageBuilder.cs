@@ -16,8 +16,8 @@ internal static class ResearchPageBuilder
     {
         page.transform.Find("Body")?.gameObject.SetActive(false);
         var r = page.AddComponent<Research>();
-        r.successSound = Source(page, start ??= Synth.Tone("research-start", Waveform.Sine, 620f, 0.25f, Envelope.pluck, 0.3f, 930f));
-        r.errorSound = Source(page, refuse ??= Synth.Tone("research-refuse", Waveform.Square, 170f, 0.22f, Envelope.pluck, 0.2f, 120f));
+        r.successSound = UiSounds.Source(page, start ??= Synth.Tone("research-start", Waveform.Sine, 620f, 0.25f, Envelope.pluck, 0.3f, 930f));
+        r.errorSound = UiSounds.Source(page, refuse ??= Synth.Tone("research-refuse", Waveform.Square, 170f, 0.22f, Envelope.pluck, 0.2f, 120f));
 
         var lines = GameData.research.lines;
         for (int i = 0; i < lines.Count; i++)
@@ -71,7 +71,7 @@ internal static class ResearchPageBuilder
         var holder = new GameObject("ResearchTracker");
         holder.transform.SetParent(root, false);
         var t = holder.AddComponent<ResearchTracker>();
-        t.completeSound = Source(holder, done ??= Synth.Tone("research-done", Waveform.Sine, 880f, 0.5f, Envelope.pluck, 0.35f, 1320f));
+        t.completeSound = UiSounds.Source(holder, done ??= Synth.Tone("research-done", Waveform.Sine, 880f, 0.5f, Envelope.pluck, 0.35f, 1320f));
         var banner = UiFactory.CreatePanel(root, "ResearchBanner", UiStyle.panel with { a = 0.95f });
         banner.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -120), new Vector2(560, 48));
         banner.borderColor = ResearchSubject.finishedColor;
@@ -94,13 +94,4 @@ internal static class ResearchPageBuilder
         return l;
     }
 
-    static AudioSource Source(GameObject go, AudioClip clip)
-    {
-        var child = new GameObject(clip.name);
-        child.transform.SetParent(go.transform, false);
-        var s = child.AddComponent<AudioSource>();
-        s.clip = clip;
-        s.outputGroup = "UI";
-        return s;
-    }
 }

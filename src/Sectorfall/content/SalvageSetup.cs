@@ -37,8 +37,8 @@ internal static class SalvageSetup
             loot.lootLevel5.AddRange(t.level5);
             loot.rareLoots.AddRange(t.rare);
             loot.dressItem = Dress;
-            loot.successSound = Source(go, collected ??= Synth.Tone("loot-collected", Waveform.Sine, 1320f, 0.16f, Envelope.pluck, 0.3f, 1760f));
-            loot.errorSound = Source(go, refused ??= Synth.Tone("loot-refused", Waveform.Square, 170f, 0.22f, Envelope.pluck, 0.2f, 120f));
+            loot.successSound = UiSounds.Source(go, collected ??= Synth.Tone("loot-collected", Waveform.Sine, 1320f, 0.16f, Envelope.pluck, 0.3f, 1760f));
+            loot.errorSound = UiSounds.Source(go, refused ??= Synth.Tone("loot-refused", Waveform.Square, 170f, 0.22f, Envelope.pluck, 0.2f, 120f));
             loot.pageManager = pm;
             loot.inventoryPage = pm.loadoutsPage;
             loot.cargoHoldIsFullError = FullMessage();
@@ -97,15 +97,6 @@ internal static class SalvageSetup
         rock.AddComponent<DecoSprite>().deco = d;
     }
 
-    static AudioSource Source(GameObject go, AudioClip clip)
-    {
-        var child = new GameObject(clip.name);
-        child.transform.SetParent(go.transform, false);
-        var s = child.AddComponent<AudioSource>();
-        s.clip = clip;
-        s.outputGroup = "UI";
-        return s;
-    }
 
     public const string portalTemplateName = "Portal";
     static Sprite? portalDisc;

@@ -42,9 +42,9 @@ internal static class StationPageBuilder
 
         var sounds = page.AddComponent<AudioSource>();
         sounds.outputGroup = "UI";
-        var clickSrc = Source(page, click ??= Synth.Click("station-click"));
-        var okSrc = Source(page, success ??= Synth.Tone("station-trade", Waveform.Sine, 990f, 0.18f, Envelope.pluck, 0.3f, 1480f));
-        var badSrc = Source(page, failure ??= Synth.Tone("station-refuse", Waveform.Square, 170f, 0.22f, Envelope.pluck, 0.2f, 120f));
+        var clickSrc = UiSounds.Source(page, click ??= Synth.Click("station-click"));
+        var okSrc = UiSounds.Source(page, success ??= Synth.Tone("station-trade", Waveform.Sine, 990f, 0.18f, Envelope.pluck, 0.3f, 1480f));
+        var badSrc = UiSounds.Source(page, failure ??= Synth.Tone("station-refuse", Waveform.Square, 170f, 0.22f, Envelope.pluck, 0.2f, 120f));
 
         var shop = BuildShop(page.transform, spawner, clickSrc, okSrc, badSrc);
         sp.shop = shop;
@@ -54,15 +54,6 @@ internal static class StationPageBuilder
         sp.jobBoard = MissionBoardUi.Build(page.transform, clickSrc, okSrc, badSrc);
     }
 
-    static AudioSource Source(GameObject go, AudioClip clip)
-    {
-        var child = new GameObject(clip.name);
-        child.transform.SetParent(go.transform, false);
-        var s = child.AddComponent<AudioSource>();
-        s.clip = clip;
-        s.outputGroup = "UI";
-        return s;
-    }
 
     static Label Text(Transform parent, string name, string text, float size, TextAnchor align, Vector2 at, Vector2 box, Color? color = null)
     {
