@@ -57,9 +57,14 @@ public sealed class MissionsTemplateGen : Behaviour
         var taken = AllMissionInfos.instance?.allMissionLocationsNJobBoard ?? AllMissionInfos.TakenLocations();
         // The kinds are drawn first and the board lists work in its own sector's kinds first.
         var drawn = new List<MissionGen.Mission>();
+        // The kinds come from a stream of the board's own (the run's seed, the sector, the visit), so a
+        // seed offers the same work however many frames the battle before took; the salt keeps it apart
+        // from the war's stream of the same visit.
+        var draws = new SeededWarDraws(Rng.seed ^ 0x4A0B5EED, SceneNames.SectorNumber(FirstMonoScript.activeSceneName),
+            DoNotDestroy.instance?.warTurnsPlayed ?? 0);
         for (int i = 0; i < missionPositions.Count && kinds.Count > 0; i++)
         {
-            var kind = kinds[Rng.Range(0, kinds.Count)];
+            var kind = kinds[draws.Range(0, kinds.Count)];
             if (kind == MissionGen.Mission.Escort)
             {
                 escortMissionSpawned = true;
