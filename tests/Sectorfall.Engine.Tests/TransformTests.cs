@@ -62,4 +62,24 @@ public class TransformTests
         a.position = Vector3.Zero;
         Near(new Vector3(7, 0, 0), child.position);
     }
+
+    [Theory]
+    [InlineData("Slots", "Slots")]
+    [InlineData("Slots/Slot1/Gun", "Gun")]
+    [InlineData("Slots/Slot2", null)]     // a missing step
+    [InlineData("Slot1", null)]           // a grandchild is not a child
+    [InlineData("Slots/", null)]          // a trailing slash asks for a nameless child
+    [InlineData("Slots//Slot1", null)]
+    [InlineData("", null)]
+    public void A_path_of_names_walks_down_one_child_per_name(string path, string? expected)
+    {
+        var ship = new GameObject("ship").transform;
+        var slots = new GameObject("Slots").transform;
+        var slot = new GameObject("Slot1").transform;
+        var gun = new GameObject("Gun").transform;
+        slots.SetParent(ship, false);
+        slot.SetParent(slots, false);
+        gun.SetParent(slot, false);
+        Assert.Equal(expected, ship.Find(path)?.name);
+    }
 }

@@ -12,68 +12,101 @@ public sealed partial class MainScript2
 
     readonly List<Renderer> effectRenderers = new(4);
 
+    DeathLoop? deathLoop;
+
+    /// <summary>The death sequence from the top; a pooled fighter dies many times with one body.</summary>
+    public IEnumerator DeathExplosion() => (deathLoop ??= new DeathLoop(this)).Restarted();
+
     /// <summary>
     /// Settles a death: strengths, reputation, a beaten faction's flight, the fleet slot and game
     /// over; then the explosions, the wreck and deactivation. Started only by <see cref="ShipController.Killed"/>.
     /// </summary>
-    public IEnumerator DeathExplosion()
+    sealed class DeathLoop(MainScript2 host) : RoutineLoop
     {
-        var ship = gameObject.GetComponent<ShipController>();
-        if (ship is null) yield break;
-        SettleStrength(ship);
-        if ((ship.isEnemyCarrier || ship.isEnemyFreighter) && ship.shipSpawner is not null)
+        const int Top = 0, FighterBlasts = 1, CarrierBlasts = 2, Gone = 3;
+
+        ShipController ship = null!;
+        int left;
+
+        public override bool MoveNext()
         {
-            if (FirstMonoScript.activeSceneName != SceneNames.Tutorial) SettleReputation(ship);
-            if (!MissionRunsHere()) CheckFlight(ship);
+            var transform = host.transform;
+            switch (step)
+            {
+                case Top:
+                    if (host.gameObject.GetComponent<ShipController>() is not { } s) return false;
+                    ship = s;
+                    SettleStrength(ship);
+                    if ((ship.isEnemyCarrier || ship.isEnemyFreighter) && ship.shipSpawner is not null)
+                    {
+                        if (FirstMonoScript.activeSceneName != SceneNames.Tutorial) SettleReputation(ship);
+                        if (!MissionRunsHere()) CheckFlight(ship);
+                    }
+                    if (ship.isFighter)
+                    {
+                        if (ship.deathWithoutExplosion) return Deactivated();
+                        left = Rng.Range(2, 4);
+                        goto case FighterBlasts;
+                    }
+                    if (!(ship.isCarrier || ship.isEnemyFreighter || ship.isStation || ship.isEscortFreighter)) return false;
+                    left = Rng.Range(3, 5);
+                    goto case CarrierBlasts;
+                case FighterBlasts:
+                    if (left-- > 0)
+                    {
+                        var at = transform.position + new Vector3(Rng.Range(-0.5f, 0.5f), Rng.Range(-0.5f, 0.5f), 0f);
+                        host.Effect(host.explosionName, at with { Z = 0f }, Rng.Range(1.5f, 2f), ship.orderInLayer + 1, false);
+                        return Next(FighterBlasts, Wait.Seconds(Rng.Range(1.1f, 1.4f)));
+                    }
+                    host.Effect(host.bigExplosionName, transform.position, Rng.Range(0.2f, 0.8f), ship.orderInLayer + 3, true);
+                    return Deactivated();
+                case CarrierBlasts:
+                    if (left-- > 0)
+                    {
+                        var at = transform.position + new Vector3(Rng.Range(-2f, 2f), Rng.Range(-1.5f, 1.5f), 0f);
+                        host.Effect(host.explosionName, at with { Z = 0f }, Rng.Range(4f, 5f), ship.orderInLayer + 1, false);
+                        return Next(CarrierBlasts, Wait.Seconds(Rng.Range(1.3f, 1.7f)));
+                    }
+                    Wreck(transform);
+                    return Next(Gone, null);
+                default:
+                    return false;
+            }
         }
 
-        var pos = transform.position;
-        if (ship.isFighter)
+        bool Next(int next, object? wait)
         {
-            if (ship.deathWithoutExplosion)
-            {
-                ship.deathWithoutExplosion = false;
-                gameObject.SetActive(false);
-                yield return null;
-                yield break;
-            }
-            int k = Rng.Range(2, 4);
-            for (int i = 0; i < k; i++)
-            {
-                var at = transform.position + new Vector3(Rng.Range(-0.5f, 0.5f), Rng.Range(-0.5f, 0.5f), 0f);
-                Effect(explosionName, at with { Z = 0f }, Rng.Range(1.5f, 2f), ship.orderInLayer + 1, false);
-                yield return Wait.Seconds(Rng.Range(1.1f, 1.4f));
-            }
-            Effect(bigExplosionName, transform.position, Rng.Range(0.2f, 0.8f), ship.orderInLayer + 3, true);
+            step = next;
+            Current = wait;
+            return true;
+        }
+
+        /// <summary>
+        /// The ship goes out, which stops this routine; yielding (rather than ending) keeps the runner
+        /// from unwinding a stack it has already cleared.
+        /// </summary>
+        bool Deactivated()
+        {
             ship.deathWithoutExplosion = false;
-            gameObject.SetActive(false);
-            yield return null;
-            yield break;
+            host.gameObject.SetActive(false);
+            return Next(Gone, null);
         }
 
-        if (!(ship.isCarrier || ship.isEnemyFreighter || ship.isStation || ship.isEscortFreighter)) yield break;
-        int small = Rng.Range(3, 5);
-        for (int i = 0; i < small; i++)
+        void Wreck(Transform transform)
         {
-            var at = transform.position + new Vector3(Rng.Range(-2f, 2f), Rng.Range(-1.5f, 1.5f), 0f);
-            Effect(explosionName, at with { Z = 0f }, Rng.Range(4f, 5f), ship.orderInLayer + 1, false);
-            yield return Wait.Seconds(Rng.Range(1.3f, 1.7f));
+            var pos = transform.position;
+            float rot = transform.eulerZ;
+            host.gameObject.SetActive(false);
+            if (host.destroyedTemplate is not null)
+            {
+                var wreck = Instantiate(host.destroyedTemplate, pos, rot);
+                if (wreck.GetComponent<DestroyedShip>() is { } d) d.SetOrder(ship.orderInLayer + 1);
+                wreck.SetActive(true);
+            }
+            host.Effect(host.bigExplosionName, pos, Rng.Range(1.7f, 2f), ship.orderInLayer + 1, false);
+            if (ship.isPlayerCarrier) LeaveFleet(ship);
+            else if (FirstMonoScript.activeSceneName != SceneNames.Tutorial) UncollectedLoot.lootScript?.SpawnLoots(pos, 1, host.shipClass);
         }
-        pos = transform.position;
-        float rot = transform.eulerZ;
-        gameObject.SetActive(false);
-        if (destroyedTemplate is not null)
-        {
-            var wreck = Instantiate(destroyedTemplate, pos, rot);
-            if (wreck.GetComponent<DestroyedShip>() is { } d) d.SetOrder(ship.orderInLayer + 1);
-            wreck.SetActive(true);
-        }
-        Effect(bigExplosionName, pos, Rng.Range(1.7f, 2f), ship.orderInLayer + 1, false);
-        if (ship.isPlayerCarrier) LeaveFleet(ship);
-        else if (FirstMonoScript.activeSceneName != SceneNames.Tutorial) UncollectedLoot.lootScript?.SpawnLoots(pos, 1, shipClass);
-        // This routine stopped with the ship; yielding (rather than ending) keeps the runner from
-        // unwinding a stack it has already cleared.
-        yield return null;
     }
 
     static bool MissionRunsHere() => ShipSpawner.instance is { missionInThisScene: true };

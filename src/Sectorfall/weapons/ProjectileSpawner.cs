@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// A gun. Its endless firing routine waits a random recharge, takes the target its ship or turret
 /// chose, waits until the barrel faces it, pays energy and fires one shot or a burst from the shot pool.
 /// </summary>
-public sealed class ProjectileSpawner : ShipPart
+public sealed partial class ProjectileSpawner : ShipPart
 {
     public bool isAttackTurret = true;
     public GameObject? closestEnemy;
@@ -35,6 +35,7 @@ public sealed class ProjectileSpawner : ShipPart
     bool countedAsPlayerLaser;
     // Delayed single shots of a burst, reused so a volley allocates nothing.
     readonly List<DelayedShot> delayedShots = new(4);
+    FireLoop? fireLoop;
 
     protected override void Awake()
     {
@@ -128,96 +129,8 @@ public sealed class ProjectileSpawner : ShipPart
         if (countedAsPlayerLaser && playerLaserCount > 0) playerLaserCount--;
     }
 
-    public IEnumerator FireProjectile()
-    {
-        while (true)
-        {
-            var d = projectileData;
-            delayBetweenFires = Rng.Range(d.minRechargeTime, d.maxRechargeTime);
-            yield return Wait.Seconds(delayBetweenFires);
-            var ship = shipController;
-            if (ship is null) continue;
-
-            closestTarget = !isAttackTurret ? defenceTurret?.closestTarget?.gameObject
-                : ship.isPlayerCarrier ? attackTurret?.closestTarget?.gameObject
-                : ship.closestEnemy?.gameObject;
-            if (closestTarget == null) { yield return Wait.Seconds(3f); continue; }
-            var targetShip = isAttackTurret ? WeaponAim.ShipOf(closestTarget.transform) : null;
-            if (!WeaponAim.StillThere(closestTarget.transform, targetShip)) continue;
-
-            closestEnemy = isAttackTurret ? closestTarget
-                : closestTarget.transform.Find("Warhead")?.gameObject;
-            if (closestEnemy == null) { yield return Wait.Seconds(3f); continue; }
-            // A target that goes, dies or is not faced in time is dropped, and the gun picks again.
-            float aimed = 0f;
-            bool lost = false;
-            while (!Faces(closestEnemy))
-            {
-                if (aimed >= WeaponAim.giveUpSeconds || ship.isKilled || !WeaponAim.StillThere(closestTarget.transform, targetShip))
-                {
-                    lost = true;
-                    break;
-                }
-                yield return null;
-                aimed += GameTime.deltaTime;
-            }
-            if (lost) { closestEnemy = null; continue; }
-
-            var stats = ship.shipStats;
-            bool freeFire = ship.isPlayerFighter || ship.isEnemyFighter;
-            if (!freeFire && (stats is null || stats.energyShip < d.energyPerShot)) continue;
-
-            if (isAttackTurret)
-            {
-                if (!ship.isAttackOn || closestEnemy == null || !closestEnemy.activeInHierarchy)
-                {
-                    closestEnemy = null;
-                    yield return Wait.Seconds(3f);
-                    continue;
-                }
-                bool inReach = !ship.isKilled && (ship.isPlayerCarrier || ship.distanceFromEnemy < range);
-                if (burstFire)
-                {
-                    int n = DrawCount(d);
-                    if (inReach)
-                    {
-                        if (ship.isPlayerCarrier || ship.isEnemyCarrier || ship.isStation) stats?.ChangeEnergy("", -d.energyPerShot);
-                        while (n != 0)
-                        {
-                            FireOneProjectile(n);
-                            yield return Wait.Seconds(Rng.Range(0.1f, 0.2f));
-                            n--;
-                        }
-                    }
-                }
-                else if (inReach)
-                {
-                    if (ship.isPlayerCarrier || ship.isEnemyCarrier || ship.isStation || ship.isEnemyFreighter) stats?.ChangeEnergy("", -d.energyPerShot);
-                    FireOneProjectile(1);
-                }
-                continue;
-            }
-
-            if (!ship.isDefenceOn || closestEnemy == null || !closestEnemy.activeInHierarchy)
-            {
-                closestEnemy = null;
-                yield return Wait.Seconds(3f);
-                continue;
-            }
-            int shots = DrawCount(d);
-            if (defenceTurret is not null && defenceTurret.distanceFromMissile < range && !ship.isKilled)
-            {
-                if (ship.isEnemyCarrier || ship.isPlayerCarrier || ship.isStation) stats?.ChangeEnergy("", -d.energyPerShot);
-                while (shots != 0)
-                {
-                    PlayLaunchParticle();
-                    SpawnProjectile(transform);
-                    yield return Wait.Seconds(Rng.Range(0.2f, 0.4f));
-                    shots--;
-                }
-            }
-        }
-    }
+    /// <summary>The endless firing routine, from the top; the gun keeps one body for all its launches.</summary>
+    public IEnumerator FireProjectile() => (fireLoop ??= new FireLoop(this)).Restarted();
 
     /// <summary>Shots in a volley: a whole number in [min, max), the top excluded; equal bounds give that number.</summary>
     public static int DrawCount(ProjectileData d) =>
