@@ -21,11 +21,12 @@ public sealed partial class ShipStats
         bool major = ship.isFaction1 || ship.isFaction2;
         if (major && nodes is not null && current is not null && SectorsOwnedBy(ship.tag, nodes) > 1)
         {
-            var node = GetClosestOwnNode(nodes, current.transform.position, ship.tag);
+            var here = MapPoint(current.transform);
+            var node = GetClosestOwnNode(nodes, new Vector3(here, 0f), ship.tag);
             if (node is not null)
             {
                 isFleed = true;
-                var dir = Vector2.Normalize(node.position.XY() - current.transform.position.XY());
+                var dir = Vector2.Normalize(MapPoint(node) - here);
                 ship.isEnemyFleeing = true;
                 canvas?.SetActive(false);
                 energyShip = maxEnergy;
@@ -50,6 +51,9 @@ public sealed partial class ShipStats
         return n;
     }
 
+    // The map's own coordinates: the node's interface position is only laid out while the map is shown.
+    static Vector2 MapPoint(Transform n) => n.gameObject.GetComponent<MapNodes>() is { } m ? m.mapPoint : n.position.XY();
+
     /// <summary>The nearest node owned by <paramref name="side"/>, skipping the node we stand on.</summary>
     public static Transform? GetClosestOwnNode(List<Transform> nodes, Vector3 current, string side)
     {
@@ -59,7 +63,7 @@ public sealed partial class ShipStats
         {
             var n = nodes[i];
             if (Saves.GetString(SaveKeys.AreaOf(n.name)) != side) continue;
-            float d = Vector2.DistanceSquared(n.position.XY(), current.XY());
+            float d = Vector2.DistanceSquared(MapPoint(n), current.XY());
             if (d < 10f || d >= bestSqr) continue;
             best = n;
             bestSqr = d;
