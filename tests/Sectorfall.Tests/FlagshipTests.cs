@@ -56,6 +56,10 @@ public sealed class FlagshipTests
         ship.shipStats!.ChangeHull(Helper.player, -(ship.shipStats.hullShip / 2 + 10));
         s.game.RunUntil(() => Saves.allSaves.strings.ContainsKey(SaveKeys.KVDefeated), 10f);
         Assert.False(ship.isEnemyPreparingHyperJump);
+        // The farewell is watched: the ship is in the camera's view while it speaks.
+        var cam = Camera.main!;
+        var off = ship.transform.position - cam.transform.position;
+        Assert.True(MathF.Abs(off.X) < cam.orthographicSize * cam.aspect && MathF.Abs(off.Y) < cam.orthographicSize, $"ship {off} off a view of {cam.orthographicSize}");
         var c = EngineObject.FindObjectOfType<Cinematic>()!;
         var talk = c.conversation!;
         Assert.Same(DialogueTemplates.dialogWeAreLeaving, talk.dialogs);

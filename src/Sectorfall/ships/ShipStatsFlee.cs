@@ -9,6 +9,8 @@ namespace Sectorfall;
 public sealed partial class ShipStats
 {
     public const float portalSeconds = 26f;
+    /// <summary>How far the camera draws back to watch the mother ship leave.</summary>
+    const float escapeZoom = 60f;
 
     void FleeRule()
     {
@@ -75,6 +77,31 @@ public sealed partial class ShipStats
     IEnumerator LerpCamera()
     {
         var ship = shipController!;
+        // The farewell is watched: the camera closes on the ship while the fleet and the drag hold still.
+        var cam = Camera.main;
+        var drag = FindObjectOfType<DragCamera2D>();
+        foreach (var sc in BuyShipButton.allSC) sc.disableRotationNMovement = true;
+        if (drag is not null) drag.enabled = false;
+        if (cam is not null)
+        {
+            float size0 = cam.orthographicSize;
+            var from = cam.transform.position;
+            for (float t = 0f; t < 1f; t += GameTime.deltaTime)
+            {
+                cam.orthographicSize = size0 + (escapeZoom - size0) * t;
+                yield return null;
+            }
+            cam.orthographicSize = escapeZoom;
+            float halfH = escapeZoom, halfW = escapeZoom * cam.aspect;
+            var to = ship.transform.position + new Vector3(halfW - 45f, halfH - 45f, 0f);
+            to.Z = from.Z;
+            for (float t = 0f; t < 1f; t += GameTime.deltaTime)
+            {
+                cam.transform.position = Vector3.Lerp(from, to, t);
+                yield return null;
+            }
+            cam.transform.position = to;
+        }
         portalTemplate ??= World.Current.templates.Find("Portal");
         Portal? portal = null;
         if (portalTemplate is not null)
@@ -88,6 +115,8 @@ public sealed partial class ShipStats
         // Through: the portal closes behind the ship.
         portal?.Close();
         ship.disableRotationNMovement = true;
+        if (drag is not null) drag.enabled = true;
+        foreach (var sc in BuyShipButton.allSC) sc.disableRotationNMovement = false;
         ship.gameObject.SetActive(false);
     }
 }
