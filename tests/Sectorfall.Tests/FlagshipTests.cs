@@ -65,8 +65,9 @@ public sealed class FlagshipTests
         Assert.Same(DialogueTemplates.dialogWeAreLeaving, talk.dialogs);
         var panel = c.KVDefeated!;
         s.game.RunUntil(() => talk.isDone, 40f);
-        s.game.RunUntil(() => panel.activeSelf, 10f);
-        s.game.RunUntil(() => !ship.gameObject.activeInHierarchy, 30f);
+        s.game.RunUntil(() => panel.activeSelf, 40f);
+        // The panel tells the ship is gone, so it comes once the ship is through.
+        Assert.False(ship.gameObject.activeInHierarchy);
         Assert.Equal(0f, c.barsHeight, 0.5f);
     }
 }
