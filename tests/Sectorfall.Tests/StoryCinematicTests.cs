@@ -72,9 +72,10 @@ public sealed class StoryEscapeTests
         Assert.Equal(Cinematic.letterbox, c.barsHeight);
         var panel = c.KVDefeated!;
         Assert.False(panel.activeSelf);
-        // The farewell runs by itself; the bars open and the panel comes.
+        // The farewell runs by itself; the bars open and the panel comes once the ship is through.
         s.game.RunUntil(() => talk.isDone, 40f);
-        s.game.RunUntil(() => panel.activeSelf, 10f);
+        s.game.RunUntil(() => panel.activeSelf, 30f);
+        Assert.False(ship.gameObject.activeInHierarchy);
         Assert.Equal(0f, c.barsHeight, 0.5f);
         IntroPlay.Key(s.game, Content.StoryScene.continueKey);
         Assert.False(panel.activeSelf);

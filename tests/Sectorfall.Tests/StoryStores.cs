@@ -14,4 +14,20 @@ internal static class StoryStores
         foreach (var (scene, info) in GameData.sectors.OrderBy(kv => SceneNames.SectorNumber(kv.Key)))
             if (info.owner == side && kept++ >= keep) Saves.allSaves.strings[SaveKeys.AreaOf(scene)] = other;
     }
+
+    /// <summary>
+    /// After the cinematic's hand-over, with the war since won back from <paramref name="losing"/> down
+    /// to its first <paramref name="keep"/> sectors; returns the first of them, where its waves come.
+    /// </summary>
+    public static string AfterHandOver(string losing, int keep)
+    {
+        WearDown(losing, keep);
+        var st = Saves.allSaves.strings;
+        var kept = GameData.sectors.Where(kv => kv.Value.owner == losing).OrderBy(kv => SceneNames.SectorNumber(kv.Key)).Take(keep).Select(kv => kv.Key).ToList();
+        foreach (var scene in kept) st[SaveKeys.AreaOf(scene)] = losing;
+        st[SaveKeys.KVCinematicOver] = SaveKeys.True;
+        st[SaveKeys.LosingFaction] = losing;
+        st[SaveKeys.WinningFaction] = losing == Helper.faction1 ? Helper.faction2 : Helper.faction1;
+        return kept[0];
+    }
 }

@@ -11,6 +11,9 @@ namespace Sectorfall.Content;
 public static class SectorSetup
 {
     /// <summary>Design-time camera values: the sector is a few hundred units across.</summary>
+    /// <summary>The antagonist's mother ship's record.</summary>
+    public const string flagship = "KV Flagship";
+
     public const float startZoom = 45f, minZoom = 15f, maxZoom = 120f;
 
     /// <summary>The side the galaxy's design data gives the sector; Faction1 for a scene that is no sector.</summary>
@@ -60,7 +63,8 @@ public static class SectorSetup
             spawner.faction2KVTemplates.AddRange(spawner.faction2Templates);
             spawner.faction1Freighters.AddRange(Named(world, "F1 Freighter"));
             spawner.faction2Freighters.AddRange(Named(world, "F2 Freighter"));
-            spawner.KVMotherShipFaction1 = spawner.KVMotherShipFaction2 = world.templates.Find("KV Flagship");
+            spawner.KVMotherShipFaction1 = world.templates.Find(ShipTemplates.FlagshipOf(flagship, Helper.faction1));
+            spawner.KVMotherShipFaction2 = world.templates.Find(ShipTemplates.FlagshipOf(flagship, Helper.faction2));
             spawner.hostileShipEnteringMark = world.templates.Find(markTemplate);
             spawner.freighterF1 = world.templates.Find("F1 Escort Freighter");
             spawner.freighterF2 = world.templates.Find("F2 Escort Freighter");

@@ -25,8 +25,15 @@ internal static class ShipTemplates
             var s = plan;
             world.templates.Add(s.name + wreckSuffix, go => BuildWreck(go, s));
             world.templates.Add(s.name, go => BuildShip(go, s), data: GameData.ships[s.name]);
+            // The mother ship comes with the faction it has won over, so it fights and flees as one of theirs.
+            if (s.kind == HullKind.flagship)
+                foreach (var side in new[] { Helper.faction1, Helper.faction2 })
+                    world.templates.Add(FlagshipOf(s.name, side), go => BuildShip(go, s with { side = side }), data: GameData.ships[s.name]);
         }
     }
+
+    /// <summary>The mother ship fielded by <paramref name="faction"/>'s waves.</summary>
+    public static string FlagshipOf(string flagship, string faction) => flagship + " " + faction;
 
     /// <summary>How a record is built; the loader has refused any record this could not build.</summary>
     static HullPlan Plan(string name, ShipData d) => new(name, TagStyle(d.side!.Value), d.kind!.Value, d.length, d.rank, d.loadout);

@@ -9,6 +9,8 @@ namespace Sectorfall;
 public sealed partial class ShipStats
 {
     public const float portalSeconds = 26f;
+    /// <summary>How far the camera draws back to watch the mother ship leave.</summary>
+    const float escapeZoom = 60f;
 
     void FleeRule()
     {
@@ -21,11 +23,12 @@ public sealed partial class ShipStats
         bool major = ship.isFaction1 || ship.isFaction2;
         if (major && nodes is not null && current is not null && SectorsOwnedBy(ship.tag, nodes) > 1)
         {
-            var node = GetClosestOwnNode(nodes, current.transform.position, ship.tag);
+            var here = MapPoint(current.transform);
+            var node = GetClosestOwnNode(nodes, new Vector3(here, 0f), ship.tag);
             if (node is not null)
             {
                 isFleed = true;
-                var dir = Vector2.Normalize(node.position.XY() - current.transform.position.XY());
+                var dir = Vector2.Normalize(MapPoint(node) - here);
                 ship.isEnemyFleeing = true;
                 canvas?.SetActive(false);
                 energyShip = maxEnergy;
@@ -50,6 +53,9 @@ public sealed partial class ShipStats
         return n;
     }
 
+    // The map's own coordinates: the node's interface position is only laid out while the map is shown.
+    static Vector2 MapPoint(Transform n) => n.gameObject.GetComponent<MapNodes>() is { } m ? m.mapPoint : n.position.XY();
+
     /// <summary>The nearest node owned by <paramref name="side"/>, skipping the node we stand on.</summary>
     public static Transform? GetClosestOwnNode(List<Transform> nodes, Vector3 current, string side)
     {
@@ -59,7 +65,7 @@ public sealed partial class ShipStats
         {
             var n = nodes[i];
             if (Saves.GetString(SaveKeys.AreaOf(n.name)) != side) continue;
-            float d = Vector2.DistanceSquared(n.position.XY(), current.XY());
+            float d = Vector2.DistanceSquared(MapPoint(n), current.XY());
             if (d < 10f || d >= bestSqr) continue;
             best = n;
             bestSqr = d;
@@ -71,6 +77,31 @@ public sealed partial class ShipStats
     IEnumerator LerpCamera()
     {
         var ship = shipController!;
+        // The farewell is watched: the camera closes on the ship while the fleet and the drag hold still.
+        var cam = Camera.main;
+        var drag = FindObjectOfType<DragCamera2D>();
+        foreach (var sc in BuyShipButton.allSC) sc.disableRotationNMovement = true;
+        if (drag is not null) drag.enabled = false;
+        if (cam is not null)
+        {
+            float size0 = cam.orthographicSize;
+            var from = cam.transform.position;
+            for (float t = 0f; t < 1f; t += GameTime.deltaTime)
+            {
+                cam.orthographicSize = size0 + (escapeZoom - size0) * t;
+                yield return null;
+            }
+            cam.orthographicSize = escapeZoom;
+            float halfH = escapeZoom, halfW = escapeZoom * cam.aspect;
+            var to = ship.transform.position + new Vector3(halfW - 45f, halfH - 45f, 0f);
+            to.Z = from.Z;
+            for (float t = 0f; t < 1f; t += GameTime.deltaTime)
+            {
+                cam.transform.position = Vector3.Lerp(from, to, t);
+                yield return null;
+            }
+            cam.transform.position = to;
+        }
         portalTemplate ??= World.Current.templates.Find("Portal");
         Portal? portal = null;
         if (portalTemplate is not null)
@@ -84,6 +115,8 @@ public sealed partial class ShipStats
         // Through: the portal closes behind the ship.
         portal?.Close();
         ship.disableRotationNMovement = true;
+        if (drag is not null) drag.enabled = true;
+        foreach (var sc in BuyShipButton.allSC) sc.disableRotationNMovement = false;
         ship.gameObject.SetActive(false);
     }
 }

@@ -101,6 +101,9 @@ public sealed class Cinematic : Behaviour
         Hide();
         // The bars are open again (2 s wait, 2 s slide) before the panel comes.
         yield return Wait.Realtime(4.2f);
+        // The panel tells the ship is gone: it waits until the ship is through its portal.
+        while (FindObjectsOfType<ShipController>().Any(static sc => sc.cantKilled && sc.gameObject.activeInHierarchy && sc.shipStats is { isFleed: true }))
+            yield return wait;
         KVDefeated?.SetActive(true);
         Log.Info("story: the antagonist is defeated");
     }

@@ -70,6 +70,7 @@ public static class PlayProbes
         TutorialProbes.Install(play);
         FormationProbes.Install(play);
         CommandProbes.Install(play);
+        StoryProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
