@@ -21,7 +21,6 @@ public sealed class Loot : Behaviour
     public PageManager? pageManager;
     public GameObject? loadoutRedDot;
     public ShipSpawner? shipSpawner;
-    public Routine? saveRoutine;
     /// <summary>Gives a created component piece the look of what it holds.</summary>
     public Action<GameObject, string>? dressItem;
     /// <summary>How long the full-hold message stays, in real seconds.</summary>
@@ -146,17 +145,6 @@ public sealed class Loot : Behaviour
         Save();
     }
 
-    public void Save()
-    {
-        if (saveRoutine is not null) StopRoutine(saveRoutine);
-        saveRoutine = StartRoutine(SaveEverything());
-    }
-
-    IEnumerator SaveEverything()
-    {
-        yield return Wait.Realtime(1f);
-        saveRoutine = null;
-        if (!PlayerHasTargets && !((shipSpawner ??= ShipSpawner.instance)?.missionInThisScene ?? false))
-            (pageManager ??= PageManager.instance)?.SaveEverythingMidGame();
-    }
+    /// <summary>Asks for the one save a run of collected pieces needs, a second after the last.</summary>
+    public void Save() => (pageManager ??= PageManager.instance)?.SaveSoon();
 }

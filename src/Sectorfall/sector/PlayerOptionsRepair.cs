@@ -17,7 +17,6 @@ public sealed partial class PlayerOptions
     public GameObject? repairConfirmationPage, repairConfirmationAllShipsPage;
     public GameObject? repairAllShipButton;
     public List<ShipStats> shipStatsAllShips = new();
-    Routine? saveRoutine;
 
     static bool Free => FirstMonoScript.activeSceneName == SceneNames.Tutorial;
 
@@ -127,16 +126,5 @@ public sealed partial class PlayerOptions
     void Refuse() => errorSound?.Play();
 
     /// <summary>Asks for one mid-game save a second after the last repair, if the sector is still calm then.</summary>
-    public void Save()
-    {
-        if (saveRoutine is not null) StopRoutine(saveRoutine);
-        saveRoutine = StartRoutine(SaveEverything());
-    }
-
-    IEnumerator SaveEverything()
-    {
-        yield return Wait.Realtime(1f);
-        saveRoutine = null;
-        if (!PlayerHasTargets && !MissionRuns) (pageManager ??= PageManager.instance)?.SaveEverythingMidGame();
-    }
+    public void Save() => (pageManager ??= PageManager.instance)?.SaveSoon();
 }

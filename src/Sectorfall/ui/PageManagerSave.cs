@@ -42,6 +42,26 @@ public sealed partial class PageManager
         SaveEverythingMidGame();
     }
 
+    Routine? saveSoon;
+
+    /// <summary>
+    /// One mid-game save a second of real time after the last ask (salvage collected, a repair), if the
+    /// sector is still calm then and no mission plays: a run of asks writes the file once.
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (saveSoon is not null) StopRoutine(saveSoon);
+        saveSoon = StartRoutine(SaveWhenCalm());
+    }
+
+    IEnumerator SaveWhenCalm()
+    {
+        yield return Wait.Realtime(1f);
+        saveSoon = null;
+        bool hostiles = EnemyAllyList.instance is { playerAllTargetsSC.Count: > 0 };
+        if (!hostiles && ShipSpawner.instance is not { missionInThisScene: true }) SaveEverythingMidGame();
+    }
+
     public void SaveEverythingMidGame()
     {
         string scene = FirstMonoScript.activeSceneName;
