@@ -19,6 +19,7 @@ public sealed class ScriptedPlay
     readonly IReadOnlyList<PlayStep> steps;
     readonly string source;
     readonly Dictionary<string, Probe> probes = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, Func<Vector2?>> points = new(StringComparer.OrdinalIgnoreCase);
     readonly List<(double at, KeyCode[] keys)> heldKeys = new();
     readonly Queue<Action> pointerFrames = new();
     int next;
@@ -65,6 +66,16 @@ public sealed class ScriptedPlay
     public void AddProbe(string name, Probe probe)
     {
         if (!probes.TryAdd(name, probe)) throw new InvalidOperationException($"a play probe named '{name}' is already added");
+    }
+
+    /// <summary>
+    /// Adds a named point of the world a line can click or move to as it would an element (a ship,
+    /// say): <paramref name="where"/> gives it in screen pixels from the bottom-left corner, null while
+    /// it is not on the screen.
+    /// </summary>
+    public void AddPoint(string name, Func<Vector2?> where)
+    {
+        if (!points.TryAdd(name, where)) throw new InvalidOperationException($"a play point named '{name}' is already added");
     }
 
     /// <summary>Checks the names of every condition the script uses, so a typo fails before anything runs.</summary>
@@ -224,6 +235,12 @@ public sealed class ScriptedPlay
     Vector2? Resolve(PlayStep s, PlayTarget t)
     {
         if (t.point is { } p) return p;
+        if (points.TryGetValue(t.element!, out var where))
+        {
+            if (where() is { } w) return new Vector2(w.X, world.platform.screenHeight - w.Y);
+            Fail(s, $"\"{t.element}\" is not on the screen");
+            return null;
+        }
         var rect = FindElement(t.element!);
         if (rect is null)
         {

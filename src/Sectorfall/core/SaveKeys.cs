@@ -44,6 +44,8 @@ public static class SaveKeys
     public const string Money = "Money";
     /// <summary>Play time carried from the older save; kept across a new campaign.</summary>
     public const string totaltime = "totaltime";
+    /// <summary>The antagonist's mother ship's hull when it last fled; it comes back with it.</summary>
+    public const string KVFlagshipHull = "KVFlagshipHull";
     public static string ShipX(int n) => "Ship" + n + "x";
     public static string ShipY(int n) => "Ship" + n + "y";
     public static string Hull(string shipKey) => "Hull" + shipKey;

@@ -188,6 +188,8 @@ public sealed partial class MainScript2
         {
             // The carrier just lost goes down with its wreck; only the living flee.
             if (c == dead || c.isKilled) continue;
+            // The mother ship does not join a rout: it stands until its own hull sends it away.
+            if (c.cantKilled) continue;
             c.isEnemyFleeing = true;
             c.mode = Mode.Idle;
             c.target += new Vector3(dir.X, dir.Y, 0f) * 600f;

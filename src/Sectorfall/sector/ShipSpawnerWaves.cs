@@ -131,6 +131,18 @@ public sealed partial class ShipSpawner
     public IEnumerator SpawnEnemyShips(List<Template> list)
     {
         if (list.Count == 0) yield break;
+        var mother = (list[0].data as ShipData)?.side switch
+        {
+            HullSide.Faction1 when MotherShipComesWith(Helper.faction1) => KVMotherShipFaction1,
+            HullSide.Faction2 when MotherShipComesWith(Helper.faction2) => KVMotherShipFaction2,
+            _ => null,
+        };
+        if (mother is not null)
+        {
+            yield return SpawnMotherShipWave(list, mother);
+            HoldForIntro();
+            yield break;
+        }
         var centre = SpawnCentre(spawnPositions);
         var first = Place(Pick(list), centre, true, true);
         yield return wait03;
@@ -142,12 +154,6 @@ public sealed partial class ShipSpawner
                 var sc = Place(Pick(list), centre, true, true);
                 yield return wait03;
                 sum += sc?.totalValue ?? 0f;
-            }
-            string faction = first.isFaction1 ? Helper.faction1 : Helper.faction2;
-            if (Has(SaveKeys.KVCinematicOver) && Saves.GetString(SaveKeys.LosingFaction) == faction && TotalSectors(faction) <= 3)
-            {
-                var mother = first.isFaction1 ? KVMotherShipFaction1 : KVMotherShipFaction2;
-                if (mother is not null) Place(mother, centre, true, false);
             }
         }
         if (Rng.Range(0, 2) == 1 && !isKVArea)

@@ -28,6 +28,7 @@ public sealed partial class ShipStats
             if (node is not null)
             {
                 isFleed = true;
+                Saves.allSaves.floats[SaveKeys.KVFlagshipHull] = hullShip;
                 var dir = Vector2.Normalize(MapPoint(node) - here);
                 ship.isEnemyFleeing = true;
                 canvas?.SetActive(false);
@@ -43,6 +44,13 @@ public sealed partial class ShipStats
         isFleed = true;
         ship.boostParent?.gameObject.SetActive(false);
         StartRoutine(LerpCamera());
+    }
+
+    /// <summary>A ship met again after it fled comes with the hull it fled with, not a fresh one.</summary>
+    public void RestoreHull(int hull)
+    {
+        hullShip = Math.Clamp(hull, 1, maxHull);
+        SetBarRanges();
     }
 
     static int SectorsOwnedBy(string side, List<Transform> nodes)

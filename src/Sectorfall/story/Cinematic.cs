@@ -81,14 +81,17 @@ public sealed class Cinematic : Behaviour
     bool escaping;
 
     /// <summary>
-    /// The story ship leaves through its portal: the bars frame its farewell, which runs by itself;
-    /// then they open again and the "defeated" panel tells the player the antagonist is beaten.
+    /// The story ship leaves through its portal: the interface goes and the bars frame its farewell,
+    /// which runs by itself; then they open again, the interface comes back and the "defeated" panel
+    /// tells the player the antagonist is beaten.
     /// </summary>
     public void AntagonistEscapes()
     {
         if (escaping) return;
         escaping = true;
         Log.Info("story: the antagonist escapes through its portal");
+        // The farewell is watched inside the bars, with nothing of the interface over it.
+        HidingUI();
         Show();
         conversation?.Play(DialogueTemplates.dialogWeAreLeaving, cinematic: true);
         StartRoutine(DefeatedAfterFarewell());
@@ -99,6 +102,7 @@ public sealed class Cinematic : Behaviour
         var wait = new WaitRealtime(0.3f);
         while (conversation is { isDone: false }) yield return wait;
         Hide();
+        ShowingUI();
         // The bars are open again (2 s wait, 2 s slide) before the panel comes.
         yield return Wait.Realtime(4.2f);
         // The panel tells the ship is gone: it waits until the ship is through its portal.
