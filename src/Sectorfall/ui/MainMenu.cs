@@ -38,7 +38,7 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         Refresh();
-        if (!Input.GetKeyDown(KeyCode.Escape) || shown?.back is not { } back || KeyRebinder.AnyHoldsKeys()) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || shown?.back is not { } back || KeyRebinder.AnyHoldsKeys() || EventSystem.current.keysTaken) return;
         back();
         Refresh();
     }
