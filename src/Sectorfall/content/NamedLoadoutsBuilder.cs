@@ -29,6 +29,7 @@ internal static class NamedLoadoutsBuilder
             var b = UiFactory.CreateButton(panel.transform, n.ToString(System.Globalization.CultureInfo.InvariantCulture), () => nl.OnClickShip(ship), "NamedShip" + n, new Vector2(30, 24));
             b.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-8 - (3 - n) * 34, -6), new Vector2(30, 24));
             b.tooltip = Localization.Format("named.shipTip", n);
+            Small(b);
             nl.shipButtons[n] = b;
         }
 
@@ -54,7 +55,7 @@ internal static class NamedLoadoutsBuilder
 
         var save = UiFactory.CreateButton(panel.transform, Localization.Get("named.save"), nl.OnClickSave, "SaveLoadout", new Vector2(76, 28));
         save.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-8, -36), new Vector2(76, 28));
-        if (save.GetComponentInChildren<Label>() is { } sl) sl.fontSize = UiStyle.smallFontSize;
+        Small(save);
         nl.saveButton = save;
 
         var scroll = UiFactory.CreateScrollView(panel.transform, "NamedList");
@@ -68,5 +69,13 @@ internal static class NamedLoadoutsBuilder
         empty.raycastTarget = false;
         nl.emptyList = empty;
         return nl;
+    }
+
+    /// <summary>A caption in the small size with a thin inset, so it fits a button of one short row.</summary>
+    internal static void Small(Button b)
+    {
+        if (b.GetComponentInChildren<Label>(true) is not { } l) return;
+        l.fontSize = UiStyle.smallFontSize;
+        l.rectTransform.Stretch(2);
     }
 }

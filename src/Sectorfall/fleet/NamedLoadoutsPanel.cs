@@ -165,7 +165,11 @@ public sealed class NamedLoadoutsPanel : Behaviour
     {
         var b = UiFactory.CreateButton(parent, caption, onClick, name, new Vector2(width, 24));
         b.rectTransform.Place(TextAnchor.MiddleRight, at, new Vector2(width, 24));
-        if (b.GetComponentInChildren<Label>() is { } l) l.fontSize = UiStyle.smallFontSize;
+        if (b.GetComponentInChildren<Label>(true) is { } l)
+        {
+            l.fontSize = UiStyle.smallFontSize;
+            l.rectTransform.Stretch(2);
+        }
         return b;
     }
 }
