@@ -21,6 +21,9 @@ public sealed partial class EventSystem
 
     public void SetSelectedGameObject(GameObject? go) => SetSelected(go, false);
 
+    /// <summary>Selects <paramref name="go"/>; <paramref name="lit"/> draws it as the keyboard's, so a page shows what Return presses.</summary>
+    public void SetSelectedGameObject(GameObject? go, bool lit) => SetSelected(go, lit);
+
     internal void SetSelected(GameObject? go, bool fromKeyboard)
     {
         selectionFromKeyboard = go is not null && fromKeyboard;
