@@ -42,7 +42,7 @@ public class UiInputFieldTests
     }
 
     [Fact]
-    public void A_clicked_field_takes_the_keys_replaces_its_default_at_the_first_letter_and_submits_on_return()
+    public void A_clicked_field_takes_the_keys_replaces_its_default_at_the_first_letter_and_return_or_escape_let_go()
     {
         var f = new Form();
         f.Type(KeyCode.N, 'n');
@@ -59,8 +59,9 @@ public class UiInputFieldTests
         f.Type(KeyCode.Backspace);
         f.Type(KeyCode.Return);
         Assert.Equal(["Night o"], f.submitted);
-
-        // Escape lets go: the keys are the game's again.
+        // Return lets go too: the keys are the game's again.
+        Assert.False(f.field.isFocused);
+        f.s.Click(UiScene.Center(f.field));
         f.Type(KeyCode.Escape);
         Assert.False(f.field.isFocused);
         Assert.False(f.s.events.keysTaken);

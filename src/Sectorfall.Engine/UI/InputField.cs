@@ -2,7 +2,7 @@ namespace Sectorfall.Engine;
 
 /// <summary>
 /// A one-line text entry. Clicked, it takes the keyboard: typed characters go into
-/// <see cref="text"/>, Backspace removes the last, Return submits and Escape lets go. While it
+/// <see cref="text"/>, Backspace removes the last, Return submits and lets go, Escape lets go. While it
 /// holds the keyboard the event system sends no hotkeys or navigation, and
 /// <see cref="EventSystem.keysTaken"/> tells the game's own key handlers to stand aside.
 /// </summary>
@@ -78,7 +78,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         if (typed.Length > 0) next = Clean(next + typed);
         if (back && next.Length > 0) next = next[..^1];
         text = next;
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) onSubmit.Invoke(value);
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            // Done typing: the keys are the game's again, so the next letter is a shortcut.
+            events.SetSelectedGameObject(null);
+            onSubmit.Invoke(value);
+        }
         Show();
     }
 
