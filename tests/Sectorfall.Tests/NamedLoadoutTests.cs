@@ -150,4 +150,21 @@ public sealed class NamedLoadoutTests
         Assert.Equal(fit2, Slots(2));
         Assert.Equal(Localization.Format("named.deleted", "Light"), Message(run));
     }
+
+    [Fact]
+    public void A_lost_ship_is_no_choice_so_no_part_is_fitted_to_a_wreck()
+    {
+        using var run = Fleet(["HangarBayAccelerator1"]);
+        SaveAs(run, 1, "Lead");
+        run.Key(SectorHud.loadoutsKey);
+        var two = BuyShipButton.ship2SC!;
+        two.shipStats!.ChangeHull(Helper.pirate, -(two.shipStats.hullShip + 1));
+        run.game.RunUntil(() => !two.gameObject.activeSelf, 20f);
+        // Its fleet key stays until the next save point, and with it the card.
+        Assert.Equal("Ship2", Saves.GetString(SaveKeys.FleetSlot(2)));
+        LoadoutsPlay.Open(run);
+        Assert.Null(run.game.world.FindByName("NamedShip2"));
+        Assert.NotNull(run.game.world.FindByName("NamedShip1"));
+        Assert.Equal("HangarBayAccelerator1", CargoHold.At(1));
+    }
 }

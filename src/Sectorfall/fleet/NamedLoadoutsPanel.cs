@@ -46,7 +46,8 @@ public sealed class NamedLoadoutsPanel : Behaviour
         RefreshList();
     }
 
-    static bool HasShip(int n) => NamedLoadouts.FitOf(n) is not null;
+    // A lost ship's key lingers until the next save point; parts fitted to it would go down with it.
+    static bool HasShip(int n) => NamedLoadouts.FitOf(n) is not null && BuyShipButton.LivingShip(n) is not null;
 
     public void OnClickShip(int n)
     {
@@ -69,7 +70,7 @@ public sealed class NamedLoadoutsPanel : Behaviour
 
     public void OnClickApply(string name)
     {
-        var outcome = NamedLoadouts.Apply(name, ship);
+        var outcome = HasShip(ship) ? NamedLoadouts.Apply(name, ship) : new ApplyOutcome(ApplyResult.NoShip, []);
         if (outcome.result == ApplyResult.Ok)
         {
             page?.Refitted(ship);
