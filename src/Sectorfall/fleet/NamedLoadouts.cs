@@ -1,5 +1,5 @@
-using Sectorfall.Engine;
 using Sectorfall.Content;
+using Sectorfall.Engine;
 
 namespace Sectorfall;
 
