@@ -51,6 +51,12 @@ public sealed class SaveBackupTests
             {
                 run.OpenMenu();
                 run.game.Click(run.game.Find("EarlierSavesButton"));
+                // The last save point is the one lit for Return, not Back, though Back opened where the pointer rests.
+                var events = run.game.world.events;
+                Assert.Equal(("SavePoint 0", true), (events.currentSelectedGameObject?.name, events.selectionFromKeyboard));
+                var underPointer = events.RaycastInterface(run.game.world.input.pointer)?.GetComponentInParent<Button>();
+                Assert.Equal("SavePointsBack", underPointer?.gameObject.name);
+                Assert.NotEqual(SelectionState.Highlighted, underPointer!.currentState);
                 var rows = new[] { "SavePoint 0", "SavePoint 1" }.Select(n => run.game.Find(n).GetComponentInChildren<Label>()!.text).ToArray();
                 Assert.Contains(GameData.SectorName(next), rows[0]);
                 Assert.Contains(GameData.SectorName(home), rows[1]);

@@ -118,6 +118,8 @@ public sealed class SectorLayoutTests
         spawner.helpFactionButton!.SetActive(true);
         spawner.helpFactionPopup!.SetActive(true);
         World.Current.FindObjectsOfType<NavMenu>(true).Single().waitInSectorButton!.SetActive(true);
+        // A control group's line, as the selection is stored as a group.
+        World.Current.FindObjectsOfType<ControlGroups>(true).Single().Store(3);
     }
 
     static void AssertOwnSpace(World w, string state)

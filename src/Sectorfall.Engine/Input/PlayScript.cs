@@ -6,7 +6,7 @@ namespace Sectorfall.Engine;
 /// <summary>When a script line runs, counted from the moment the line before it ran.</summary>
 public enum PlayTiming { NextFrame, AtGameTime, AtFrame, AfterRealSeconds, Until }
 
-public enum PlayAction { None, Key, Press, Release, Hold, Move, Click, Drag, Wheel, Expect, Say, Quit }
+public enum PlayAction { None, Key, Press, Release, Hold, Move, Click, Drag, Wheel, Expect, Say, Type, Quit }
 
 /// <summary>A condition the game can state, e.g. <c>credits &gt;= 5000</c> or <c>not page map</c>.</summary>
 public sealed record PlayCondition(string name, IReadOnlyList<string> args, bool negate)
@@ -121,6 +121,10 @@ public static class PlayScript
             "wheel" => step with { action = PlayAction.Wheel, wheel = (float)Number(rest, 0) },
             "expect" => step with { action = PlayAction.Expect, condition = Condition(rest) },
             "say" => step with { action = PlayAction.Say, message = string.Join(' ', rest) },
+            // Characters typed into whatever holds the keyboard: type "Heron raider".
+            "type" => rest.Count == 1 && rest[0].Length >= 2 && rest[0][0] == '"' && rest[0][^1] == '"'
+                ? step with { action = PlayAction.Type, message = rest[0][1..^1] }
+                : throw new FormatException("type needs one \"quoted text\""),
             "quit" => rest.Count == 0 ? step with { action = PlayAction.Quit } : throw new FormatException("quit takes nothing"),
             _ => throw new FormatException($"unknown action '{w[i]}'"),
         };

@@ -202,6 +202,9 @@ public sealed class ScriptedPlay
             case PlayAction.Say:
                 Log.Info($"play: {s.message}");
                 break;
+            case PlayAction.Type:
+                foreach (char c in s.message) input.AddTyped(c);
+                break;
             case PlayAction.Quit:
                 finished = true;
                 Log.Info($"play: {source} quits at line {s.line}");

@@ -21,6 +21,9 @@ public sealed partial class EventSystem
 
     public void SetSelectedGameObject(GameObject? go) => SetSelected(go, false);
 
+    /// <summary>Selects <paramref name="go"/>; <paramref name="lit"/> draws it as the keyboard's, so a page shows what Return presses.</summary>
+    public void SetSelectedGameObject(GameObject? go, bool lit) => SetSelected(go, lit);
+
     internal void SetSelected(GameObject? go, bool fromKeyboard)
     {
         selectionFromKeyboard = go is not null && fromKeyboard;
@@ -35,10 +38,20 @@ public sealed partial class EventSystem
     internal void AddSelectable(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
     internal void RemoveSelectable(Selectable s) => selectables.Remove(s);
 
+    int keysTakenFrame = -1;
+
+    /// <summary>A text field holds the keyboard (or let go of it this frame): key handlers of the game stand aside.</summary>
+    public bool keysTaken => keysTakenFrame == world.time.frameCount || (selected is { } s && s.activeInHierarchy && s.GetComponent<InputField>() is { isFocused: true });
+
+    /// <summary>Called by a text field each frame it holds the keyboard.</summary>
+    internal void TakeKeys() => keysTakenFrame = world.time.frameCount;
+
     void ProcessKeys()
     {
         var input = world.input;
         if (!input.anyKeyDown) return;
+        // Typed letters are text, not hotkeys; Tab and the arrows stay in the field.
+        if (keysTaken) return;
         ProcessHotkeys();
         if (!sendNavigationEvents) return;
         if (input.GetKeyDown(KeyCode.Escape) && openDropdown is { } dd && dd.isActiveAndEnabled) { dd.Hide(); return; }

@@ -69,7 +69,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (isPointerDown && isPointerInside) return SelectionState.Pressed;
-            if (isPointerInside) return SelectionState.Highlighted;
+            if (isPointerInside && !RestingSinceShown) return SelectionState.Highlighted;
             return hasSelection ? SelectionState.Selected : SelectionState.Normal;
         }
     }
@@ -104,7 +104,29 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>An arrow key while selected; true when the widget used it (a slider's value), false to move the selection.</summary>
     internal virtual bool OnMoveKey(Vector2 direction) => false;
 
-    public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
+    // A widget that appeared under a pointer at rest (a page opened where the button that opened it
+    // was) is not lit by it until the pointer moves: the page's own first choice is what shows.
+    bool enteredAtRest;
+    Vector2 enteredAt;
+
+    bool RestingSinceShown
+    {
+        get
+        {
+            if (!enteredAtRest) return false;
+            if (gameObject.world.input.pointer == enteredAt) return true;
+            enteredAtRest = false;
+            return false;
+        }
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        isPointerInside = true;
+        var input = gameObject.world.input;
+        enteredAtRest = input.pointerDelta == Vector2.Zero;
+        enteredAt = input.pointer;
+    }
     public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 
     public virtual void OnPointerDown(PointerEventData eventData)

@@ -60,6 +60,9 @@ internal static class LoadoutsPageBuilder
             lp.cargo.Add(si);
         }
 
+        float holdBottom = -top + 30 + rows * (slotH + gap) + 8;
+        NamedLoadoutsBuilder.Build(page.transform, lp, new Vector2(20 + cardW + 20, -holdBottom), new Vector2(holdW - gap, 656 - holdBottom));
+
         float infoX = 20 + cardW + 20 + holdW + 16;
         var info = UiFactory.CreatePanel(page.transform, "ComponentInfo", UiStyle.panel with { a = 1f });
         info.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(infoX, top), new Vector2(1280 - infoX - 16, 3 * cardH + 16));

@@ -78,7 +78,7 @@ internal static class MainMenuScene
             menu.pages.Add(new MainMenu.Page(warningPage, warningFirst, () => warningPage.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(tutorial, tutorialFirst, () => tutorial.SetActive(false)));
             menu.pages.Add(new MainMenu.Page(settingsPage, settingsFirst, () => settingsPage.SetActive(false)));
-            menu.pages.Add(new MainMenu.Page(savePoints, savePointsFirst, () => savePoints.SetActive(false)));
+            menu.pages.Add(new MainMenu.Page(savePoints, savePointsFirst, () => savePoints.SetActive(false), litFirst: true));
         });
         BuildLoadingPage(canvas.transform, lg.GetComponent<LevelLoader>()!);
         MenuUi.Fade(isFirstScene: false);

@@ -64,6 +64,25 @@ public sealed class LoadoutsPage : Behaviour
         notice?.MarkSeen();
     }
 
+    /// <summary>A line on the message row: green for what was done, red for what was refused.</summary>
+    public void Say(string text, bool ok)
+    {
+        if (message is null) return;
+        message.color = ok ? better : refusedColor;
+        message.text = text;
+    }
+
+    public Color refusedColor = Helper.enemyColor;
+
+    /// <summary>Fleet ship <paramref name="ship"/>'s slots and the cargo were rewritten at once: every view follows and the ship refits.</summary>
+    public void Refitted(int ship)
+    {
+        Refresh();
+        Refit(ship);
+        foreach (var p in positions) p.card?.UpdateMissilesAndSGWCount();
+        notice?.MarkSeen();
+    }
+
     static void Refit(int ship)
     {
         if (ship > 0) FirstMonoScript.instance?.ChangeTurretsInShips(SaveKeys.FleetSlotName(ship));
@@ -74,6 +93,7 @@ public sealed class LoadoutsPage : Behaviour
         string name = ShownName(component);
         if (why == MoveResult.MissileLimit && to.ship > 0) positions.Find(p => p.shipNumber == to.ship)?.card?.HighlightTextError();
         if (message is null) return;
+        message.color = refusedColor;
         message.text = why switch
         {
             MoveResult.Kind => Localization.Format("loadouts.wrongSlot", name, Localization.Get("loadouts.kind." + to.kind.ToString().ToLowerInvariant())),

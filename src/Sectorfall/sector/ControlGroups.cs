@@ -51,7 +51,9 @@ public sealed class ControlGroups : Behaviour
 
     protected override void Update()
     {
-        if (notice is not null && notice.gameObject.activeSelf && GameTime.realtimeSinceStartup > noticeUntil) notice.gameObject.SetActive(false);
+        // The line speaks of the sector view: a page opening over it ends it.
+        bool pageOver = pageManager?.InGamePage is { } view && !view.activeSelf;
+        if (notice is not null && notice.gameObject.activeSelf && (GameTime.realtimeSinceStartup > noticeUntil || pageOver)) notice.gameObject.SetActive(false);
         if (selection is null || (pageManager is not null && pageManager.isPaused) || Saves.DisableAllInputs || !ModifierHeld) return;
         for (int i = 0; i < count; i++)
         {

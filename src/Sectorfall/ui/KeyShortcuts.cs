@@ -19,8 +19,8 @@ public sealed class KeyShortcuts : Behaviour
     protected override void Update()
     {
         if (keyCode == KeyCode.None || !Input.GetKeyDown(keyCode)) return;
-        // A key being bound on the settings page is not a shortcut press.
-        if (KeyRebinder.AnyHoldsKeys()) return;
+        // A key being bound on the settings page, or typed into a text field, is not a shortcut press.
+        if (KeyRebinder.AnyHoldsKeys() || EventSystem.current.keysTaken) return;
         Pressed();
     }
 

@@ -9,8 +9,10 @@ namespace Sectorfall;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    public sealed class Page(GameObject? root, Button first, Action? back = null)
+    public sealed class Page(GameObject? root, Button first, Action? back = null, bool litFirst = false)
     {
+        /// <summary>Its first button opens drawn as selected, so a list shows which row Return takes.</summary>
+        public readonly bool litFirst = litFirst;
         /// <summary>Null for the menu itself, which is there whenever no page is open.</summary>
         public readonly GameObject? root = root;
         public readonly Button first = first;
@@ -38,7 +40,7 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         Refresh();
-        if (!Input.GetKeyDown(KeyCode.Escape) || shown?.back is not { } back || KeyRebinder.AnyHoldsKeys()) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || shown?.back is not { } back || KeyRebinder.AnyHoldsKeys() || EventSystem.current.keysTaken) return;
         back();
         Refresh();
     }
@@ -49,6 +51,6 @@ public sealed class MainMenu : Behaviour
         var page = current;
         if (page == shown) return;
         shown = page;
-        if (page is not null && page.first.IsInteractable()) page.first.Select();
+        if (page is not null && page.first.IsInteractable()) EventSystem.current.SetSelectedGameObject(page.first.gameObject, page.litFirst);
     }
 }
