@@ -125,7 +125,7 @@ internal static class FleetHud
     static void BuildControlGroups(Canvas canvas, ShipSelection selection)
     {
         var notice = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleLeft, "GroupNotice");
-        notice.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(20, 126), new Vector2(700, 28));
+        notice.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(20, 198), new Vector2(700, 28));
         notice.color = UiStyle.accent;
         notice.wrap = false;
         notice.raycastTarget = false;
