@@ -106,4 +106,25 @@ public sealed class WingOrderTests
         f.game.StepSeconds(2.5f);
         Assert.All(Flying(carrier), s => Assert.Same(far.transform, s.closestEnemy));
     }
+
+    [Fact]
+    public void A_recalled_wing_whose_carrier_is_lost_fights_on()
+    {
+        var (f, carrier, wing) = Carrier();
+        using var _ = f;
+        var enemy = f.Enemy("P AIShip1", 60f);
+        f.game.RunUntil(() => Flying(carrier).Length >= 2, 40f);
+        wing.Recall();
+        f.game.StepSeconds(1.1f);
+        var left = Flying(carrier);
+        Assert.All(left, s => Assert.False(s.isAttackOn));
+        carrier.shipStats!.ChangeHull("", -(carrier.shipStats.hullShip + 1));
+        Assert.True(carrier.isKilled);
+        // An idle fighter looks round every few seconds.
+        f.game.StepSeconds(5f);
+        var fighting = left.Where(s => s.gameObject.activeInHierarchy && !s.isKilled).ToArray();
+        Assert.NotEmpty(fighting);
+        Assert.All(fighting, s => Assert.True(s.isAttackOn));
+        Assert.All(fighting, s => Assert.Same(enemy.transform, s.closestEnemy));
+    }
 }

@@ -133,6 +133,12 @@ public sealed class CarrierWing : Behaviour
     public bool Steers(ShipController fighter)
     {
         if (order == WingOrder.Launch || carrier is null || fighter.isKilled) return false;
+        if (carrier.isKilled)
+        {
+            // No carrier to come home to: the wing fights on by itself.
+            fighter.isAttackOn = true;
+            return false;
+        }
         fighter.isAttackOn = false;
         fighter.closestEnemy = null;
         fighter.mode = Mode.Idle;
