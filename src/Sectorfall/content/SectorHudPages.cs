@@ -216,8 +216,10 @@ public static partial class SectorHud
     /// <summary>The key help names the keys the buttons really answer to, so the two cannot drift apart.</summary>
     internal static string ShortcutsHelp()
     {
-        KeyCode[] keys = [inGamePauseKey, slowerKey, fasterKey, navKey, mapKey, formationKey, loadoutsKey, researchKey, missionsKey, stationKey, pauseKey,
-            .. PlayerOptions.wingActions.Select(KeyBindings.Default)];
+        // As bound now: a key moved on the settings page is listed where it went.
+        string[] actions = ["inGamePause", "slower", "faster", "navigation", "map", "formation", "loadouts", "research", "missions", "station", "menu",
+            .. PlayerOptions.wingActions];
+        var keys = actions.Select(KeyBindings.Get);
         return Localization.Format("pages.shortcuts", keys.Select(k => (object)KeyShortcuts.KeyName(k)).ToArray());
     }
 
@@ -252,6 +254,7 @@ public static partial class SectorHud
         // Its own band under the choices, with a gap, never under the Quit button.
         keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 14), new Vector2(600, 156));
         keys.color = UiStyle.textDim;
+        keys.gameObject.AddComponent<LiveText>().read = ShortcutsHelp;
         AdviceUi.Build(page.transform, new Vector2(0, -232));
         pm.pausePage = page.gameObject;
         var (dialog, quitCancel) = QuitDialogUi.Build(page.transform, pm);
