@@ -46,12 +46,12 @@ public sealed class CarrierWing : Behaviour
         fighter.isPlayerFighter && fighter.fighterSpawner is FighterSpawner { shipController: { isPlayerCarrier: true } c }
             ? c.GetComponent<CarrierWing>() : null;
 
+    /// <summary>The carrier's bays, found once: a refit changes what a bay holds, not the bays.</summary>
     public IReadOnlyList<FighterSpawner> Bays
     {
         get
         {
-            bays.Clear();
-            if (carrier is not null) bays.AddRange(carrier.GetComponentsInChildren<FighterSpawner>(true));
+            if (bays.Count == 0 && carrier is not null) bays.AddRange(carrier.GetComponentsInChildren<FighterSpawner>(true));
             return bays;
         }
     }
