@@ -87,6 +87,9 @@ public sealed class WingOrderTests
         float held = Vitals(enemy);
         f.game.StepSeconds(10f);
         Assert.Equal(held, Vitals(enemy));
+        // Held fighters keep by their carrier; recalled ones are in.
+        if (order == WingOrder.Recall) Assert.Empty(Flying(carrier));
+        Assert.All(Flying(carrier), s => Assert.InRange(Vector(s, carrier), 0f, CarrierWing.escortDistance * 1.6f));
     }
 
     [Fact]
