@@ -165,9 +165,10 @@ public sealed class FighterSpawner : ShipPart
             if (ship is null) yield break;
             bay.Prune();
             bool open = wing is null || wing.BaysOpen;
-            if (open && bay.docked > 0 && !ship.isKilled && bay.fighterName.Length > 0)
+            // An empty pool leaves the kept fighter in and the cycle goes on round the ring.
+            if (open && bay.docked > 0 && !ship.isKilled && bay.fighterName.Length > 0 && bay.Launch())
             {
-                if (bay.Launch()) bay.docked--;
+                bay.docked--;
                 yield return launchGap;
                 continue;
             }
