@@ -119,6 +119,14 @@ public sealed class SectorKeysTests : IDisposable
             }
             else if (does.StartsWith("select a ship", StringComparison.Ordinal) || does.Contains("group", StringComparison.Ordinal) || does.StartsWith("select it", StringComparison.Ordinal) || does == "add it")
                 FleetKey(keys, does, entry);
+            else if (does.Contains("wings", StringComparison.Ordinal))
+            {
+                // This fleet has no fighters fitted: the key answers that there is no wing to order.
+                s.Key(KeyNamed(keys));
+                var notice = s.game.Find("WingNotice").GetComponent<Label>()!;
+                Assert.Equal(Localization.Get("wings.noWing"), notice.text);
+                notice.gameObject.SetActive(false);
+            }
             else Assert.Fail($"the help lists '{entry}', which no test knows");
             Assert.False(s.pm.anyPause, entry);
         }

@@ -126,7 +126,7 @@ internal static class FleetHud
     {
         var notice = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleLeft, "GroupNotice");
         // Above the ships' order strips, which sit on top of their buttons.
-        notice.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(20, 160), new Vector2(700, 28));
+        notice.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(20, 198), new Vector2(700, 28));
         notice.color = UiStyle.accent;
         notice.wrap = false;
         notice.raycastTarget = false;

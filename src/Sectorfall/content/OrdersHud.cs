@@ -34,6 +34,7 @@ internal static class OrdersHud
         all.gameObject.SetActive(false);
         options.repairAllShipButton = all.gameObject;
 
+        WingHud.BuildNotice(canvas, options);
         var dialogs = UiFactory.CreateCanvas("Orders Dialogs", sortingOrder: 9);
         BuildSingleRepair(dialogs.transform, options);
         BuildRepairAll(dialogs.transform, options);
@@ -77,6 +78,7 @@ internal static class OrdersHud
         // The thruster is there in and out of combat: a calm fleet may want to cross the sector fast.
         var t = Toggle(panel.transform, "orders.thruster", () => options.ThrusterOnOff(n), x + 2 * (toggle.X + 4));
         idle.gameObject.SetActive(false);
+        WingHud.BuildRow(panel, options, n, width);
 
         options.attackFaces[n - 1] = a;
         options.defenceFaces[n - 1] = d;

@@ -216,7 +216,10 @@ public static partial class SectorHud
     /// <summary>The key help names the keys the buttons really answer to, so the two cannot drift apart.</summary>
     internal static string ShortcutsHelp()
     {
-        KeyCode[] keys = [inGamePauseKey, slowerKey, fasterKey, navKey, mapKey, formationKey, loadoutsKey, researchKey, missionsKey, stationKey, pauseKey];
+        // As bound now: a key moved on the settings page is listed where it went.
+        string[] actions = ["inGamePause", "slower", "faster", "navigation", "map", "formation", "loadouts", "research", "missions", "station", "menu",
+            .. PlayerOptions.wingActions];
+        var keys = actions.Select(KeyBindings.Get);
         return Localization.Format("pages.shortcuts", keys.Select(k => (object)KeyShortcuts.KeyName(k)).ToArray());
     }
 
@@ -230,7 +233,7 @@ public static partial class SectorHud
         var panel = UiFactory.CreatePanel(page.transform, "Panel");
         panel.color = opaquePanel;
         // Raised by what it grew, so the advice below keeps its place.
-        panel.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, 25), new Vector2(640, 442));
+        panel.rectTransform.Place(TextAnchor.MiddleCenter, new Vector2(0, 38), new Vector2(640, 468));
         var title = UiFactory.CreateLabel(panel.transform, Localization.Get("pages.pausedTitle"), UiStyle.titleFontSize, TextAnchor.MiddleCenter, "Title");
         title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -18), new Vector2(600, 40));
         title.color = MenuUi.titleColor;
@@ -249,8 +252,9 @@ public static partial class SectorHud
         }, "Quit");
         var keys = UiFactory.CreateLabel(panel.transform, ShortcutsHelp(), UiStyle.smallFontSize, TextAnchor.UpperCenter, "Shortcuts");
         // Its own band under the choices, with a gap, never under the Quit button.
-        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 16), new Vector2(600, 130));
+        keys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 14), new Vector2(600, 156));
         keys.color = UiStyle.textDim;
+        keys.gameObject.AddComponent<LiveText>().read = ShortcutsHelp;
         AdviceUi.Build(page.transform, new Vector2(0, -232));
         pm.pausePage = page.gameObject;
         var (dialog, quitCancel) = QuitDialogUi.Build(page.transform, pm);

@@ -84,14 +84,22 @@ internal static class SettingsPage
         var sheet = UiFactory.CreatePanel(panel, "KeysPanel", UiStyle.panel with { a = 1f }, border: false);
         sheet.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -60), new Vector2(940, 420));
         var rebinder = sheet.gameObject.AddComponent<KeyRebinder>();
-        var left = Column(sheet.transform, "Keys Left", new Vector2(-235, -4));
-        var right = Column(sheet.transform, "Keys Right", new Vector2(235, -4));
+        // Three narrower columns, so every action fits above the fleet keys.
+        const float keysRow = 290f, keysCaption = 170f;
+        var columns = new[]
+        {
+            Column(sheet.transform, "Keys Left", new Vector2(-310, -4), keysRow),
+            Column(sheet.transform, "Keys Middle", new Vector2(0, -4), keysRow),
+            Column(sheet.transform, "Keys Right", new Vector2(310, -4), keysRow),
+        };
+        var right = columns[2];
         var list = KeyBindings.defaults;
+        int perColumn = (list.Length + 2) / 3;
         for (int i = 0; i < list.Length; i++)
         {
             string action = list[i].action;
-            var row = Row(i < 6 ? left : right, "keys." + action);
-            var b = UiFactory.CreateButton(row, "", () => rebinder.Listen(action), "Key " + action, new Vector2(150, UiStyle.rowHeight));
+            var row = Row(columns[Math.Min(2, i / perColumn)], "keys." + action, keysRow, keysCaption);
+            var b = UiFactory.CreateButton(row, "", () => rebinder.Listen(action), "Key " + action, new Vector2(100, UiStyle.rowHeight));
             rebinder.rows.Add((action, b.gameObject.GetComponentInChildren<Label>(true)!));
         }
         var reset = UiFactory.CreateButton(right, Localization.Get("keys.reset"), rebinder.ResetDefaults, "ResetKeys", new Vector2(220, UiStyle.rowHeight + 4));
@@ -109,10 +117,10 @@ internal static class SettingsPage
         return sheet.gameObject;
     }
 
-    static Transform Column(Transform panel, string name, Vector2 offset)
+    static Transform Column(Transform panel, string name, Vector2 offset, float width = rowWidth)
     {
         var c = UiFactory.CreateElement(name, panel);
-        c.Place(TextAnchor.UpperCenter, offset, new Vector2(rowWidth, 420));
+        c.Place(TextAnchor.UpperCenter, offset, new Vector2(width, 420));
         UiFactory.AddColumn(c.gameObject, spacing: 8f, padding: 0f, align: TextAnchor.UpperLeft);
         return c.transform;
     }
@@ -127,18 +135,18 @@ internal static class SettingsPage
     }
 
     /// <summary>A caption on the left and room for one control; returns the row to put it in.</summary>
-    static Transform Row(Transform column, string key)
+    static Transform Row(Transform column, string key, float width = rowWidth, float captionWide = captionWidth)
     {
         var row = UiFactory.CreateElement("Row " + key, column);
         var le = row.gameObject.AddComponent<LayoutElement>();
-        le.preferredWidth = rowWidth;
+        le.preferredWidth = width;
         le.preferredHeight = UiStyle.rowHeight + 4;
         UiFactory.AddRow(row.gameObject, spacing: 12f);
         var caption = UiFactory.CreateLabel(row.transform, Localization.Get(key), UiStyle.fontSize, TextAnchor.MiddleLeft, "Caption");
         caption.color = UiStyle.textDim;
         caption.wrap = false;
         var cle = caption.gameObject.AddComponent<LayoutElement>();
-        cle.preferredWidth = captionWidth;
+        cle.preferredWidth = captionWide;
         cle.preferredHeight = UiStyle.rowHeight;
         return row.transform;
     }

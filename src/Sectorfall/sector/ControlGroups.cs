@@ -126,7 +126,7 @@ public sealed class ControlGroups : Behaviour
         return list;
     }
 
-    static string Names(int group) => string.Join(", ", Members(group).Select(n => n.ToString(CultureInfo.InvariantCulture)));
+    static string Names(int group) => PlayerOptions.ShipList(Members(group).ToList());
 
     void Tell(string line)
     {

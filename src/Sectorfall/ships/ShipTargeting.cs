@@ -203,11 +203,18 @@ public sealed partial class ShipController
     {
         public override bool MoveNext()
         {
+            // A held or recalled wing is steered by its carrier, not by the hunt.
+            if (step >= 2 && CarrierWing.Commanding(ship) is { } wing && wing.Steers(ship))
+            {
+                step = 2;
+                Current = ship.wait1;
+                return true;
+            }
             switch (step)
             {
                 case 0: step = 1; Current = Wait.Seconds(0.7f); return true;
                 case 1: step = 2; Current = ship.wait1; return true;
-                case 3: ship.FindClosestEnemyToTargetAndFollow(); step = 2; Current = ship.wait1; return true;
+                case 3: ship.FighterLookAround(); step = 2; Current = ship.wait1; return true;
             }
             ship.rotateTowardOffset = Rng.Range(-100, 100);
             if (ship.mode == Mode.Idle)
@@ -222,9 +229,20 @@ public sealed partial class ShipController
         }
     }
 
+    /// <summary>A fighter whose wing is told to attack its carrier's target takes that one; others the nearest.</summary>
+    void FighterLookAround()
+    {
+        if (CarrierWing.Commanding(this)?.OrderedTarget() is { } ordered)
+        {
+            closestEnemy = ordered;
+            mode = Mode.Attack;
+        }
+        else FindClosestEnemyToTargetAndFollow();
+    }
+
     void ChaseClosestEnemy()
     {
-        FindClosestEnemyToTargetAndFollow();
+        FighterLookAround();
         if (closestEnemy is null) return;
         target = closestEnemy.position;
         distanceFromEnemy = Vector2.Distance(Position2, closestEnemy.position.XY());

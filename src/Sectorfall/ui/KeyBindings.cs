@@ -18,6 +18,8 @@ public static class KeyBindings
         ("inGamePause", KeyCode.Space), ("menu", KeyCode.Escape), ("navigation", KeyCode.Tab),
         ("slower", KeyCode.Minus), ("faster", KeyCode.Equals), ("map", KeyCode.M), ("formation", KeyCode.F),
         ("loadouts", KeyCode.L), ("research", KeyCode.R), ("missions", KeyCode.J), ("station", KeyCode.T),
+        // The carriers' wing orders, for the selected carriers (all of them when none is).
+        ("wingLaunch", KeyCode.G), ("wingRecall", KeyCode.B), ("wingHold", KeyCode.K), ("wingTarget", KeyCode.V),
     ];
 
     /// <summary>Keys the game uses for other things (fleet selection, camera, confirm, full screen).</summary>

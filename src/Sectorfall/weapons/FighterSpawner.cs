@@ -17,6 +17,10 @@ public sealed class FighterSpawner : ShipPart
     public ShipController? shipController;
     /// <summary>Fighters launched from here and still alive; a fighter leaves it when disabled.</summary>
     public List<ShipController> spawnedFighters = new();
+    /// <summary>Fighters waiting in this bay: built while the wing was held, or recalled and docked.</summary>
+    public int docked;
+    /// <summary>The orders of the player carrier this bay is on; null on other sides' ships.</summary>
+    public CarrierWing? wing;
     public string key = "";
     public string componentSlotNumber = "";
     public bool isPlayerFighter;
@@ -27,7 +31,7 @@ public sealed class FighterSpawner : ShipPart
     /// <summary>Bays on player carriers; research turns it into points.</summary>
     public static int playerFighterCount;
 
-    readonly WaitSeconds wait2 = new(2f);
+    readonly WaitSeconds wait2 = new(2f), launchGap = new(0.4f);
     bool counted, spawning;
 
     protected override void Awake()
@@ -40,6 +44,7 @@ public sealed class FighterSpawner : ShipPart
             counted = true;
         }
         if (shipController is not null) LinkRing(shipController.gameObject);
+        if (shipController is { isPlayerCarrier: true }) wing = CarrierWing.Of(shipController);
     }
 
     /// <summary>Links the bays of one ship into a ring in slot order, the first marked as first.</summary>
@@ -122,9 +127,12 @@ public sealed class FighterSpawner : ShipPart
         if (fighters.Count == 0 && FirstMonoScript.instance is { } fm) fighters.AddRange(fm.playerFighters);
         key = TurretSpawner.SlotKey(ship, transform);
         string saved = Saves.GetString(key);
+        string was = fighterName;
         fighterName = "";
         foreach (var t in fighters)
             if (t.name == saved) { TakeType(t); break; }
+        // Fighters waiting in the bay were of the type taken out.
+        if (fighterName != was) docked = 0;
         if (fighterName.Length == 0) return;
         var first = this;
         for (int i = 0; i < 16 && !first.isFirstSpawner && first.nextSpawner != null; i++) first = first.nextSpawner;
@@ -143,7 +151,11 @@ public sealed class FighterSpawner : ShipPart
         if (counted && playerFighterCount > 0) playerFighterCount--;
     }
 
-    /// <summary>The ship's one launch cycle, passed bay to bay round the ring.</summary>
+    /// <summary>
+    /// The ship's one launch cycle, passed bay to bay round the ring. While the wing is held or
+    /// recalled a bay still builds its fighters but keeps them in; once the bays open, the kept
+    /// ones go out first, a moment apart.
+    /// </summary>
     public IEnumerator Spawn()
     {
         var bay = this;
@@ -152,16 +164,45 @@ public sealed class FighterSpawner : ShipPart
             var ship = shipController;
             if (ship is null) yield break;
             bay.Prune();
-            if (bay.spawnedFighters.Count < bay.numberOfFighters && !ship.isKilled && bay.fighterName.Length > 0)
+            bool open = wing is null || wing.BaysOpen;
+            // An empty pool leaves the kept fighter in and the cycle goes on round the ring.
+            if (open && bay.docked > 0 && !ship.isKilled && bay.fighterName.Length > 0 && bay.Launch())
+            {
+                bay.docked--;
+                yield return launchGap;
+                continue;
+            }
+            if (bay.spawnedFighters.Count + bay.docked < bay.numberOfFighters && !ship.isKilled && bay.fighterName.Length > 0)
             {
                 yield return Wait.Seconds(bay.spawnAfter);
                 if (ship.isKilled) yield break;
-                bay.Launch();
+                if (wing is null || wing.BaysOpen) bay.Launch();
+                else bay.docked++;
             }
             else if (ship.isKilled) yield break;
             else yield return wait2;
             bay = bay.nextSpawner != null ? bay.nextSpawner : this;
         }
+    }
+
+    /// <summary>Every fighter kept in this bay goes out now; returns how many did.</summary>
+    public int LaunchDocked()
+    {
+        int n = 0;
+        var ship = shipController;
+        if (ship is null || ship.isKilled || fighterName.Length == 0) return 0;
+        Prune();
+        while (docked > 0 && Launch()) { docked--; n++; }
+        return n;
+    }
+
+    /// <summary>A fighter home from a recall goes back into this bay, counted there; its value leaves the fleet's until it flies again.</summary>
+    public void Dock(ShipController fighter)
+    {
+        spawnedFighters.Remove(fighter);
+        if (docked + spawnedFighters.Count < numberOfFighters) docked++;
+        if (fighter.valueReported) ShipSpawner.playerStrenght -= fighter.totalValue;
+        fighter.gameObject.SetActive(false);
     }
 
     // A fighter that went back to the pool (or died) no longer counts against its bay.
@@ -174,11 +215,11 @@ public sealed class FighterSpawner : ShipPart
         }
     }
 
-    void Launch()
+    bool Launch()
     {
         var pool = ObjectPool.SharedInstance;
         var go = pool?.GetPooledObject(fighterName);
-        if (go is null) return;
+        if (go is null) return false;
         go.transform.position = transform.position;
         go.transform.eulerZ = transform.eulerZ;
         if (go.GetComponent<Rigidbody2D>() is { } body) { body.position = transform.position.XY(); body.rotation = transform.eulerZ; }
@@ -187,7 +228,10 @@ public sealed class FighterSpawner : ShipPart
         {
             spawnedFighters.Add(sc);
             sc.fighterSpawner = this;
+            // A fighter kept in by a hold or recall had its guns silenced.
+            sc.isAttackOn = true;
         }
         go.SetActive(true);
+        return true;
     }
 }

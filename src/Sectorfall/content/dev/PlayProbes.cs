@@ -72,6 +72,7 @@ public static class PlayProbes
         CommandProbes.Install(play);
         StoryProbes.Install(play);
         NamedLoadoutProbes.Install(play);
+        WingProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
