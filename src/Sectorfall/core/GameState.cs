@@ -37,6 +37,8 @@ public static class GameState
     public static void ResetCampaign()
     {
         Saves.DisableAllInputs = false;
+        CampaignState.Reset();
+        SectorState.Reset();
 
         GameResources.money = 0f;
         GameResources.isFirstScene = true;
@@ -45,7 +47,6 @@ public static class GameState
         ObjectPool2.SharedInstance = null;
         ShipSpawner.ResetStatics();
         BuyShipButton.ResetStatics();
-        ShipSelection.instance = null;
         MainScript2.prevSelectedEnemySC = null;
         ProjectileSpawner.playerLaserCount = 0;
         MissileSpawner.playerMissileCount = 0;
@@ -58,18 +59,13 @@ public static class GameState
         MainScript2.isPreparingFleetJump = false;
         MapNodes.ResetStatics();
         AllMissionInfos.ResetStatics();
-        GameOverPage.instance = null;
-        HudBands.instance = null;
-        LevelLoader.instance = null;
         NavMenu.waitInSectorButtonClicked = false;
 
         ShipController.ResetStatics();
         EnemyAllyList.ResetStatics();
-        Reputation.ResetStatics();
         CheckForMissions.ResetStatics();
         PageManager.instance = null;
         PageManager.gameScene = 0;
-        PlayerOptions.instance = null;
         UncollectedLoot.lootScript = null;
         UncollectedLoot.cargoHoldIsFullError = null;
         Deco.decoSpawner = null;
