@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
@@ -10,6 +11,29 @@ namespace Sectorfall;
 public sealed class CampaignState
 {
     public int reputationFaction1, reputationFaction2, reputationPirate;
+
+    /// <summary>Credits; true until the first sector's credits display closes (the next is entered by a jump).</summary>
+    public float money;
+    public bool isFirstScene = true;
+    /// <summary>Sectors played since the menu.</summary>
+    public int gameScene;
+
+    // Side strengths and the pursuers that follow the fleet through a jump.
+    public float playerStrenght, faction1Strenght, faction2Strenght, pirateStrenght;
+    public string factionFollowingPlayer = "";
+    public string factionFollowingPlayerLocalized = "";
+    public List<string> enemiesFollowingPlayer = new();
+    public List<int> enemyFollowingHulls = new();
+    public List<float> enemyFollowingShields = new();
+    public List<float> enemyFollowingEnergies = new();
+    public List<string> enemiesFromPrevScene = new();
+    public string enemyFleetJumpedToSceneName = "";
+    public Vector3 targetDirExit = new(1f, 0f, 0f);
+
+    // Missions and the map's count of sectors per side.
+    public bool isPirateHuntMission;
+    public int totalLastJumps;
+    public int faction1TotalSectors, faction2TotalSectors, piratesTotalSectors;
 
     // Code run with no world at all (plain unit tests) shares this one; the reset renews it too.
     static CampaignState detached = new();

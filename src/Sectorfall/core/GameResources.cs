@@ -14,9 +14,9 @@ public sealed class GameResources : Behaviour
     public static GameResources? instance;
     /// <summary>The credits text of the live display, if any.</summary>
     public static Label? text;
-    public static float money;
+    public static float money { get => CampaignState.current.money; set => CampaignState.current.money = value; }
     /// <summary>True until a credits display has been disabled: the next sector is entered from the menu, not by a jump.</summary>
-    public static bool isFirstScene = true;
+    public static bool isFirstScene { get => CampaignState.current.isFirstScene; set => CampaignState.current.isFirstScene = value; }
 
     public const float startingMoney = 5000f;
     const float countSeconds = 1f;

@@ -40,12 +40,8 @@ public static class GameState
         CampaignState.Reset();
         SectorState.Reset();
 
-        GameResources.money = 0f;
-        GameResources.isFirstScene = true;
-
         ObjectPool.SharedInstance = null;
         ObjectPool2.SharedInstance = null;
-        ShipSpawner.ResetStatics();
         BuyShipButton.ResetStatics();
         MainScript2.prevSelectedEnemySC = null;
         ProjectileSpawner.playerLaserCount = 0;
@@ -57,15 +53,9 @@ public static class GameState
         Utility.playerUtilityCount = 0;
         MainScript2.tempShipCount = 0;
         MainScript2.isPreparingFleetJump = false;
-        MapNodes.ResetStatics();
-        AllMissionInfos.ResetStatics();
         NavMenu.waitInSectorButtonClicked = false;
 
         ShipController.ResetStatics();
-        EnemyAllyList.ResetStatics();
-        CheckForMissions.ResetStatics();
-        PageManager.instance = null;
-        PageManager.gameScene = 0;
         UncollectedLoot.lootScript = null;
         UncollectedLoot.cargoHoldIsFullError = null;
         Deco.decoSpawner = null;

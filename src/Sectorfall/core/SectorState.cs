@@ -14,6 +14,11 @@ public sealed class SectorState
     public HudBands? hudBands;
     public LevelLoader? levelLoader;
     public PlayerOptions? playerOptions;
+    public PageManager? pageManager;
+    public ShipSpawner? shipSpawner;
+    public EnemyAllyList? enemyAllyList;
+    public CheckForMissions? checkForMissions;
+    public AllMissionInfos? allMissionInfos;
 
     // Code run with no world at all (plain unit tests) shares this one; the reset renews it too.
     static SectorState detached = new();

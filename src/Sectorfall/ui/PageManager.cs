@@ -10,9 +10,9 @@ namespace Sectorfall;
 /// </summary>
 public sealed partial class PageManager : Behaviour
 {
-    public static PageManager? instance;
+    public static PageManager? instance => SectorState.current.pageManager;
     /// <summary>Game scenes loaded since the last visit to the menu or the tutorial (research counts them).</summary>
-    public static int gameScene;
+    public static int gameScene { get => CampaignState.current.gameScene; set => CampaignState.current.gameScene = value; }
     /// <summary>Real seconds since start-up when the store last reached its file from a save point; the program start at first.</summary>
     public static double lastSaveTime;
 
@@ -73,7 +73,7 @@ public sealed partial class PageManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.pageManager = this;
         fixedDeltaTime = GameTime.fixedDeltaTime;
         audioMixer ??= AudioMixer.current;
         // The effects group alone: muting "SFXUIVol" would silence the pause page's own clicks.
@@ -135,7 +135,7 @@ public sealed partial class PageManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance != this) return;
-        instance = null;
+        SectorState.current.pageManager = null;
         // A pause belongs to its scene: the next one starts running and audible.
         GameTime.timeScale = 1f;
         RestoreEffects();
