@@ -35,6 +35,14 @@ public sealed class CampaignState
     public int totalLastJumps;
     public int faction1TotalSectors, faction2TotalSectors, piratesTotalSectors;
 
+    // The player's weapons counted as they wake, and the fleet's jump in progress.
+    public int playerLaserCount, playerMissileCount, playerBeamCount, playerFighterCount, playerUpgradeCount, playerUtilityCount;
+    public bool isPlayerHaveFighterSlot;
+    public int tempShipCount;
+    public bool isPreparingFleetJump;
+    public bool waitInSectorButtonClicked;
+    public int layerAvailable;
+
     // Code run with no world at all (plain unit tests) shares this one; the reset renews it too.
     static CampaignState detached = new();
 

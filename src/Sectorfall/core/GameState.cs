@@ -2,8 +2,9 @@ namespace Sectorfall;
 
 /// <summary>
 /// The one place that puts class-wide fields back: <see cref="ResetAll"/> as at program start (tests),
-/// <see cref="ResetCampaign"/> when the menu starts or loads a campaign in a running game. Each
-/// subsystem adds its statics here.
+/// <see cref="ResetCampaign"/> when the menu starts or loads a campaign in a running game. Campaign
+/// and sector state live in <see cref="CampaignState"/> and <see cref="SectorState"/>; what is left
+/// here belongs to the run.
 /// </summary>
 public static class GameState
 {
@@ -29,9 +30,9 @@ public static class GameState
     }
 
     /// <summary>
-    /// What a campaign left in class-wide fields: its fleet, strengths, pursuers, reputation, credits
-    /// and the last sector's singletons. Run from the menu before a new or loaded campaign's first
-    /// sector; the run's own state stays: the store (just loaded or just emptied), the persistent
+    /// What a campaign left: its own object (credits, strengths, pursuers, reputation, counts) and the
+    /// sector's (singletons, fleet), both dropped so the next reads start fresh. Run from the menu
+    /// before a new or loaded campaign's first sector; the run's own state stays: the store (just loaded or just emptied), the persistent
     /// object with the visited sectors and catalogues, preferences, device flags and the menu itself.
     /// </summary>
     public static void ResetCampaign()
@@ -39,26 +40,5 @@ public static class GameState
         Saves.DisableAllInputs = false;
         CampaignState.Reset();
         SectorState.Reset();
-
-        ObjectPool.SharedInstance = null;
-        ObjectPool2.SharedInstance = null;
-        BuyShipButton.ResetStatics();
-        MainScript2.prevSelectedEnemySC = null;
-        ProjectileSpawner.playerLaserCount = 0;
-        MissileSpawner.playerMissileCount = 0;
-        BeamSpawner.playerBeamCount = 0;
-        FighterSpawner.playerFighterCount = 0;
-        FighterSpawner.isPlayerHaveFighterSlot = false;
-        ShipUpgrade.playerUpgradeCount = 0;
-        Utility.playerUtilityCount = 0;
-        MainScript2.tempShipCount = 0;
-        MainScript2.isPreparingFleetJump = false;
-        NavMenu.waitInSectorButtonClicked = false;
-
-        ShipController.ResetStatics();
-        UncollectedLoot.lootScript = null;
-        UncollectedLoot.cargoHoldIsFullError = null;
-        Deco.decoSpawner = null;
-        Deco.cam = null;
     }
 }

@@ -3,7 +3,7 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// The singletons of the sector on screen, owned by its scene: loading another scene starts from
+/// The singletons and fleet of the sector on screen, owned by its scene: loading another scene starts from
 /// none, so nothing of the last sector is found by the next. Each class's <c>instance</c> reads
 /// its field here.
 /// </summary>
@@ -19,6 +19,19 @@ public sealed class SectorState
     public EnemyAllyList? enemyAllyList;
     public CheckForMissions? checkForMissions;
     public AllMissionInfos? allMissionInfos;
+    public ObjectPool? objectPool;
+    public ObjectPool2? objectPool2;
+
+    // The fleet in its slots, every player ship here, and the enemy last picked out.
+    public ShipController? ship1SC, ship2SC, ship3SC, ship4SC;
+    public List<ShipController> allSC = new();
+    public ShipController? prevSelectedEnemySC;
+
+    // Salvage: the loot keeper with its full-hold warning, and the scenery spawner with its camera.
+    public Loot? lootScript;
+    public GameObject? cargoHoldIsFullError;
+    public DecoSpawner? decoSpawner;
+    public Camera? decoCam;
 
     // Code run with no world at all (plain unit tests) shares this one; the reset renews it too.
     static SectorState detached = new();
