@@ -42,6 +42,8 @@ public sealed class CampaignState
     public bool isPreparingFleetJump;
     public bool waitInSectorButtonClicked;
     public int layerAvailable;
+    /// <summary>While true, keyboard shortcuts and the navigation menu's buttons are held off.</summary>
+    public bool DisableAllInputs;
 
     // Code run with no world at all (plain unit tests) shares this one; the reset renews it too.
     static CampaignState detached = new();

@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class DoNotDestroy : Behaviour
 {
-    public static DoNotDestroy? instance;
+    public static DoNotDestroy? instance { get => RunState.current.doNotDestroy; set => RunState.current.doNotDestroy = value; }
 
     public const string sectorsVisitedFileName = "/sectors-visited.json";
 

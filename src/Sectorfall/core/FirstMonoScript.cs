@@ -8,8 +8,8 @@ namespace Sectorfall;
 /// </summary>
 public sealed class FirstMonoScript : Behaviour
 {
-    public static FirstMonoScript? instance;
-    public static string activeSceneName = "";
+    public static FirstMonoScript? instance { get => RunState.current.firstMonoScript; set => RunState.current.firstMonoScript = value; }
+    public static string activeSceneName { get => RunState.current.activeSceneName; set => RunState.current.activeSceneName = value; }
 
     /// <summary>The galaxy-map node of this sector: the child of <see cref="mapNodesParent"/> named after the scene.</summary>
     public GameObject? currentMapNode;

@@ -11,9 +11,9 @@ namespace Sectorfall;
 /// </summary>
 public sealed class GameResources : Behaviour
 {
-    public static GameResources? instance;
+    public static GameResources? instance { get => RunState.current.gameResources; set => RunState.current.gameResources = value; }
     /// <summary>The credits text of the live display, if any.</summary>
-    public static Label? text;
+    public static Label? text { get => RunState.current.creditsText; set => RunState.current.creditsText = value; }
     public static float money { get => CampaignState.current.money; set => CampaignState.current.money = value; }
     /// <summary>True until a credits display has been disabled: the next sector is entered from the menu, not by a jump.</summary>
     public static bool isFirstScene { get => CampaignState.current.isFirstScene; set => CampaignState.current.isFirstScene = value; }

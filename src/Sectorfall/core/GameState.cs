@@ -11,20 +11,8 @@ public static class GameState
     /// <summary>Everything as at program start: the store, the persistent object, device flags, then the campaign.</summary>
     public static void ResetAll()
     {
-        Saves.DataService = new JsonDataService();
-        Saves.allSaves = new AllSaves();
-        Saves.isTouchDevice = false;
-        Saves.isMobile = false;
-
-        DoNotDestroy.instance = null;
-        FirstMonoScript.instance = null;
-        FirstMonoScript.activeSceneName = "";
-        GameResources.instance = null;
-        GameResources.text = null;
-        LoadGame.instance = null;
-        PageManager.lastSaveTime = 0;
+        RunState.Reset();
         PageManager.ResetStatics();
-        TooltipManager.Instance = null;
 
         ResetCampaign();
     }
@@ -37,7 +25,6 @@ public static class GameState
     /// </summary>
     public static void ResetCampaign()
     {
-        Saves.DisableAllInputs = false;
         CampaignState.Reset();
         SectorState.Reset();
     }

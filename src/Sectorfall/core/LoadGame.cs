@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class LoadGame : Behaviour
 {
-    public static LoadGame? instance;
+    public static LoadGame? instance { get => RunState.current.loadGame; set => RunState.current.loadGame = value; }
 
     /// <summary>Shown before a new game would overwrite a campaign in progress.</summary>
     public GameObject? newGameWarningPage;

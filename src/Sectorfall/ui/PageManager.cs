@@ -14,7 +14,7 @@ public sealed partial class PageManager : Behaviour
     /// <summary>Game scenes loaded since the last visit to the menu or the tutorial (research counts them).</summary>
     public static int gameScene { get => CampaignState.current.gameScene; set => CampaignState.current.gameScene = value; }
     /// <summary>Real seconds since start-up when the store last reached its file from a save point; the program start at first.</summary>
-    public static double lastSaveTime;
+    public static double lastSaveTime { get => RunState.current.lastSaveTime; set => RunState.current.lastSaveTime = value; }
 
     /// <summary>The level the pauses mute: a group above effects only, so interface clicks still sound and the player's effects level is left alone.</summary>
     public const string sfxLevel = "PauseVol";

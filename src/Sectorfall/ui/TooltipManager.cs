@@ -10,7 +10,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class TooltipManager : Behaviour
 {
-    public static TooltipManager? Instance;
+    public static TooltipManager? Instance { get => RunState.current.tooltipManager; set => RunState.current.tooltipManager = value; }
     public const float delay = 0.5f;
     /// <summary>Space between the pointer and the panel, so the arrow never covers the text.</summary>
     public static readonly Vector2 pointerGap = new(14f, 10f);
