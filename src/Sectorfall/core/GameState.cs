@@ -12,8 +12,6 @@ public static class GameState
     public static void ResetAll()
     {
         RunState.Reset();
-        PageManager.ResetStatics();
-
         ResetCampaign();
     }
 

@@ -22,6 +22,8 @@ public sealed class RunState
     public Label? creditsText;
     public TooltipManager? tooltipManager;
     public double lastSaveTime;
+    /// <summary>The page manager listens to this world's scene loads for menu visits, once.</summary>
+    public bool menuVisitsWatched;
 
     // Code run with no world at all (plain unit tests) shares this one; the reset renews it too.
     static RunState detached = new();

@@ -88,17 +88,12 @@ public sealed partial class PageManager : Behaviour
         WatchMenuVisits();
     }
 
-    static World? watchedWorld;
-
-    /// <summary>Program start: the next world is listened to afresh.</summary>
-    public static void ResetStatics() => watchedWorld = null;
-
     /// <summary>The menu has no page manager of its own, so its visits are heard from the scene loads.</summary>
     static void WatchMenuVisits()
     {
-        var w = World.Current;
-        if (watchedWorld == w) return;
-        watchedWorld = w;
+        var run = RunState.current;
+        if (run.menuVisitsWatched) return;
+        run.menuVisitsWatched = true;
         SceneManager.sceneLoaded += s =>
         {
             if (s.name is SceneNames.MainMenu or SceneNames.Tutorial) gameScene = 0;
