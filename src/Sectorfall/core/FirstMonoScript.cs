@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class FirstMonoScript : Behaviour
 {
-    public static FirstMonoScript? instance { get => RunState.current.firstMonoScript; set => RunState.current.firstMonoScript = value; }
+    public static FirstMonoScript? instance => RunState.current.firstMonoScript;
     public static string activeSceneName { get => RunState.current.activeSceneName; set => RunState.current.activeSceneName = value; }
 
     /// <summary>The galaxy-map node of this sector: the child of <see cref="mapNodesParent"/> named after the scene.</summary>
@@ -25,7 +25,7 @@ public sealed class FirstMonoScript : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RunState.current.firstMonoScript = this;
         activeSceneName = SceneManager.GetActiveScene().name;
         // Each side's hangar catalogue, unless the scene set its own.
         if (playerFighters.Count == 0) playerFighters.AddRange(Resources.LoadAll("Fighters/" + Helper.player));
@@ -53,6 +53,6 @@ public sealed class FirstMonoScript : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) RunState.current.firstMonoScript = null;
     }
 }

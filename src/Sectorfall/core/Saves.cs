@@ -3,7 +3,7 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// The campaign store and its file. Everything is class-wide but the older-save folder; the
+/// The campaign store and its file. The store belongs to the run (<see cref="RunState"/>); the
 /// object lives on the persistent object so the store exists (empty) before the menu wakes.
 /// Waking imports what an older version left behind: a campaign in the preferences store, and
 /// a folder of "*.txt" missions.
