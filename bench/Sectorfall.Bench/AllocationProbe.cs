@@ -32,6 +32,6 @@ internal sealed class AllocationProbe : EventListener
         on = false;
         lock (samples)
             foreach (var kv in samples.OrderByDescending(k => k.Value))
-                Console.WriteLine($"  alloc sample: {kv.Value,5} × {kv.Key}");
+                StdOut.Line($"  alloc sample: {kv.Value,5} × {kv.Key}");
     }
 }

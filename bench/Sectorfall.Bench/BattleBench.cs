@@ -94,7 +94,7 @@ internal static class BattleBench
             probe.Start();
             for (int i = 0; i < probeFrames; i++) world.Frame(Frame);
             probe.Report();
-            Console.WriteLine($"battle-alloc ships={count} bytes/frame={(GC.GetAllocatedBytesForCurrentThread() - before) / (double)probeFrames:0.0}");
+            StdOut.Line($"battle-alloc ships={count} bytes/frame={(GC.GetAllocatedBytesForCurrentThread() - before) / (double)probeFrames:0.0}");
             return;
         }
 
@@ -123,6 +123,6 @@ internal static class BattleBench
         int alive = 0;
         foreach (var s in ships) if (!s.isKilled) alive++;
         double fps = Measured / sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}");
+        StdOut.Line($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}");
     }
 }

@@ -29,14 +29,14 @@ internal static class FirstFightBench
         for (int seed = 1; seed <= Seeds; seed++)
         {
             var r = Run(scene, saved, seed);
-            Console.WriteLine($"seed={seed} enemies={r.enemies} outcome={r.outcome} time={r.time:0} lowShield={r.lowShield:P0} lowEnergy={r.lowEnergy:P0} enemyHullLeft={r.enemyHullLeft:P0} missiles={r.launched} stopped={r.stopped}");
+            StdOut.Line($"seed={seed} enemies={r.enemies} outcome={r.outcome} time={r.time:0} lowShield={r.lowShield:P0} lowEnergy={r.lowEnergy:P0} enemyHullLeft={r.enemyHullLeft:P0} missiles={r.launched} stopped={r.stopped}");
             if (r.enemies.Length == 0) continue;
             fights++;
             launched += r.launched;
             stopped += r.stopped;
             if (r.outcome == "won") { wins++; winTime += r.time; }
         }
-        Console.WriteLine($"{scene}: fights={fights} wins={wins} mean-time-to-win={(wins > 0 ? winTime / wins : 0f):0} s missiles={launched} stopped={stopped} ({(launched > 0 ? stopped / (float)launched : 0f):P0})");
+        StdOut.Line($"{scene}: fights={fights} wins={wins} mean-time-to-win={(wins > 0 ? winTime / wins : 0f):0} s missiles={launched} stopped={stopped} ({(launched > 0 ? stopped / (float)launched : 0f):P0})");
     }
 
     internal sealed record Result(string enemies, string outcome, float time, float lowShield, float lowEnergy, float enemyHullLeft, int launched, int stopped);

@@ -45,7 +45,7 @@ internal static class GalaxyBench
         var search = Stopwatch.StartNew();
         for (int i = 0; i < Searches; i++) SectorRoute.Find(map, from, to, 6.5f);
         search.Stop();
-        Console.WriteLine($"galaxy: sector load {load.Elapsed.TotalMilliseconds:F1} ms (first, cold), map page build {sw.Elapsed.TotalMilliseconds / Builds:F2} ms, " +
+        StdOut.Line($"galaxy: sector load {load.Elapsed.TotalMilliseconds:F1} ms (first, cold), map page build {sw.Elapsed.TotalMilliseconds / Builds:F2} ms, " +
             $"links drawn {draw.Elapsed.TotalMilliseconds / Builds:F2} ms, route search {search.Elapsed.TotalMilliseconds * 1000 / Searches:F1} us");
     }
 }

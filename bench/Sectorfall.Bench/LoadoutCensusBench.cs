@@ -57,15 +57,15 @@ internal static class LoadoutCensusBench
             else if (o.GetComponent<Missile>() is not null) missiles++;
         }
         foreach (var b in world.FindObjectsOfType<BeamSpawner>(false)) if (b.isLaserEnabled) beams++;
-        Console.WriteLine($"loadout-census ships=150 fighters={fighters} missiles={missiles} beams-on={beams} frames/s={Fps(world):0}");
+        StdOut.Line($"loadout-census ships=150 fighters={fighters} missiles={missiles} beams-on={beams} frames/s={Fps(world):0}");
 
         foreach (var bay in world.FindObjectsOfType<FighterSpawner>(false)) bay.StopAllRoutines();
         foreach (var o in ObjectPool.SharedInstance.pooledObjects)
             if (o.activeInHierarchy && o.GetComponent<ShipController>() is not null) o.SetActive(false);
-        Console.WriteLine($"loadout-census without fighters frames/s={Fps(world):0}");
+        StdOut.Line($"loadout-census without fighters frames/s={Fps(world):0}");
 
         foreach (var l in world.FindObjectsOfType<MissileSpawner>(false)) l.gameObject.SetActive(false);
-        Console.WriteLine($"loadout-census without fighters and missiles frames/s={Fps(world):0}");
+        StdOut.Line($"loadout-census without fighters and missiles frames/s={Fps(world):0}");
     }
 
     static double Fps(World world)

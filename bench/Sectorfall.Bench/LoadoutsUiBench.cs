@@ -65,8 +65,8 @@ internal static class LoadoutsUiBench
             }
             sw.Stop();
             double perDrag = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Drags;
-            Console.WriteLine($"paused sector, research page open: {baseline:0} bytes per frame; loadouts page open: {idle:0} bytes per frame ({IdleFrames} frames each)");
-            Console.WriteLine($"{Drags} drags ({landed} landed): {sw.Elapsed.TotalMilliseconds / Drags:0.00} ms and {perDrag / 1024:0.0} KB each, 11 frames a drag, the ship refitted on each drop");
+            StdOut.Line($"paused sector, research page open: {baseline:0} bytes per frame; loadouts page open: {idle:0} bytes per frame ({IdleFrames} frames each)");
+            StdOut.Line($"{Drags} drags ({landed} landed): {sw.Elapsed.TotalMilliseconds / Drags:0.00} ms and {perDrag / 1024:0.0} KB each, 11 frames a drag, the ship refitted on each drop");
         }
         finally
         {

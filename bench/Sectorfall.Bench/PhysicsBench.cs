@@ -118,11 +118,11 @@ internal static class PhysicsBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int steps = world.time.fixedStepCount - steps0;
 
-        Console.Out.WriteLine($"physics: {ShipCount} ships, {ShotCount} swept shots, cell {physics.cellSize}, {steps} steps");
-        Console.Out.WriteLine($"  physics step  mean {Mean(physicsUs):F1} us  p95 {P95(physicsUs):F1} us");
-        Console.Out.WriteLine($"  whole frame   mean {Mean(frameUs):F1} us  p95 {P95(frameUs):F1} us (ship and shot behaviours included)");
-        Console.Out.WriteLine($"  allocated     {(double)allocated / Math.Max(1, steps):F1} bytes per step");
-        Console.Out.WriteLine($"  contacts      {physics.contactCount} touching now, {(hits - hitsBefore) / (double)Math.Max(1, steps):F1} shot hits per step");
+        StdOut.Line($"physics: {ShipCount} ships, {ShotCount} swept shots, cell {physics.cellSize}, {steps} steps");
+        StdOut.Line($"  physics step  mean {Mean(physicsUs):F1} us  p95 {P95(physicsUs):F1} us");
+        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  p95 {P95(frameUs):F1} us (ship and shot behaviours included)");
+        StdOut.Line($"  allocated     {(double)allocated / Math.Max(1, steps):F1} bytes per step");
+        StdOut.Line($"  contacts      {physics.contactCount} touching now, {(hits - hitsBefore) / (double)Math.Max(1, steps):F1} shot hits per step");
     }
 
     static double Mean(double[] v) => v.Sum() / v.Length;

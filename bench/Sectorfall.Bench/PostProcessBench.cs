@@ -62,7 +62,7 @@ internal static class PostProcessBench
         for (int i = 0; i < choices.Length; i++)
         {
             double m = Median(stretches[i]);
-            Console.WriteLine($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)");
+            StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -31,7 +31,7 @@ internal static class RenderBench
             // Into the fight before the clock starts: fighters out, shots in the air.
             for (int i = 0; i < 1500; i++) world.Frame(1f / 60f);
             int n = 0;
-            Console.WriteLine($"render ships=150 cap={cap} frames/s:");
+            StdOut.Line($"render ships=150 cap={cap} frames/s:");
             RaylibHost.Run(world, () => ++n >= Frames, null, cap);
         }
     }

@@ -102,7 +102,7 @@ internal static class ShipsBench
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
 
-        Console.Out.WriteLine($"ships: {count} ships{(withColliders ? "" : " without colliders")}, speed 8: {Measured / seconds:F0} frames/s ({seconds * 1e6 / Measured:F0} us/frame), "
+        StdOut.Line($"ships: {count} ships{(withColliders ? "" : " without colliders")}, speed 8: {Measured / seconds:F0} frames/s ({seconds * 1e6 / Measured:F0} us/frame), "
             + $"{(double)allocated / Measured:F1} bytes/frame, player targets {registry.playerAllTargetsSC.Count}");
     }
 

@@ -24,7 +24,10 @@ internal static class StartupBench
         GameBoot.Install(world);
         world.scenes.LoadNow(GameBoot.firstScene);
         world.Frame(1f / 60f);
+        // The process start is only known as a wall-clock time, so the wall clock measures from it.
+#pragma warning disable RS0030
         var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+#pragma warning restore RS0030
 
         var cold = Stopwatch.StartNew();
         world.scenes.LoadNow("Level 65");
@@ -44,7 +47,7 @@ internal static class StartupBench
         sw.Stop();
         long bytes = new FileInfo(Path.Combine(DataFolder.path, "Saves-all.json")).Length;
 
-        Console.WriteLine($"startup: first frame {sinceStart.TotalMilliseconds:F0} ms after the process started; " +
+        StdOut.Line($"startup: first frame {sinceStart.TotalMilliseconds:F0} ms after the process started; " +
             $"sector load {cold.Elapsed.TotalMilliseconds:F1} ms cold (Level 65), {warm.Elapsed.TotalMilliseconds:F1} ms warm (Level 64); " +
             $"save point write {first.Elapsed.TotalMilliseconds:F2} ms first, {sw.Elapsed.TotalMilliseconds / Writes:F2} ms mean ({bytes} bytes)");
     }

@@ -28,7 +28,7 @@ internal static class UiBench
         for (int i = 0; i < Measured; i++) Frame(world, g, WarmUp + i);
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"ui: {sw.Elapsed.TotalMilliseconds * 1000 / Measured:F1} us/frame (events+layout+draw), {bytes / Measured} bytes/frame, {g.calls / (WarmUp + Measured)} draw calls/frame");
+        StdOut.Line($"ui: {sw.Elapsed.TotalMilliseconds * 1000 / Measured:F1} us/frame (events+layout+draw), {bytes / Measured} bytes/frame, {g.calls / (WarmUp + Measured)} draw calls/frame");
     }
 
     static void Frame(World world, NullGraphics g, int i)

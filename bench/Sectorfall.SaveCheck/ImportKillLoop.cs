@@ -15,7 +15,7 @@ public static class ImportKillLoop
 
     public static int Run(int rounds, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new FuzzRandom(seed);
         var dir = HeadlessGame.NewDataDir("kill-import");
         Campaign.Seed(dir, storeMissions);
         var folder = dir + Saves.olderFolderName;
@@ -52,7 +52,7 @@ public static class ImportKillLoop
             count = Saves.LoadSaveFile().result == StoreLoadResult.Loaded ? Saves.allSaves.allMissions.Count : -1;
         }
         bool ok = bad == 0 && count == storeMissions + folderMissions && !Directory.Exists(folder);
-        Console.WriteLine($"kill-import: rounds={rounds} killed-mid-run={killedDuring} killed-after-the-write={killedAfterWrite} missions={count} expected={storeMissions + folderMissions} folder-left={Directory.Exists(folder)} stores-lost={bad} ({clock.Elapsed.TotalSeconds:0} s)");
+        StdOut.Line($"kill-import: rounds={rounds} killed-mid-run={killedDuring} killed-after-the-write={killedAfterWrite} missions={count} expected={storeMissions + folderMissions} folder-left={Directory.Exists(folder)} stores-lost={bad} ({clock.Elapsed.TotalSeconds:0} s)");
         HeadlessGame.DeleteDir(dir);
         return ok ? 0 : 1;
     }

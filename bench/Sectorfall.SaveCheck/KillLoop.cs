@@ -13,7 +13,7 @@ public static class KillLoop
 
     public static int Run(int rounds, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new FuzzRandom(seed);
         var dir = HeadlessGame.NewDataDir("kill");
         long size = Campaign.Seed(dir, missions).Length;
         int bad = 0, midWrite = 0, noSave = 0;
@@ -30,7 +30,7 @@ public static class KillLoop
             lastMoney = Saves.allSaves.floats.GetValueOrDefault(SaveKeys.Money, -1f);
         }
         HeadlessGame.DeleteDir(dir);
-        Console.WriteLine($"kill: rounds={rounds} store={size / 1024} KB killed-mid-write={midWrite} killed-before-first-save={noSave} unreadable-or-wrong={bad}");
+        StdOut.Line($"kill: rounds={rounds} store={size / 1024} KB killed-mid-write={midWrite} killed-before-first-save={noSave} unreadable-or-wrong={bad}");
         return bad == 0 ? 0 : 1;
     }
 
@@ -86,12 +86,12 @@ public static class KillLoop
         // Paused, so no battle ends the fleet between saves; save points run on real time.
         g.world.time.timeScale = 0f;
         int n = (int)GameResources.money;
-        Console.WriteLine("ready");
+        StdOut.Line("ready");
         while (true)
         {
             GameResources.money = ++n;
             if (!g.SavePoint()) return 4;
-            Console.WriteLine("saved " + n);
+            StdOut.Line("saved " + n);
         }
     }
 }

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace Sectorfall.SaveCheck;
 
 /// <summary>Damage of every sort a file can take: bytes, members, values. Each call names what it did.</summary>
-public sealed class Mutator(Random rng)
+public sealed class Mutator(FuzzRandom rng)
 {
     static readonly string[] extremeNumbers =
         ["1e39", "-1e39", "1e400", "-0", "3.4028235e38", "-3.4028236e38", "2147483648", "-2147483649", "1.5", "1e-50", "NaN", "\"Infinity\"", "true", "null", "\"12\""];

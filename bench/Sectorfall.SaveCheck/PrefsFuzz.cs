@@ -17,7 +17,7 @@ public static class PrefsFuzz
 
     public static int Run(int cases, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new FuzzRandom(seed);
         var mutator = new Mutator(rng);
         byte[] real = RealPrefs();
         var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
@@ -39,7 +39,7 @@ public static class PrefsFuzz
             if (outcome.StartsWith("FAULT", StringComparison.Ordinal)) { faults++; Console.Error.WriteLine($"case {c} ({what}): {outcome}"); }
             HeadlessGame.DeleteDir(dir);
         }
-        Console.WriteLine($"fuzz-prefs: cases={cases} seed={seed} faults={faults} slowest={slowest:0.0}s " + string.Join(" ", counts.Select(kv => $"[{kv.Key}]={kv.Value}")));
+        StdOut.Line($"fuzz-prefs: cases={cases} seed={seed} faults={faults} slowest={slowest:0.0}s " + string.Join(" ", counts.Select(kv => $"[{kv.Key}]={kv.Value}")));
         return faults == 0 ? 0 : 1;
     }
 
@@ -68,7 +68,7 @@ public static class PrefsFuzz
         return bytes;
     }
 
-    static (byte[], string) MutatePrefs(Mutator mutator, Random rng, byte[] real)
+    static (byte[], string) MutatePrefs(Mutator mutator, FuzzRandom rng, byte[] real)
     {
         // The store mutations know its members; for prefs, bytes and a few of prefs' own.
         var root = JsonNode.Parse(real)!.AsObject();

@@ -12,7 +12,7 @@ public static class StoreFuzz
 {
     public static int Run(int cases, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new FuzzRandom(seed);
         var mutator = new Mutator(rng);
         var seedDir = HeadlessGame.NewDataDir("store-seed");
         byte[] real = Campaign.Seed(seedDir, missions: 20);
@@ -39,7 +39,7 @@ public static class StoreFuzz
             else if (outcome.Contains("changed", StringComparison.Ordinal)) Console.Error.WriteLine($"note: case {c} ({what}): {outcome.ReplaceLineEndings(" ")}");
             HeadlessGame.DeleteDir(dir);
         }
-        Console.WriteLine($"fuzz-store: cases={cases} seed={seed} faults={faults} slowest={slowest:0.0}s " + string.Join(" ", counts.Select(kv => $"[{kv.Key}]={kv.Value}")));
+        StdOut.Line($"fuzz-store: cases={cases} seed={seed} faults={faults} slowest={slowest:0.0}s " + string.Join(" ", counts.Select(kv => $"[{kv.Key}]={kv.Value}")));
         return faults == 0 ? 0 : 1;
     }
 

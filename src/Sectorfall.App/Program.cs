@@ -19,7 +19,7 @@ public static class Program
         }
         if (cl.help)
         {
-            Console.WriteLine(CommandLine.usage);
+            StdOut.Line(CommandLine.usage);
             return 0;
         }
         return cl.checkData ? CheckData() : Run(cl);
@@ -35,8 +35,8 @@ public static class Program
             Console.Error.WriteLine($"--check-data: {e.Message}");
             return 1;
         }
-        foreach (var p in problems) Console.WriteLine(p);
-        Console.WriteLine(problems.Count == 0 ? "content: no problems" : $"content: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        foreach (var p in problems) StdOut.Line(p);
+        StdOut.Line(problems.Count == 0 ? "content: no problems" : $"content: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -116,7 +116,7 @@ public static class Program
         }
 
         var t = world.time;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        StdOut.Line(string.Create(CultureInfo.InvariantCulture,
             $"scene={world.scenes.active.name} frames={t.frameCount} gametime={t.time:0.00} objects={world.objectCount} errors={world.errorCount}"));
         bool playFailed = false;
         if (play is not null && !bootFailed)
@@ -124,7 +124,7 @@ public static class Program
             // A failure has been logged already, with its line.
             if (play.failure is not null) { }
             else if (!play.finished) Console.Error.WriteLine($"play failed: the run ended after {play.linesRun} of {script!.Count} lines");
-            else Console.WriteLine($"play passed: {script!.Count} lines");
+            else StdOut.Line($"play passed: {script!.Count} lines");
             playFailed = !play.finished || play.failure is not null;
         }
         Log.CloseFile();

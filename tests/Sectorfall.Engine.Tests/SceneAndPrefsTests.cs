@@ -28,6 +28,25 @@ public class SceneAndPrefsTests
         Assert.Equal(new[] { "Level 1" }, loaded);
     }
 
+    sealed class Kept { public int n; }
+
+    [Fact]
+    public void World_state_outlives_scene_loads_scene_state_goes_with_its_scene_and_each_world_has_its_own()
+    {
+        var w = new TestWorld();
+        w.world.scenes.Register("Next", () => { });
+        w.world.state.Get<Kept>().n = 3;
+        w.world.scenes.active.state.Get<Kept>().n = 5;
+
+        w.world.scenes.LoadNow("Next");
+        Assert.Equal(3, w.world.state.Get<Kept>().n);
+        Assert.Equal(0, w.world.scenes.active.state.Get<Kept>().n);
+        Assert.Equal(0, new TestWorld().world.state.Get<Kept>().n);
+
+        w.world.state.Drop<Kept>();
+        Assert.Equal(0, w.world.state.Get<Kept>().n);
+    }
+
     [Fact]
     public void An_async_load_reports_progress_and_waits_for_activation()
     {

@@ -3,7 +3,11 @@ using Sectorfall.Engine;
 
 namespace Sectorfall.Tests;
 
-/// <summary>Tests that touch class-wide state (the store, credits, prefs, the data folder) run one at a time.</summary>
+/// <summary>
+/// Game tests run one at a time. The store, the campaign and the sector now belong to each test's
+/// world, but the data folder, prefs, the random stream and the log listeners are still one per
+/// process, and the art and template caches fill on first use without a lock.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameStateCollection
 {

@@ -5,6 +5,8 @@ public sealed class Scene
     internal Scene(string name) => this.name = name;
     public string name { get; }
     public bool isLoaded { get; internal set; }
+    /// <summary>What the game keeps for this scene only: gone with the scene.</summary>
+    public readonly OwnedState state = new();
     public override string ToString() => name;
 }
 

@@ -22,6 +22,8 @@ public sealed partial class World
     public readonly EventSystem events;
     public readonly AudioSystem audio;
     public readonly RenderRegistry rendering;
+    /// <summary>What the game keeps for as long as this world runs, across scene loads.</summary>
+    public readonly OwnedState state = new();
     internal readonly Lifecycle lifecycle;
     internal readonly RoutineRunner routines;
 

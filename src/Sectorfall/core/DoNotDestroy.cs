@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class DoNotDestroy : Behaviour
 {
-    public static DoNotDestroy? instance;
+    public static DoNotDestroy? instance => RunState.current.doNotDestroy;
 
     public const string sectorsVisitedFileName = "/sectors-visited.json";
 
@@ -38,7 +38,7 @@ public sealed class DoNotDestroy : Behaviour
     protected override void Awake()
     {
         Log.Info("Game version: " + Application.version);
-        instance = this;
+        RunState.current.doNotDestroy = this;
         sectorsVisitedScript = new SectorsVisited();
         DontDestroyOnLoad(gameObject);
     }
@@ -94,6 +94,6 @@ public sealed class DoNotDestroy : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) RunState.current.doNotDestroy = null;
     }
 }

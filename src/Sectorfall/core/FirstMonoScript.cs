@@ -8,8 +8,8 @@ namespace Sectorfall;
 /// </summary>
 public sealed class FirstMonoScript : Behaviour
 {
-    public static FirstMonoScript? instance;
-    public static string activeSceneName = "";
+    public static FirstMonoScript? instance => RunState.current.firstMonoScript;
+    public static string activeSceneName { get => RunState.current.activeSceneName; set => RunState.current.activeSceneName = value; }
 
     /// <summary>The galaxy-map node of this sector: the child of <see cref="mapNodesParent"/> named after the scene.</summary>
     public GameObject? currentMapNode;
@@ -25,7 +25,7 @@ public sealed class FirstMonoScript : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RunState.current.firstMonoScript = this;
         activeSceneName = SceneManager.GetActiveScene().name;
         // Each side's hangar catalogue, unless the scene set its own.
         if (playerFighters.Count == 0) playerFighters.AddRange(Resources.LoadAll("Fighters/" + Helper.player));
@@ -53,6 +53,6 @@ public sealed class FirstMonoScript : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) RunState.current.firstMonoScript = null;
     }
 }

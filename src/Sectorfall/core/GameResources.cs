@@ -5,18 +5,18 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// The player's credits and their display. <see cref="money"/> is class-wide so it survives scene
-/// changes; <see cref="ChangeMoney"/> is the only way it changes and it never refuses, so the
+/// The player's credits and their display. <see cref="money"/> is kept by the campaign so it survives
+/// scene changes; <see cref="ChangeMoney"/> is the only way it changes and it never refuses, so the
 /// balance may go negative. A change counts up or down on screen over one second of real time.
 /// </summary>
 public sealed class GameResources : Behaviour
 {
-    public static GameResources? instance;
+    public static GameResources? instance => RunState.current.gameResources;
     /// <summary>The credits text of the live display, if any.</summary>
-    public static Label? text;
-    public static float money;
+    public static Label? text { get => RunState.current.creditsText; set => RunState.current.creditsText = value; }
+    public static float money { get => CampaignState.current.money; set => CampaignState.current.money = value; }
     /// <summary>True until a credits display has been disabled: the next sector is entered from the menu, not by a jump.</summary>
-    public static bool isFirstScene = true;
+    public static bool isFirstScene { get => CampaignState.current.isFirstScene; set => CampaignState.current.isFirstScene = value; }
 
     public const float startingMoney = 5000f;
     const float countSeconds = 1f;
@@ -35,7 +35,7 @@ public sealed class GameResources : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RunState.current.gameResources = this;
         text = label;
         // Entered from the menu, the credits come from the store (5000 for a campaign that has
         // none yet); entered by a jump, what the last sector left stands, saved or not.
@@ -51,7 +51,7 @@ public sealed class GameResources : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) RunState.current.gameResources = null;
         if (text == label) text = null;
     }
 

@@ -2,77 +2,28 @@ namespace Sectorfall;
 
 /// <summary>
 /// The one place that puts class-wide fields back: <see cref="ResetAll"/> as at program start (tests),
-/// <see cref="ResetCampaign"/> when the menu starts or loads a campaign in a running game. Each
-/// subsystem adds its statics here.
+/// <see cref="ResetCampaign"/> when the menu starts or loads a campaign in a running game. Campaign
+/// and sector state live in <see cref="CampaignState"/> and <see cref="SectorState"/>; what is left
+/// here belongs to the run.
 /// </summary>
 public static class GameState
 {
     /// <summary>Everything as at program start: the store, the persistent object, device flags, then the campaign.</summary>
     public static void ResetAll()
     {
-        Saves.DataService = new JsonDataService();
-        Saves.allSaves = new AllSaves();
-        Saves.isTouchDevice = false;
-        Saves.isMobile = false;
-
-        DoNotDestroy.instance = null;
-        FirstMonoScript.instance = null;
-        FirstMonoScript.activeSceneName = "";
-        GameResources.instance = null;
-        GameResources.text = null;
-        LoadGame.instance = null;
-        PageManager.lastSaveTime = 0;
-        PageManager.ResetStatics();
-        TooltipManager.Instance = null;
-
+        RunState.Reset();
         ResetCampaign();
     }
 
     /// <summary>
-    /// What a campaign left in class-wide fields: its fleet, strengths, pursuers, reputation, credits
-    /// and the last sector's singletons. Run from the menu before a new or loaded campaign's first
-    /// sector; the run's own state stays: the store (just loaded or just emptied), the persistent
+    /// What a campaign left: its own object (credits, strengths, pursuers, reputation, counts) and the
+    /// sector's (singletons, fleet), both dropped so the next reads start fresh. Run from the menu
+    /// before a new or loaded campaign's first sector; the run's own state stays: the store (just loaded or just emptied), the persistent
     /// object with the visited sectors and catalogues, preferences, device flags and the menu itself.
     /// </summary>
     public static void ResetCampaign()
     {
-        Saves.DisableAllInputs = false;
-
-        GameResources.money = 0f;
-        GameResources.isFirstScene = true;
-
-        ObjectPool.SharedInstance = null;
-        ObjectPool2.SharedInstance = null;
-        ShipSpawner.ResetStatics();
-        BuyShipButton.ResetStatics();
-        ShipSelection.instance = null;
-        MainScript2.prevSelectedEnemySC = null;
-        ProjectileSpawner.playerLaserCount = 0;
-        MissileSpawner.playerMissileCount = 0;
-        BeamSpawner.playerBeamCount = 0;
-        FighterSpawner.playerFighterCount = 0;
-        FighterSpawner.isPlayerHaveFighterSlot = false;
-        ShipUpgrade.playerUpgradeCount = 0;
-        Utility.playerUtilityCount = 0;
-        MainScript2.tempShipCount = 0;
-        MainScript2.isPreparingFleetJump = false;
-        MapNodes.ResetStatics();
-        AllMissionInfos.ResetStatics();
-        GameOverPage.instance = null;
-        HudBands.instance = null;
-        LevelLoader.instance = null;
-        NavMenu.waitInSectorButtonClicked = false;
-
-        ShipController.ResetStatics();
-        EnemyAllyList.ResetStatics();
-        Reputation.ResetStatics();
-        CheckForMissions.ResetStatics();
-        PageManager.instance = null;
-        PageManager.gameScene = 0;
-        PlayerOptions.instance = null;
-        UncollectedLoot.lootScript = null;
-        UncollectedLoot.cargoHoldIsFullError = null;
-        Deco.decoSpawner = null;
-        Deco.cam = null;
+        CampaignState.Reset();
+        SectorState.Reset();
     }
 }

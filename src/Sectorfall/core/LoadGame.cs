@@ -8,7 +8,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class LoadGame : Behaviour
 {
-    public static LoadGame? instance;
+    public static LoadGame? instance => RunState.current.loadGame;
 
     /// <summary>Shown before a new game would overwrite a campaign in progress.</summary>
     public GameObject? newGameWarningPage;
@@ -25,7 +25,7 @@ public sealed class LoadGame : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RunState.current.loadGame = this;
         var load = Saves.LoadSaveFile();
         // An unreadable last save falls back to the newest earlier save point that reads.
         var fallback = load.result == StoreLoadResult.Loaded ? null : SaveBackups.List().FirstOrDefault();
@@ -138,6 +138,6 @@ public sealed class LoadGame : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) RunState.current.loadGame = null;
     }
 }

@@ -3,22 +3,22 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// The campaign store and its file. Everything is class-wide but the older-save folder; the
+/// The campaign store and its file. The store belongs to the run (<see cref="RunState"/>); the
 /// object lives on the persistent object so the store exists (empty) before the menu wakes.
 /// Waking imports what an older version left behind: a campaign in the preferences store, and
 /// a folder of "*.txt" missions.
 /// </summary>
 public sealed class Saves : Behaviour
 {
-    public static IDataService DataService = new JsonDataService();
-    public static AllSaves allSaves = new();
+    public static IDataService DataService { get => RunState.current.DataService; set => RunState.current.DataService = value; }
+    public static AllSaves allSaves { get => RunState.current.allSaves; set => RunState.current.allSaves = value; }
     public const string saveFileName = "/Saves-all.json";
     /// <summary>While true, keyboard shortcuts and the navigation menu's buttons are held off.</summary>
-    public static bool DisableAllInputs;
+    public static bool DisableAllInputs { get => CampaignState.current.DisableAllInputs; set => CampaignState.current.DisableAllInputs = value; }
     /// <summary>Selects the touch variants of prompts, tooltips and ship tapping.</summary>
-    public static bool isTouchDevice;
+    public static bool isTouchDevice { get => RunState.current.isTouchDevice; set => RunState.current.isTouchDevice = value; }
     /// <summary>Removes the third anti-aliasing choice.</summary>
-    public static bool isMobile;
+    public static bool isMobile { get => RunState.current.isMobile; set => RunState.current.isMobile = value; }
 
     /// <summary>The older version's mission folder: data folder + "/Saves".</summary>
     public string SAVE_FOLDER = "";

@@ -11,9 +11,12 @@ namespace Sectorfall;
 public sealed partial class BuyShipButton : Behaviour
 {
     /// <summary>Fleet positions 1–3; 4 is the escorted freighter.</summary>
-    public static ShipController? ship1SC, ship2SC, ship3SC, ship4SC;
+    public static ShipController? ship1SC { get => SectorState.current.ship1SC; set => SectorState.current.ship1SC = value; }
+    public static ShipController? ship2SC { get => SectorState.current.ship2SC; set => SectorState.current.ship2SC = value; }
+    public static ShipController? ship3SC { get => SectorState.current.ship3SC; set => SectorState.current.ship3SC = value; }
+    public static ShipController? ship4SC { get => SectorState.current.ship4SC; set => SectorState.current.ship4SC = value; }
     /// <summary>Every fleet ship in the current sector.</summary>
-    public static List<ShipController> allSC = new();
+    public static List<ShipController> allSC { get => SectorState.current.allSC; set => SectorState.current.allSC = value; }
 
     /// <summary>The class a starting campaign gets as its first ship.</summary>
     public const string starterShip = "Ship2";

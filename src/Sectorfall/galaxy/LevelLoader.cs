@@ -10,7 +10,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class LevelLoader : Behaviour
 {
-    public static LevelLoader? instance;
+    public static LevelLoader? instance => SectorState.current.levelLoader;
 
     public Slider? slider;
     public bool isChangingScene;
@@ -27,7 +27,7 @@ public sealed class LevelLoader : Behaviour
 
     const float startBarSeconds = 0.5f, startBarRate = 0.20000005f;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SectorState.current.levelLoader = this;
 
     protected override void Start()
     {
@@ -37,7 +37,7 @@ public sealed class LevelLoader : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.levelLoader = null;
     }
 
     IEnumerator FillBarAtStart()

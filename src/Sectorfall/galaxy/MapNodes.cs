@@ -10,7 +10,9 @@ namespace Sectorfall;
 /// </summary>
 public sealed class MapNodes : Behaviour
 {
-    public static int faction1TotalSectors, faction2TotalSectors, piratesTotalSectors;
+    public static int faction1TotalSectors { get => CampaignState.current.faction1TotalSectors; set => CampaignState.current.faction1TotalSectors = value; }
+    public static int faction2TotalSectors { get => CampaignState.current.faction2TotalSectors; set => CampaignState.current.faction2TotalSectors = value; }
+    public static int piratesTotalSectors { get => CampaignState.current.piratesTotalSectors; set => CampaignState.current.piratesTotalSectors = value; }
     public static readonly Color grayColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The name the player sees, also a mission's location.</summary>

@@ -8,9 +8,9 @@ namespace Sectorfall;
 /// </summary>
 public sealed class AllMissionInfos : Behaviour
 {
-    public static AllMissionInfos? instance;
+    public static AllMissionInfos? instance => SectorState.current.allMissionInfos;
     /// <summary>Hops made on the current trip; counted by the map, read at the next sector's start.</summary>
-    public static int totalLastJumps;
+    public static int totalLastJumps { get => CampaignState.current.totalLastJumps; set => CampaignState.current.totalLastJumps = value; }
 
     public readonly List<string> allMissionLocations = new();
     public readonly List<string> allMissionLocationsNJobBoard = new();
@@ -18,7 +18,7 @@ public sealed class AllMissionInfos : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.allMissionInfos = this;
         if (FirstMonoScript.activeSceneName == SceneNames.Tutorial) return;
         // A loaded game resumes where it was saved: the trip there was already counted.
         if (!GameResources.isFirstScene) CountDown(Saves.allSaves.allMissions, totalLastJumps, expiredMissions);
@@ -31,7 +31,7 @@ public sealed class AllMissionInfos : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.allMissionInfos = null;
     }
 
     /// <summary>Each record loses the hops; one left with a negative count has expired.</summary>
@@ -61,10 +61,4 @@ public sealed class AllMissionInfos : Behaviour
 
     /// <summary>Locations of accepted missions, when a board stands without the sector's bookkeeping.</summary>
     public static List<string> TakenLocations() => Saves.allSaves.allMissions.Select(m => m.missionLocation).ToList();
-
-    public static void ResetStatics()
-    {
-        instance = null;
-        totalLastJumps = 0;
-    }
 }

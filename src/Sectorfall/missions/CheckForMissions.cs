@@ -11,9 +11,9 @@ namespace Sectorfall;
 /// </summary>
 public sealed class CheckForMissions : Behaviour
 {
-    public static CheckForMissions? instance;
+    public static CheckForMissions? instance => SectorState.current.checkForMissions;
     /// <summary>A pirate hunt plays in this sector; pirate ships guard their waypoints while it does.</summary>
-    public static bool isPirateHuntMission;
+    public static bool isPirateHuntMission { get => CampaignState.current.isPirateHuntMission; set => CampaignState.current.isPirateHuntMission = value; }
     /// <summary>Most pirates the story's attack brings, whatever the fleet's strength.</summary>
     public const int maxPirateAttackShips = 12;
 
@@ -40,7 +40,7 @@ public sealed class CheckForMissions : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.checkForMissions = this;
         // A hunt belongs to the sector it plays in: every sector starts without one.
         isPirateHuntMission = false;
         var b = Saves.allSaves.bools;
@@ -63,7 +63,7 @@ public sealed class CheckForMissions : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.checkForMissions = null;
     }
 
     /// <summary>The objective panel's "go there": the fleet heads for the objective and follows it as it moves on.</summary>
@@ -271,12 +271,6 @@ public sealed class CheckForMissions : Behaviour
     {
         localMission?.MissionFailed();
         missionType = "";
-        isPirateHuntMission = false;
-    }
-
-    public static void ResetStatics()
-    {
-        instance = null;
         isPirateHuntMission = false;
     }
 }

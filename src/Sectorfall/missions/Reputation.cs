@@ -3,8 +3,8 @@ using Sectorfall.Engine;
 namespace Sectorfall;
 
 /// <summary>
-/// The player's standing with each side, from −100 (at war) to 100 (trusted). Class-wide so it
-/// outlives the sector; every change goes through the clamp and leaves a line in the side's
+/// The player's standing with each side, from −100 (at war) to 100 (trusted). Kept by the campaign so
+/// it outlives the sector; every change goes through the clamp and leaves a line in the side's
 /// history, so the player can read why a side turned.
 /// </summary>
 public sealed class Reputation : Behaviour
@@ -15,9 +15,9 @@ public sealed class Reputation : Behaviour
     /// <summary>Lines of history kept per side.</summary>
     public const int historyLength = 6;
 
-    public static int reputationFaction1;
-    public static int reputationFaction2;
-    public static int reputationPirate;
+    public static int reputationFaction1 { get => CampaignState.current.reputationFaction1; set => CampaignState.current.reputationFaction1 = value; }
+    public static int reputationFaction2 { get => CampaignState.current.reputationFaction2; set => CampaignState.current.reputationFaction2 = value; }
+    public static int reputationPirate { get => CampaignState.current.reputationPirate; set => CampaignState.current.reputationPirate = value; }
 
     /// <summary>Called after every change (the reputation page redraws).</summary>
     public Action? changed;
@@ -104,12 +104,5 @@ public sealed class Reputation : Behaviour
             return value >= EnemyAllyList.pirateAllyFrom ? "reputation.allied" : value > EnemyAllyList.pirateHostileUpTo ? "reputation.neutral" : "reputation.hostile";
         return value >= alliedFrom ? "reputation.allied" : value >= EnemyAllyList.allyFrom ? "reputation.friendly"
             : value <= EnemyAllyList.hostileBelow ? "reputation.hostile" : "reputation.neutral";
-    }
-
-    public static void ResetStatics()
-    {
-        reputationFaction1 = 0;
-        reputationFaction2 = 0;
-        reputationPirate = 0;
     }
 }

@@ -9,8 +9,8 @@ namespace Sectorfall;
 /// </summary>
 public sealed class Deco : Behaviour
 {
-    public static DecoSpawner? decoSpawner;
-    public static Camera? cam;
+    public static DecoSpawner? decoSpawner { get => SectorState.current.decoSpawner; set => SectorState.current.decoSpawner = value; }
+    public static Camera? cam { get => SectorState.current.decoCam; set => SectorState.current.decoCam = value; }
 
     public bool isVisible;
     public bool isAsteroid;

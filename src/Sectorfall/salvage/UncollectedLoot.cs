@@ -11,8 +11,8 @@ namespace Sectorfall;
 /// </summary>
 public sealed class UncollectedLoot : Behaviour, IPointerClickHandler
 {
-    public static Loot? lootScript;
-    public static GameObject? cargoHoldIsFullError;
+    public static Loot? lootScript { get => SectorState.current.lootScript; set => SectorState.current.lootScript = value; }
+    public static GameObject? cargoHoldIsFullError { get => SectorState.current.cargoHoldIsFullError; set => SectorState.current.cargoHoldIsFullError = value; }
 
     public bool received;
     /// <summary>Turned away by a full hold; not pulled again until a slot is free.</summary>

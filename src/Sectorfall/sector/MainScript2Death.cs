@@ -7,8 +7,8 @@ namespace Sectorfall;
 public sealed partial class MainScript2
 {
     /// <summary>The fleet jump this ship was waiting on, if one is being prepared.</summary>
-    public static int tempShipCount;
-    public static bool isPreparingFleetJump;
+    public static int tempShipCount { get => CampaignState.current.tempShipCount; set => CampaignState.current.tempShipCount = value; }
+    public static bool isPreparingFleetJump { get => CampaignState.current.isPreparingFleetJump; set => CampaignState.current.isPreparingFleetJump = value; }
 
     readonly List<Renderer> effectRenderers = new(4);
 

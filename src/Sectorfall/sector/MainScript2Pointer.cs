@@ -7,7 +7,7 @@ namespace Sectorfall;
 public sealed partial class MainScript2 : IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler
 {
     /// <summary>The non-player ship marked last.</summary>
-    public static ShipController? prevSelectedEnemySC;
+    public static ShipController? prevSelectedEnemySC { get => SectorState.current.prevSelectedEnemySC; set => SectorState.current.prevSelectedEnemySC = value; }
     /// <summary>The pointer was pressed on this fleet carrier.</summary>
     public bool isMouseDownCalled;
 

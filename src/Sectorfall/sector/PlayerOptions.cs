@@ -10,7 +10,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed partial class PlayerOptions : Behaviour
 {
-    public static PlayerOptions? instance;
+    public static PlayerOptions? instance => SectorState.current.playerOptions;
 
     public Color selectedColor = Color.FromBytes(34, 138, 84, 240), nonSelectedColor = Color.FromBytes(96, 52, 56, 240);
     public ShipController? shipController;
@@ -29,11 +29,11 @@ public sealed partial class PlayerOptions : Behaviour
     /// <summary>How often the panels follow the battle, in real seconds.</summary>
     public float refreshEvery = 2.5f;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SectorState.current.playerOptions = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.playerOptions = null;
     }
 
     protected override void Start()

@@ -11,7 +11,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed partial class ShipSelection : Behaviour
 {
-    public static ShipSelection? instance;
+    public static ShipSelection? instance => SectorState.current.shipSelection;
 
     public bool isShip1Selected, isShip2Selected, isShip3Selected, isShip4Selected;
     public PageManager? pageManager;
@@ -38,7 +38,7 @@ public sealed partial class ShipSelection : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.shipSelection = this;
         // The ship marked in the last sector is gone with it.
         MainScript2.prevSelectedEnemySC = null;
         selectionArea?.SetActive(false);
@@ -46,7 +46,7 @@ public sealed partial class ShipSelection : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.shipSelection = null;
     }
 
     protected override void Start()

@@ -10,26 +10,27 @@ namespace Sectorfall;
 /// </summary>
 public sealed partial class ShipSpawner : Behaviour
 {
-    public static ShipSpawner? instance;
+    public static ShipSpawner? instance => SectorState.current.shipSpawner;
 
-    // --- Shared by all sectors ---
-    public static float playerStrenght;
-    public static float faction1Strenght;
-    public static float faction2Strenght;
-    public static float pirateStrenght;
+    // --- Shared by all sectors: kept by the campaign ---
+    public static float playerStrenght { get => CampaignState.current.playerStrenght; set => CampaignState.current.playerStrenght = value; }
+    public static float faction1Strenght { get => CampaignState.current.faction1Strenght; set => CampaignState.current.faction1Strenght = value; }
+    public static float faction2Strenght { get => CampaignState.current.faction2Strenght; set => CampaignState.current.faction2Strenght = value; }
+    public static float pirateStrenght { get => CampaignState.current.pirateStrenght; set => CampaignState.current.pirateStrenght = value; }
     /// <summary>Faction of the pursuers chosen at the last jump, and its shown name.</summary>
-    public static string factionFollowingPlayer = "";
-    public static string factionFollowingPlayerLocalized = "";
+    public static string factionFollowingPlayer { get => CampaignState.current.factionFollowingPlayer; set => CampaignState.current.factionFollowingPlayer = value; }
+    public static string factionFollowingPlayerLocalized { get => CampaignState.current.factionFollowingPlayerLocalized; set => CampaignState.current.factionFollowingPlayerLocalized = value; }
     /// <summary>Object names (template name + "(Clone)") of the pursuers and their vitals, same order.</summary>
-    public static List<string> enemiesFollowingPlayer = new();
-    public static List<int> enemyFollowingHulls = new();
-    public static List<float> enemyFollowingShields = new(), enemyFollowingEnergies = new();
+    public static List<string> enemiesFollowingPlayer { get => CampaignState.current.enemiesFollowingPlayer; set => CampaignState.current.enemiesFollowingPlayer = value; }
+    public static List<int> enemyFollowingHulls { get => CampaignState.current.enemyFollowingHulls; set => CampaignState.current.enemyFollowingHulls = value; }
+    public static List<float> enemyFollowingShields { get => CampaignState.current.enemyFollowingShields; set => CampaignState.current.enemyFollowingShields = value; }
+    public static List<float> enemyFollowingEnergies { get => CampaignState.current.enemyFollowingEnergies; set => CampaignState.current.enemyFollowingEnergies = value; }
     /// <summary>Object names of enemy ships that jumped out of the previous sector.</summary>
-    public static List<string> enemiesFromPrevScene = new();
+    public static List<string> enemiesFromPrevScene { get => CampaignState.current.enemiesFromPrevScene; set => CampaignState.current.enemiesFromPrevScene = value; }
     /// <summary>The sector a fleeing enemy fleet jumped to; its spawner places them when the player follows.</summary>
-    public static string enemyFleetJumpedToSceneName = "";
+    public static string enemyFleetJumpedToSceneName { get => CampaignState.current.enemyFleetJumpedToSceneName; set => CampaignState.current.enemyFleetJumpedToSceneName = value; }
     /// <summary>Unit direction the fleet left the last sector by; pursuers come in from that side.</summary>
-    public static Vector3 targetDirExit = new(1f, 0f, 0f);
+    public static Vector3 targetDirExit { get => CampaignState.current.targetDirExit; set => CampaignState.current.targetDirExit = value; }
 
     // --- This sector ---
     public BuyShipButton? buyShipButton;
@@ -64,7 +65,7 @@ public sealed partial class ShipSpawner : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.shipSpawner = this;
         taskFrom = "";
         if (buyShipButton is not null) buyShipButton.shipSpawner = this;
         maxPirateShips = Rng.Range(2, 4);
@@ -92,7 +93,7 @@ public sealed partial class ShipSpawner : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.shipSpawner = null;
     }
 
     /// <summary>Starts the population unless a mission plays here.</summary>
@@ -120,19 +121,5 @@ public sealed partial class ShipSpawner : Behaviour
         enemyFollowingShields = new List<float>();
         enemyFollowingEnergies = new List<float>();
         enemiesFromPrevScene = new List<string>();
-    }
-
-    public static void ResetStatics()
-    {
-        instance = null;
-        playerStrenght = faction1Strenght = faction2Strenght = pirateStrenght = 0f;
-        factionFollowingPlayer = factionFollowingPlayerLocalized = "";
-        enemiesFollowingPlayer = new List<string>();
-        enemyFollowingHulls = new List<int>();
-        enemyFollowingShields = new List<float>();
-        enemyFollowingEnergies = new List<float>();
-        enemiesFromPrevScene = new List<string>();
-        enemyFleetJumpedToSceneName = "";
-        targetDirExit = new Vector3(1f, 0f, 0f);
     }
 }

@@ -9,7 +9,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed partial class EnemyAllyList : Behaviour
 {
-    public static EnemyAllyList? instance;
+    public static EnemyAllyList? instance => SectorState.current.enemyAllyList;
 
     // --- Relations (faction strings) ---
     public List<string> playerEnemies = new();
@@ -172,6 +172,4 @@ public sealed partial class EnemyAllyList : Behaviour
         }
         if (playerAllies.Contains(faction)) RemovePlayerAllies(faction);
     }
-
-    public static void ResetStatics() => instance = null;
 }

@@ -14,7 +14,7 @@ public sealed partial class EnemyAllyList
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.enemyAllyList = this;
         shipSpawner ??= GetComponent<ShipSpawner>() ?? ShipSpawner.instance;
         pageManager ??= PageManager.instance;
         checkForMissions ??= CheckForMissions.instance;
@@ -31,7 +31,7 @@ public sealed partial class EnemyAllyList
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.enemyAllyList = null;
     }
 
     bool missionHere => shipSpawner is not null && shipSpawner.missionInThisScene;

@@ -97,10 +97,8 @@ public sealed partial class ShipController : Behaviour
     public Behaviour? pirateHunt, defenceMission, interceptMission;
 
     /// <summary>Next free sorting order for hull sprites; each non-fighter ship takes six.</summary>
-    public static int layerAvailable;
+    public static int layerAvailable { get => CampaignState.current.layerAvailable; set => CampaignState.current.layerAvailable = value; }
 
     public bool isFighter => isPlayerFighter || isEnemyFighter;
     public bool isCarrier => isPlayerCarrier || isEnemyCarrier;
-
-    public static void ResetStatics() => layerAvailable = 0;
 }

@@ -9,14 +9,14 @@ namespace Sectorfall;
 /// </summary>
 public sealed class HudBands : Behaviour
 {
-    public static HudBands? instance;
+    public static HudBands? instance => SectorState.current.hudBands;
     public float top, bottom;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SectorState.current.hudBands = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) SectorState.current.hudBands = null;
     }
 
     /// <summary>Lowest and highest screen y (pixels, origin lower left) for the centre of an arrow of the given half height.</summary>

@@ -11,7 +11,7 @@ namespace Sectorfall;
 public sealed class NavMenu : Behaviour
 {
     /// <summary>The scene is being reloaded because the player chose to wait; the fleet then starts in place.</summary>
-    public static bool waitInSectorButtonClicked;
+    public static bool waitInSectorButtonClicked { get => CampaignState.current.waitInSectorButtonClicked; set => CampaignState.current.waitInSectorButtonClicked = value; }
     public const float waitCreditsBelow = 500f;
 
     /// <summary>Reference elements: a button's shown and hidden height.</summary>

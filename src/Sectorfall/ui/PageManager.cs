@@ -10,11 +10,11 @@ namespace Sectorfall;
 /// </summary>
 public sealed partial class PageManager : Behaviour
 {
-    public static PageManager? instance;
+    public static PageManager? instance => SectorState.current.pageManager;
     /// <summary>Game scenes loaded since the last visit to the menu or the tutorial (research counts them).</summary>
-    public static int gameScene;
+    public static int gameScene { get => CampaignState.current.gameScene; set => CampaignState.current.gameScene = value; }
     /// <summary>Real seconds since start-up when the store last reached its file from a save point; the program start at first.</summary>
-    public static double lastSaveTime;
+    public static double lastSaveTime { get => RunState.current.lastSaveTime; set => RunState.current.lastSaveTime = value; }
 
     /// <summary>The level the pauses mute: a group above effects only, so interface clicks still sound and the player's effects level is left alone.</summary>
     public const string sfxLevel = "PauseVol";
@@ -73,7 +73,7 @@ public sealed partial class PageManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        SectorState.current.pageManager = this;
         fixedDeltaTime = GameTime.fixedDeltaTime;
         audioMixer ??= AudioMixer.current;
         // The effects group alone: muting "SFXUIVol" would silence the pause page's own clicks.
@@ -88,17 +88,12 @@ public sealed partial class PageManager : Behaviour
         WatchMenuVisits();
     }
 
-    static World? watchedWorld;
-
-    /// <summary>Program start: the next world is listened to afresh.</summary>
-    public static void ResetStatics() => watchedWorld = null;
-
     /// <summary>The menu has no page manager of its own, so its visits are heard from the scene loads.</summary>
     static void WatchMenuVisits()
     {
-        var w = World.Current;
-        if (watchedWorld == w) return;
-        watchedWorld = w;
+        var run = RunState.current;
+        if (run.menuVisitsWatched) return;
+        run.menuVisitsWatched = true;
         SceneManager.sceneLoaded += s =>
         {
             if (s.name is SceneNames.MainMenu or SceneNames.Tutorial) gameScene = 0;
@@ -135,7 +130,7 @@ public sealed partial class PageManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance != this) return;
-        instance = null;
+        SectorState.current.pageManager = null;
         // A pause belongs to its scene: the next one starts running and audible.
         GameTime.timeScale = 1f;
         RestoreEffects();

@@ -10,7 +10,7 @@ namespace Sectorfall;
 /// </summary>
 public sealed class TooltipManager : Behaviour
 {
-    public static TooltipManager? Instance;
+    public static TooltipManager? Instance => RunState.current.tooltipManager;
     public const float delay = 0.5f;
     /// <summary>Space between the pointer and the panel, so the arrow never covers the text.</summary>
     public static readonly Vector2 pointerGap = new(14f, 10f);
@@ -31,7 +31,7 @@ public sealed class TooltipManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        RunState.current.tooltipManager = this;
         infoPanelTouch?.SetActive(false);
         if (World.Current.platform.isTouchDevice) { gameObject.SetActive(false); return; }
         Hide();
@@ -39,7 +39,7 @@ public sealed class TooltipManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this) RunState.current.tooltipManager = null;
     }
 
     public bool isShowing => panel is not null && panel.gameObject.activeSelf;

@@ -38,7 +38,7 @@ public sealed partial class BeamSpawner : ShipPart
     public ShipController? enemyShipController;
     public AttackTurret? attackTurret;
     /// <summary>Beams, repair beams and tractor beams on player carriers; research turns it into points.</summary>
-    public static int playerBeamCount;
+    public static int playerBeamCount { get => CampaignState.current.playerBeamCount; set => CampaignState.current.playerBeamCount = value; }
     public float waitBeforDisabling;
     public RaycastHit2D hit;
     public int targetShipLayer;

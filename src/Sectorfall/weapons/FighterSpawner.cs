@@ -27,9 +27,9 @@ public sealed class FighterSpawner : ShipPart
     public FighterSpawner? nextSpawner;
     public bool isFirstSpawner;
     /// <summary>Some fleet ship has a fighter bay (the shop reads it).</summary>
-    public static bool isPlayerHaveFighterSlot;
+    public static bool isPlayerHaveFighterSlot { get => CampaignState.current.isPlayerHaveFighterSlot; set => CampaignState.current.isPlayerHaveFighterSlot = value; }
     /// <summary>Bays on player carriers; research turns it into points.</summary>
-    public static int playerFighterCount;
+    public static int playerFighterCount { get => CampaignState.current.playerFighterCount; set => CampaignState.current.playerFighterCount = value; }
 
     readonly WaitSeconds wait2 = new(2f), launchGap = new(0.4f);
     bool counted, spawning;

@@ -25,7 +25,7 @@ public sealed class MissileSpawner : ShipPart
     public float volume;
     public GameObject? closestTarget;
     /// <summary>Launchers currently on player carriers; research turns it into points.</summary>
-    public static int playerMissileCount;
+    public static int playerMissileCount { get => CampaignState.current.playerMissileCount; set => CampaignState.current.playerMissileCount = value; }
 
     readonly WaitSeconds wait3 = new(3f);
     bool counted;

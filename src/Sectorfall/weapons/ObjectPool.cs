@@ -5,7 +5,7 @@ namespace Sectorfall;
 /// <summary>The scene's pool of missiles, hit effects, explosions, fighters and map lines.</summary>
 public sealed class ObjectPool : PoolBase
 {
-    public static ObjectPool? SharedInstance;
+    public static ObjectPool? SharedInstance { get => SectorState.current.objectPool; set => SectorState.current.objectPool = value; }
     /// <summary>
     /// Kinds a battle pool holds besides the scene's own items (missiles, their blasts, fighters),
     /// given those items; a scene's own item of the same template comes first.

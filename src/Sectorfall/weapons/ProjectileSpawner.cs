@@ -28,7 +28,7 @@ public sealed partial class ProjectileSpawner : ShipPart
     public AttackTurret? attackTurret;
     public float randomRotationSpawn;
     /// <summary>Projectile guns currently on player carriers; research turns it into points.</summary>
-    public static int playerLaserCount;
+    public static int playerLaserCount { get => CampaignState.current.playerLaserCount; set => CampaignState.current.playerLaserCount = value; }
     public float volume, pitch;
     public GameObject? closestTarget;
 

@@ -13,7 +13,7 @@ public sealed class ShipUpgrade : ShipPart
     public bool isHullBooster, isSpeedBooster, isShieldGen, isEnergyGen, isHangarBayAccelerator;
     /// <summary>A percentage at design time, an absolute figure once woken (accelerators stay a percentage).</summary>
     public float amount;
-    public static int playerUpgradeCount;
+    public static int playerUpgradeCount { get => CampaignState.current.playerUpgradeCount; set => CampaignState.current.playerUpgradeCount = value; }
 
     ShipController? ship;
     bool applied, counted;

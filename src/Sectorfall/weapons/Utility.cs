@@ -8,7 +8,7 @@ public sealed class Utility : ShipPart
     public LocalizedString description;
     public bool isShieldBooster, isEnergyBooster;
     public float amount;
-    public static int playerUtilityCount;
+    public static int playerUtilityCount { get => CampaignState.current.playerUtilityCount; set => CampaignState.current.playerUtilityCount = value; }
 
     ShipController? ship;
     bool applied, counted;
