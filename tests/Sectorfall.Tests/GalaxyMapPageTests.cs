@@ -103,10 +103,10 @@ public sealed class GalaxyMapPageTests
         float before = GameResources.money;
         // A first pick's cost must not leak into the second route's.
         trip.Pick("Level 22");
-        Assert.Equal("-" + ExpectedCost("Level 65", "Level 22", 2), trip.ShownCost);
+        Assert.Equal($"-{ExpectedCost("Level 65", "Level 22", 2)} cr", trip.ShownCost);
         trip.Pick("Level 7");
         string shown = trip.ShownCost;
-        Assert.Equal("-" + ExpectedCost("Level 65", "Level 7", 2), shown);
+        Assert.Equal($"-{ExpectedCost("Level 65", "Level 7", 2)} cr", shown);
 
         trip.PressMove();
         s.game.StepSeconds(0.5f);
@@ -114,7 +114,7 @@ public sealed class GalaxyMapPageTests
         Assert.Equal(MapMover.tripTimeScale, GameTime.timeScale);
         s.game.RunUntil(() => s.game.scene == "Level 7", 20f);
         Assert.Equal("Level 7", s.game.scene);
-        Assert.Equal(before + float.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), GameResources.money);
+        Assert.Equal(before + MapTrip.Charged(shown), GameResources.money);
         // The one hop came off the mission's deadline as the sector started.
         Assert.Equal(9, due.completeBefore);
         Assert.Equal(0, AllMissionInfos.totalLastJumps);
@@ -153,6 +153,7 @@ public sealed class GalaxyMapPageTests
         var box = s.game.Find("HoverInfo");
         string text = box.GetComponentInChildren<Label>()!.text;
         Assert.StartsWith(node.sectorName + "  -", text);
+        Assert.EndsWith(" cr", text.Split('\n')[0]);
         Assert.Contains(Localization.Format("map.hops", 2), text);
         Assert.Null(trip.tm.selectedMapNode);
         s.game.world.input.pointer = new System.Numerics.Vector2(5, 5);
