@@ -181,7 +181,7 @@ public sealed class StationPageTests
     }
 
     [Fact]
-    public void The_tab_shown_is_lit_and_the_balance_on_the_page_follows_a_purchase()
+    public void The_tab_shown_is_lit_the_price_reads_in_credits_and_the_balance_on_the_page_follows_a_purchase()
     {
         using var run = new CampaignRun();
         run.OpenMenu();
@@ -205,6 +205,10 @@ public sealed class StationPageTests
         Assert.Equal(Localization.Format("station.credits", (int)MathF.Round(GameResources.money)), Balance().text);
         var card = Stock().First(c => c.number == 1 && c.finalPrice <= GameResources.money);
         run.game.Click(card.gameObject);
+        Assert.Equal($"-{card.finalPrice} cr", run.game.Find("FinalPrice").GetComponent<Label>()!.text);
+        // At a new campaign's neutral standing there is no discount: no news, not a loss.
+        Assert.Equal(0, card.discount);
+        Assert.Equal(UiStyle.textDim, run.game.Find("Discount").GetComponent<Label>()!.color);
         Buy(run);
         run.game.Step(1);
         Assert.Equal(Localization.Format("station.credits", (int)MathF.Round(GameResources.money)), Balance().text);
