@@ -36,6 +36,8 @@ public sealed partial class TargetMover : Behaviour
     public Sprite? faction1Icon, faction2Icon, pirateIcon, KVIcon, unknownIcon;
     public GameObject? hyperJumpPage;
     public Label? sectorName, ownerText;
+    /// <summary>The panel title's left edge: beside the owner icon, or at the margin while no sector is picked.</summary>
+    public const float titleBesideIcon = 68f, titleBare = 18f;
     public MapNodes? selectedNode;
     public ShipSpawner? shipSpawner;
     public AudioSource? errorSound, confirmSound;
@@ -77,7 +79,11 @@ public sealed partial class TargetMover : Behaviour
             selectedFactionIcon.sprite = o.Length == 0 ? unknownIcon : kv ? KVIcon
                 : o == Helper.faction1 ? faction1Icon : o == Helper.faction2 ? faction2Icon : pirateIcon;
         }
-        if (sectorName is not null) sectorName.text = GameData.texts.sector.GetLocalizedString() + " " + node.sectorName;
+        if (sectorName is not null)
+        {
+            sectorName.text = GameData.texts.sector.GetLocalizedString() + " " + node.sectorName;
+            sectorName.rectTransform.anchoredPosition = sectorName.rectTransform.anchoredPosition with { X = titleBesideIcon };
+        }
         if (ownerText is not null) ownerText.text = OwnerWords(node);
         panel?.SetActive(true);
         hintText?.SetActive(false);
@@ -238,7 +244,11 @@ public sealed partial class TargetMover : Behaviour
         Show(reachable: false, unreachable: false);
         hintText?.SetActive(true);
         selectedFactionIcon?.gameObject.SetActive(false);
-        if (sectorName is not null) sectorName.text = Localization.Get("map.pickSector");
+        if (sectorName is not null)
+        {
+            sectorName.text = Localization.Get("map.pickSector");
+            sectorName.rectTransform.anchoredPosition = sectorName.rectTransform.anchoredPosition with { X = titleBare };
+        }
         if (ownerText is not null) ownerText.text = "";
         selectedNode = null;
     }
