@@ -41,7 +41,7 @@ internal static class StationPageBuilder
         sp.subtitle = sub;
         // The sector's credits box sits under the page: the balance is shown here while trading.
         var money = UiFactory.CreateLabel(page.transform, "", UiStyle.fontSize, TextAnchor.MiddleRight, "StationCredits");
-        money.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -20), new Vector2(340, 30));
+        money.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -20), new Vector2(240, 30));
         money.color = UiStyle.accent;
         money.wrap = false;
         sp.credits = money;
