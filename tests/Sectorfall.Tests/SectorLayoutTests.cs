@@ -34,12 +34,17 @@ public sealed class SectorLayoutTests
         game.Click(pm.iconFaction2!.transform.parent!.gameObject);
         game.Step(2);
 
+        // A mission's objective with its go-there button: it speaks of the sector view, and the pages open over it.
+        var hunt = World.Current.FindObjectsOfType<CheckForMissions>(true).Single().pirateHunt!;
+        hunt.objectiveText!.text = Localization.Format("missions.objectivePirateHunt", 1, 2);
         foreach (var page in new[] { pm.InGamePage, pm.mapPage, pm.formationPage, pm.loadoutsPage, pm.researchPage, pm.missionsPage, pm.stationPage })
         {
+            hunt.missionObjective!.SetActive(page != pm.InGamePage);
             pm.GoToSelectedPage(page!);
             game.Step(2);
             AssertOwnSpace(game.world, $"{page!.name} at {width}x{height}");
         }
+        hunt.missionObjective!.SetActive(false);
         // A help task under way shows its notes where the offer was.
         pm.GoToSelectedPage(pm.InGamePage!);
         s.spawner.helpFactionPopup!.SetActive(false);
