@@ -95,6 +95,32 @@ public sealed class GalaxyMapPageTests
     }
 
     [Fact]
+    public void The_panel_title_keeps_the_margin_until_a_sector_is_picked_and_the_legend_names_the_marks_beside_the_nodes()
+    {
+        using var s = new SectorFleet("Level 65", store: () => MapTrip.Cleared("Level 65"));
+        var trip = new MapTrip(s.game);
+        trip.Open();
+        Rect At(string name) => s.game.Find(name).GetComponent<RectTransform>()!.GetScreenRect();
+        // No owner icon yet: no gap where it would be.
+        Assert.Equal(At("Hint").xMin, At("SectorTitle").xMin, 1f);
+        trip.Pick("Level 7");
+        Assert.True(At("SectorTitle").xMin >= At("OwnerIcon").xMax, "the title clears the owner icon");
+        trip.Key(SectorHud.mapKey);
+        trip.Open();
+        Assert.Equal(At("Hint").xMin, At("SectorTitle").xMin, 1f);
+
+        var names = s.game.Find("MarkLegend").GetComponentsInChildren<Label>();
+        Assert.Equal([Localization.Get("map.contested"), Localization.Get("map.legendMission")], names.Select(l => l.text));
+        var panel = At("DestinationPanel");
+        foreach (var l in names)
+        {
+            var r = l.rectTransform.GetScreenRect();
+            Assert.True(r.xMin >= panel.xMin && r.xMax <= panel.xMax && r.yMin >= panel.yMin && r.yMax <= panel.yMax, $"{l.text} inside the panel");
+            Assert.False(r.Overlaps(At("StationLevels")), $"{l.text} clear of the station levels button");
+        }
+    }
+
+    [Fact]
     public void A_trip_to_a_neighbour_charges_the_cost_shown_for_that_route_and_lands_there()
     {
         var due = new MissionInfos { missionLocation = "Far away", completeBefore = 10, missionType = Helper.defendStationMission };
@@ -103,10 +129,10 @@ public sealed class GalaxyMapPageTests
         float before = GameResources.money;
         // A first pick's cost must not leak into the second route's.
         trip.Pick("Level 22");
-        Assert.Equal("-" + ExpectedCost("Level 65", "Level 22", 2), trip.ShownCost);
+        Assert.Equal($"-{ExpectedCost("Level 65", "Level 22", 2)} cr", trip.ShownCost);
         trip.Pick("Level 7");
         string shown = trip.ShownCost;
-        Assert.Equal("-" + ExpectedCost("Level 65", "Level 7", 2), shown);
+        Assert.Equal($"-{ExpectedCost("Level 65", "Level 7", 2)} cr", shown);
 
         trip.PressMove();
         s.game.StepSeconds(0.5f);
@@ -114,7 +140,7 @@ public sealed class GalaxyMapPageTests
         Assert.Equal(MapMover.tripTimeScale, GameTime.timeScale);
         s.game.RunUntil(() => s.game.scene == "Level 7", 20f);
         Assert.Equal("Level 7", s.game.scene);
-        Assert.Equal(before + float.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), GameResources.money);
+        Assert.Equal(before + MapTrip.Charged(shown), GameResources.money);
         // The one hop came off the mission's deadline as the sector started.
         Assert.Equal(9, due.completeBefore);
         Assert.Equal(0, AllMissionInfos.totalLastJumps);
@@ -153,6 +179,7 @@ public sealed class GalaxyMapPageTests
         var box = s.game.Find("HoverInfo");
         string text = box.GetComponentInChildren<Label>()!.text;
         Assert.StartsWith(node.sectorName + "  -", text);
+        Assert.EndsWith(" cr", text.Split('\n')[0]);
         Assert.Contains(Localization.Format("map.hops", 2), text);
         Assert.Null(trip.tm.selectedMapNode);
         s.game.world.input.pointer = new System.Numerics.Vector2(5, 5);

@@ -43,6 +43,9 @@ public sealed class MapTrip(GameWorld game)
     }
 
     public string ShownCost => tm.jumpCostText!.gameObject.activeSelf ? tm.jumpCostText.text : "";
+    /// <summary>The credits a shown charge ("-86 cr") takes.</summary>
+    public static float Charged(string shown) => float.Parse(shown.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+
     public bool MoveOffered => tm.moveButton!.activeSelf;
 
     public void PressMove() => game.Click(tm.moveButton!);

@@ -158,7 +158,7 @@ public sealed class MissionFaultTests
         s.game.StepSeconds(3f);
         Assert.False(Saves.allSaves.strings.ContainsKey(SaveKeys.PirateAttackSector));
         Assert.False(Saves.allSaves.bools.ContainsKey("PirateAttack_Faction1"));
-        Assert.Equal(before + float.Parse(cost, System.Globalization.CultureInfo.InvariantCulture), MissionSector.Credits);
+        Assert.Equal(before + MapTrip.Charged(cost), MissionSector.Credits);
         var row = MainObjectives.Check(true).Single(r => r.textKey == "objectives.pirateAttack");
         Assert.False(row.reached);
     }

@@ -11,7 +11,8 @@ namespace Sectorfall.Tests;
 [Collection(GameStateCollection.Name)]
 public sealed class SectorLayoutTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 } };
+    // Besides 16:9, a 4:3 screen and a 21:9 one, each at the interface fit a new player starts with.
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 2560, 1080 } };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -21,6 +22,7 @@ public sealed class SectorLayoutTests
         var game = s.game;
         game.platform.screenWidth = width;
         game.platform.screenHeight = height;
+        DisplaySettings.ApplyInterfaceMatch(DisplaySettings.InterfaceMatch());
         var pm = PageManager.instance!;
         // An escort under way: the fourth ship button shows too.
         BuyShipButton.ship4SC = Sectorfall.Content.BattleSector.Spawn(game.world, "F1 Escort Freighter", new Vector2(0f, -30f), 0f, 4)
@@ -32,12 +34,17 @@ public sealed class SectorLayoutTests
         game.Click(pm.iconFaction2!.transform.parent!.gameObject);
         game.Step(2);
 
+        // A mission's objective with its go-there button: it speaks of the sector view, and the pages open over it.
+        var hunt = World.Current.FindObjectsOfType<CheckForMissions>(true).Single().pirateHunt!;
+        hunt.objectiveText!.text = Localization.Format("missions.objectivePirateHunt", 1, 2);
         foreach (var page in new[] { pm.InGamePage, pm.mapPage, pm.formationPage, pm.loadoutsPage, pm.researchPage, pm.missionsPage, pm.stationPage })
         {
+            hunt.missionObjective!.SetActive(page != pm.InGamePage);
             pm.GoToSelectedPage(page!);
             game.Step(2);
             AssertOwnSpace(game.world, $"{page!.name} at {width}x{height}");
         }
+        hunt.missionObjective!.SetActive(false);
         // A help task under way shows its notes where the offer was.
         pm.GoToSelectedPage(pm.InGamePage!);
         s.spawner.helpFactionPopup!.SetActive(false);
@@ -126,6 +133,10 @@ public sealed class SectorLayoutTests
     {
         var elements = Elements(w);
         Assert.NotEmpty(elements);
+        var screen = new Rect(0, 0, w.platform.screenWidth, w.platform.screenHeight);
+        foreach (var (name, r, _) in elements)
+            Assert.True(r.xMin >= screen.xMin - 0.5f && r.yMin >= screen.yMin - 0.5f && r.xMax <= screen.xMax + 0.5f && r.yMax <= screen.yMax + 0.5f,
+                $"{state}: {name} at {r.x:0},{r.y:0} {r.width:0}x{r.height:0} runs off the {screen.width:0}x{screen.height:0} screen");
         for (int i = 0; i < elements.Count; i++)
             for (int j = i + 1; j < elements.Count; j++)
             {

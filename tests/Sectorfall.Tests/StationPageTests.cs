@@ -181,6 +181,44 @@ public sealed class StationPageTests
     }
 
     [Fact]
+    public void The_tab_shown_is_lit_the_price_reads_in_credits_and_the_balance_on_the_page_follows_a_purchase()
+    {
+        using var run = new CampaignRun();
+        run.OpenMenu();
+        run.NewGame();
+        run.ClearFirstSector();
+        string[] tabs = ["ShipyardTab", "ShopTab", "JobBoardTab"];
+        void Lit(string shown)
+        {
+            run.game.Step(1);
+            foreach (var t in tabs)
+            {
+                var face = (Image)run.game.Find(t).GetComponent<Button>()!.targetGraphic!;
+                Assert.True((face.color == UiStyle.accent) == (t == shown), $"{t} lit: {face.color} while {shown} is shown");
+            }
+        }
+        Label Balance() => run.game.Find("StationCredits").GetComponent<Label>()!;
+
+        OpenStation(run, "ShopTab");
+        Lit("ShopTab");
+        run.game.Step(1);
+        Assert.Equal(Localization.Format("station.credits", (int)MathF.Round(GameResources.money)), Balance().text);
+        var card = Stock().First(c => c.number == 1 && c.finalPrice <= GameResources.money);
+        run.game.Click(card.gameObject);
+        Assert.Equal($"-{card.finalPrice} cr", run.game.Find("FinalPrice").GetComponent<Label>()!.text);
+        // At a new campaign's neutral standing there is no discount: no news, not a loss.
+        Assert.Equal(0, card.discount);
+        Assert.Equal(UiStyle.textDim, run.game.Find("Discount").GetComponent<Label>()!.color);
+        Buy(run);
+        run.game.Step(1);
+        Assert.Equal(Localization.Format("station.credits", (int)MathF.Round(GameResources.money)), Balance().text);
+        run.game.Click(run.game.Find("JobBoardTab"));
+        Lit("JobBoardTab");
+        run.game.Click(run.game.Find("ShipyardTab"));
+        Lit("ShipyardTab");
+    }
+
+    [Fact]
     public void A_saved_stock_longer_than_the_shop_is_cut_to_its_places_and_unknown_names_leave_theirs_empty()
     {
         using var run = new CampaignRun();

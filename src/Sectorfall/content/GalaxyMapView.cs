@@ -234,7 +234,7 @@ internal static class GalaxyMapView
         icon.gameObject.SetActive(false);
 
         var name = UiFactory.CreateLabel(panel.transform, Localization.Get("map.pickSector"), UiStyle.titleFontSize, TextAnchor.MiddleLeft, "SectorTitle");
-        name.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(68, -16), new Vector2(316, 44));
+        name.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(TargetMover.titleBare, -16), new Vector2(316, 44));
         name.color = MenuUi.titleColor;
         name.wrap = false;
         tm.sectorName = name;
@@ -320,6 +320,31 @@ internal static class GalaxyMapView
             l.rectTransform.Place(TextAnchor.MiddleLeft, cell + new Vector2(15, 0), new Vector2(172, 20));
             l.color = UiStyle.textDim;
             l.raycastTarget = false;
+        }
+
+        // The marks beside the nodes, in the room right of the station levels button.
+        var marks = UiFactory.CreateElement("MarkLegend", panel);
+        marks.Place(TextAnchor.LowerLeft, new Vector2(206, 22), new Vector2(196, 20));
+        var cross = UiFactory.CreateElement("ContestedSwatch", marks.transform);
+        cross.Place(TextAnchor.MiddleLeft, Vector2.Zero, new Vector2(10, 10));
+        var shape = cross.gameObject.AddComponent<ShapeGraphic>();
+        shape.shape = ShapeGraphic.Shape.Cross;
+        shape.thickness = 2.2f;
+        shape.color = Helper.enemyColor;
+        shape.raycastTarget = false;
+        var square = UiFactory.CreateElement("MissionSwatch", marks.transform);
+        square.Place(TextAnchor.MiddleLeft, new Vector2(100, 0), new Vector2(10, 10));
+        var mark = square.gameObject.AddComponent<Image>();
+        mark.color = GalaxyMapArt.missionColor;
+        mark.cornerRadius = 2f;
+        mark.raycastTarget = false;
+        foreach (var (key, x) in new[] { ("map.contested", 15f), ("map.legendMission", 115f) })
+        {
+            var l = UiFactory.CreateLabel(marks.transform, Localization.Get(key), UiStyle.smallFontSize, TextAnchor.MiddleLeft, "Name");
+            l.rectTransform.Place(TextAnchor.MiddleLeft, new Vector2(x, 0), new Vector2(82, 20));
+            l.color = UiStyle.textDim;
+            l.raycastTarget = false;
+            l.wrap = false;
         }
     }
 

@@ -20,7 +20,12 @@ public static class MissionHud
             page.redDot.AddComponent<PageSeenDot>().page = pm.missionsPage;
         }
         if (cfm is null) return;
-        var (objective, objectiveText) = Panel(overlay, "MissionObjective", new Vector2(-16, -160), new Vector2(380, 56), GalaxyMapArt.missionColor);
+        var panels = UiFactory.CreateElement("MissionPanels", overlay);
+        panels.Stretch();
+        var gate = overlay.gameObject.AddComponent<SectorViewOnly>();
+        gate.shown = panels.gameObject;
+        gate.pageManager = pm;
+        var (objective, objectiveText) = Panel(panels.transform, "MissionObjective", new Vector2(-16, -160), new Vector2(380, 56), GalaxyMapArt.missionColor);
         objectiveText.rectTransform.offsetMax = new Vector2(-92, -10);
         var go = UiFactory.CreateButton(objective.transform, Localization.Get("missions.goThere"), cfm.GoToObjective, "GoToObjective", new Vector2(78, 34));
         go.rectTransform.Place(TextAnchor.MiddleRight, new Vector2(-10, 0), new Vector2(78, 34));
@@ -31,7 +36,7 @@ public static class MissionHud
             m.missionObjective = objective;
             m.objectiveText = objectiveText;
         }
-        var (escort, escortText) = Panel(overlay, "EscortObjective", new Vector2(-16, -222), new Vector2(380, 56), Helper.allyColor);
+        var (escort, escortText) = Panel(panels.transform, "EscortObjective", new Vector2(-16, -222), new Vector2(380, 56), Helper.allyColor);
         cfm.escortMissionObjective = escort;
         cfm.escortObjectiveText = escortText;
         if (cfm.escort is not null)
@@ -39,7 +44,7 @@ public static class MissionHud
             cfm.escort.missionObjective = escort;
             cfm.escort.objectiveText = escortText;
         }
-        var (story, storyText) = Panel(overlay, "PirateAttackObjective", new Vector2(-16, -160), new Vector2(380, 56), Helper.enemyColor);
+        var (story, storyText) = Panel(panels.transform, "PirateAttackObjective", new Vector2(-16, -160), new Vector2(380, 56), Helper.enemyColor);
         storyText.text = Localization.Get("missions.objectivePirateAttack");
         cfm.pirateAttackStoryObjective = story;
 

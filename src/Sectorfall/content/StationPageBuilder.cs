@@ -39,6 +39,12 @@ internal static class StationPageBuilder
         sub.color = UiStyle.textDim;
         sub.wrap = false;
         sp.subtitle = sub;
+        // The sector's credits box sits under the page: the balance is shown here while trading.
+        var money = UiFactory.CreateLabel(page.transform, "", UiStyle.fontSize, TextAnchor.MiddleRight, "StationCredits");
+        money.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-24, -20), new Vector2(240, 30));
+        money.color = UiStyle.accent;
+        money.wrap = false;
+        sp.credits = money;
 
         var sounds = page.AddComponent<AudioSource>();
         sounds.outputGroup = "UI";
@@ -52,6 +58,19 @@ internal static class StationPageBuilder
         sp.shipyard.SetActive(false);
         shop.SetActive(false);
         sp.jobBoard = MissionBoardUi.Build(page.transform, clickSrc, okSrc, badSrc);
+        LightWhileShown(sp.shipyard, yard);
+        LightWhileShown(shop, shopTab);
+        LightWhileShown(sp.jobBoard, boardTab);
+    }
+
+    /// <summary>A tab face under the tab's area, so the tab of the shown area is lit like the page buttons below.</summary>
+    static void LightWhileShown(GameObject area, Button tab)
+    {
+        var face = new GameObject("Tab Face");
+        face.SetActive(false);
+        face.transform.SetParent(area.transform, false);
+        face.AddComponent<NavButton>().image = tab.targetGraphic as Image;
+        face.SetActive(true);
     }
 
 

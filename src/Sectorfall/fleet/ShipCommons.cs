@@ -110,7 +110,7 @@ public sealed class ShipCommons : Behaviour
             actualPriceText?.gameObject.SetActive(false);
             discountText?.gameObject.SetActive(false);
             SetCaption(GameData.texts.sellShip.GetLocalizedString());
-            if (finalPriceText is not null) { finalPriceText.text = "+" + card.actualPrice; finalPriceText.color = Helper.allyColor; }
+            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", card.actualPrice); finalPriceText.color = Helper.allyColor; }
             buyButton?.gameObject.SetActive(true);
             return;
         }
@@ -124,9 +124,9 @@ public sealed class ShipCommons : Behaviour
         {
             discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
                 : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
-            discountText.color = card.discount >= 1 ? Helper.allyColor : Helper.enemyColor;
+            discountText.color = card.discount >= 1 ? Helper.allyColor : card.discount == 0 ? UiStyle.textDim : Helper.enemyColor;
         }
-        if (finalPriceText is not null) { finalPriceText.text = "-" + card.finalPrice; finalPriceText.color = Helper.enemyColor; }
+        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = Helper.enemyColor; }
         string? refusal = ShipPrices.Requirement(card.shipClass, owner, ShipPrices.ReputationWith(owner));
         buyButton?.gameObject.SetActive(refusal is null);
         if (refusal is not null && errorMessage is not null)

@@ -9,13 +9,29 @@ public sealed class StationPage : Behaviour
     public StationSpawner? stationSpawner;
     /// <summary>Whose station this is and its level, under the page's title.</summary>
     public Label? subtitle;
+    /// <summary>The balance, kept current while the page is open (a trade changes it).</summary>
+    public Label? credits;
+    int shownCredits = int.MinValue;
     enum Tab { Shipyard, Shop, JobBoard }
     Tab tab;
 
     /// <summary>The station is there and standing.</summary>
     public bool HasStation => stationSpawner is { station: { } st } && st && st.activeSelf && st.GetComponent<ShipController>() is { isKilled: false };
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        shownCredits = int.MinValue;
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (credits is null) return;
+        int now = (int)MathF.Round(GameResources.money);
+        if (now == shownCredits) return;
+        shownCredits = now;
+        credits.text = Localization.Format("station.credits", now);
+    }
 
     public void ShowShipyard() { tab = Tab.Shipyard; Refresh(); }
 

@@ -36,6 +36,8 @@ public sealed partial class TargetMover : Behaviour
     public Sprite? faction1Icon, faction2Icon, pirateIcon, KVIcon, unknownIcon;
     public GameObject? hyperJumpPage;
     public Label? sectorName, ownerText;
+    /// <summary>The panel title's left edge: beside the owner icon, or at the margin while no sector is picked.</summary>
+    public const float titleBesideIcon = 68f, titleBare = 18f;
     public MapNodes? selectedNode;
     public ShipSpawner? shipSpawner;
     public AudioSource? errorSound, confirmSound;
@@ -77,7 +79,11 @@ public sealed partial class TargetMover : Behaviour
             selectedFactionIcon.sprite = o.Length == 0 ? unknownIcon : kv ? KVIcon
                 : o == Helper.faction1 ? faction1Icon : o == Helper.faction2 ? faction2Icon : pirateIcon;
         }
-        if (sectorName is not null) sectorName.text = GameData.texts.sector.GetLocalizedString() + " " + node.sectorName;
+        if (sectorName is not null)
+        {
+            sectorName.text = GameData.texts.sector.GetLocalizedString() + " " + node.sectorName;
+            sectorName.rectTransform.anchoredPosition = sectorName.rectTransform.anchoredPosition with { X = titleBesideIcon };
+        }
         if (ownerText is not null) ownerText.text = OwnerWords(node);
         panel?.SetActive(true);
         hintText?.SetActive(false);
@@ -128,7 +134,7 @@ public sealed partial class TargetMover : Behaviour
         var points = new List<Vector2>(preview.Count);
         foreach (var n in preview) points.Add(n.mapPoint);
         var costs = JumpRules.HopCosts(points, BuyShipButton.allSC.Count);
-        return node.sectorName + "  -" + JumpRules.TripCost(costs).ToString("0", CultureInfo.InvariantCulture) + about + RouteInfo(preview, costs);
+        return node.sectorName + "  " + Cost(JumpRules.TripCost(costs)) + about + RouteInfo(preview, costs);
     }
 
     /// <summary>Owner, station level and a border in dispute: only what the map reveals of the sector.</summary>
@@ -180,7 +186,7 @@ public sealed partial class TargetMover : Behaviour
         if (mapMover is not null) mapMover.jumpCostInCaseOfJumpError = (int)jumpCost;
         if (jumpCostText is not null)
         {
-            jumpCostText.text = "-" + jumpCost.ToString("0", CultureInfo.InvariantCulture);
+            jumpCostText.text = Cost(jumpCost);
             jumpCostText.color = jumpCost > GameResources.money ? Helper.enemyColor : UiStyle.accent;
         }
         if (routeInfoText is not null) routeInfoText.text = RouteInfo(route, jumpCosts);
@@ -188,6 +194,9 @@ public sealed partial class TargetMover : Behaviour
             for (int i = 1; i < points.Count; i++)
                 lineRenderer.segments.Add(new UiSegment(mapDrawGraph.ToCanvas(points[i - 1]), mapDrawGraph.ToCanvas(points[i]), pathColor, 3f));
     }
+
+    /// <summary>A charge as the map shows it: taken off the credits, with its unit.</summary>
+    public static string Cost(float credits) => Localization.Format("map.cost", credits.ToString("0", CultureInfo.InvariantCulture));
 
     /// <summary>Each hop of the route with its cost and the chance of an ambush there.</summary>
     public static string RouteInfo(List<MapNodes> route, List<float> jumpCosts)
@@ -202,7 +211,7 @@ public sealed partial class TargetMover : Behaviour
             float cost = d > JumpRules.freeHopLength && costIndex < jumpCosts.Count ? jumpCosts[costIndex++] : 0f;
             float risk = n.shownOwner.Length > 0 && JumpRules.IsAmbushSector(n.shownOwner) && i < route.Count - 1
                 ? 1f - JumpRules.PassChance(ShipSpawner.playerStrenght) : 0f;
-            sb.Append('\n').Append(n.sectorName).Append("  -").Append(MathF.Truncate(cost).ToString("0", CultureInfo.InvariantCulture));
+            sb.Append('\n').Append(n.sectorName).Append("  ").Append(Cost(MathF.Truncate(cost)));
             if (risk > 0f) sb.Append("  ").Append(Localization.Format("map.ambushRisk", MathF.Round(risk * 100f)));
             else if (n.shownOwner.Length == 0 && i < route.Count - 1) sb.Append("  ").Append(Localization.Get("map.riskUnknown"));
         }
@@ -235,7 +244,11 @@ public sealed partial class TargetMover : Behaviour
         Show(reachable: false, unreachable: false);
         hintText?.SetActive(true);
         selectedFactionIcon?.gameObject.SetActive(false);
-        if (sectorName is not null) sectorName.text = Localization.Get("map.pickSector");
+        if (sectorName is not null)
+        {
+            sectorName.text = Localization.Get("map.pickSector");
+            sectorName.rectTransform.anchoredPosition = sectorName.rectTransform.anchoredPosition with { X = titleBare };
+        }
         if (ownerText is not null) ownerText.text = "";
         selectedNode = null;
     }

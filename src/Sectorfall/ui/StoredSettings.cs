@@ -38,8 +38,12 @@ public static class StoredSettings
     /// <summary>20·log10(v) dB; 0 is silence.</summary>
     public static float ToDecibels(float volume) => volume <= 0f || !float.IsFinite(volume) ? AudioMixer.SilentDb : Math.Max(AudioMixer.SilentDb, 20f * MathF.Log10(volume));
 
-    /// <summary>The interface's width/height match when the player chose none: width matters on narrow screens.</summary>
-    public static float DefaultInterfaceMatch(int width, int height) => width < 2 * height ? 0f : 0.5f;
+    /// <summary>
+    /// The interface's width/height match when the player chose none: the side that keeps the 16:9
+    /// pages whole, width on screens narrower than that, height on wider ones (a blend there would
+    /// squeeze the pages shorter than their content).
+    /// </summary>
+    public static float DefaultInterfaceMatch(int width, int height) => (long)width * 9 <= (long)height * 16 ? 0f : 1f;
 
     /// <summary>Index of the entry matching the current window, else the last one at or below it, else 0.</summary>
     public static int CurrentResolutionIndex(IReadOnlyList<ScreenSize> list, int width, int height)
