@@ -36,8 +36,8 @@ internal sealed class SpatialGrid
     struct CellRange { public int x0, y0, x1, y1; }
 
     float size = 4f, inv = 0.25f;
-    internal int[] starts = new int[129];
-    int[] fill = new int[128];
+    internal int[] starts = new int[4097];
+    int[] fill = new int[4097];
     CellRange[] ranges = new CellRange[256];
     Entry[] templates = new Entry[256];
     internal Entry[] entries = new Entry[512];
@@ -129,13 +129,13 @@ internal sealed class SpatialGrid
         }
         cellCount = wanted;
         if (entries.Length < total) entries = new Entry[Math.Max(total, entries.Length * 2)];
-        if (starts.Length < wanted + 1)
+        // Either layout needs fewer than four cells an entry (or the dense floor), so the cells grow
+        // only with the entries: a battle spreading out over the same ships allocates nothing.
+        int room = Math.Max(4096, 4 * entries.Length) + 1;
+        if (starts.Length < room)
         {
-            // Either layout needs at most four cells an entry (or the dense floor): sized from the
-            // entries' room, the cells do not grow again as a battle spreads out over the same things.
-            int n = Math.Max(wanted + 1, Math.Max(4096, 4 * entries.Length) + 1);
-            starts = new int[n];
-            fill = new int[n];
+            starts = new int[room];
+            fill = new int[room];
         }
         Array.Clear(starts, 0, cellCount + 1);
         if (dense) FillDense(slotCount); else FillHashed(slotCount);
