@@ -56,7 +56,6 @@ internal static class BattleBench
         // Pools sized for the fight, so the measured frames never grow one.
         BattleSector.shotsPerKind = 40 + count;
         BattleSector.effectsPerKind = 24 + count / 2;
-        BattleSector.fightersPerKind = 10 + count / 2;
         Reputation.reputationFaction1 = -60;
         Reputation.reputationPirate = -60;
         world.scenes.Register("Bench", () =>
