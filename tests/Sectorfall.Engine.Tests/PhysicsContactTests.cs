@@ -202,4 +202,24 @@ public class PhysicsContactTests
         Assert.Equal(pairs, scene.physics.contactCount);
         Assert.Equal(2 * pairs, logs.Sum(l => l.Count("enter")));
     }
+
+    [Fact]
+    public void A_fleet_spreading_over_the_field_steps_without_allocating()
+    {
+        Rng.InitState(7);
+        for (int i = 0; i < 200; i++)
+        {
+            var at = new Vector2(Rng.Range(-5f, 5f), Rng.Range(-5f, 5f));
+            var go = Object("s" + i, at);
+            Circle(go, Rng.Range(0.3f, 1.5f), trigger: true);
+            Body(go, at * 2f, continuous: i % 2 == 0);
+        }
+        scene.Steps(5);
+
+        // From a 10-unit huddle to some 200 units across: the grid covers ever more cells.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(450);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, scene.physics.colliderCount);
+    }
 }

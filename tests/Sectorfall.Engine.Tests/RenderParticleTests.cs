@@ -81,6 +81,20 @@ public class RenderParticleTests
     }
 
     [Fact]
+    public void A_first_emission_mid_battle_allocates_nothing()
+    {
+        var tw = new TestWorld();
+        // The first emitter warms the code path; the second is an effect that has never played.
+        MakeEmitter(tw, p => { p.maxParticles = 24; p.playOnAwake = false; }).Emit(3);
+        var fresh = MakeEmitter(tw, p => { p.maxParticles = 24; p.playOnAwake = false; });
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Emit(5);
+        fresh.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, fresh.particleCount);
+    }
+
+    [Fact]
     public void Disabling_the_object_clears_its_particles_and_enabling_replays()
     {
         var tw = new TestWorld();

@@ -20,7 +20,9 @@ public abstract class Behaviour : Component
 {
     bool enabledFlag = true;
     internal bool awoken, started, live;
-    internal int updateListIndex = -1;
+    /// <summary>Where it stands in each phase's list (fixed, frame, late), or -1; <see cref="listed"/> while in any.</summary>
+    internal int fixedIndex = -1, frameIndex = -1, lateIndex = -1;
+    internal bool listed;
     internal readonly CallbackMask callbacks;
 
     protected Behaviour() => callbacks = CallbackMask.Of(GetType());

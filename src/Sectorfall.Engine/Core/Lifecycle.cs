@@ -7,11 +7,11 @@ namespace Sectorfall.Engine;
 internal sealed class Lifecycle
 {
     readonly World world;
-    /// <summary>Behaviours with per-frame callbacks, in the order they run; a null is a gap left by one that went.</summary>
-    readonly List<Behaviour?> updating = new(256);
+    // One list a phase, holding only the behaviours that have that callback: a phase walks past no
+    // one it would skip, which in a big battle is most of the cost of walking.
+    readonly PhaseList fixedList = new(0), frameList = new(1), lateList = new(2);
     /// <summary>Listed behaviours that died since the last flush: only these are looked at, not the whole list.</summary>
     readonly List<Behaviour> diedSinceFlush = new(64);
-    int gaps;
     readonly List<Behaviour> pendingAdd = new(64);
     readonly List<Behaviour> pendingStart = new(64);
     readonly List<Behaviour> startBatch = new(64);
@@ -86,7 +86,7 @@ internal sealed class Lifecycle
         }
         else
         {
-            if (b.updateListIndex >= 0) diedSinceFlush.Add(b);
+            if (b.listed) diedSinceFlush.Add(b);
             b.OnBecameDead();
             if (b is IPointerExitHandler) world.events.LeaveBeforeDisable(b);
             world.Call(b, static x => x.OnDisable());
@@ -116,31 +116,23 @@ internal sealed class Lifecycle
         for (int i = 0; i < diedSinceFlush.Count; i++)
         {
             var b = diedSinceFlush[i];
-            if (b.live || b.updateListIndex < 0) continue;
-            updating[b.updateListIndex] = null;
-            b.updateListIndex = -1;
-            gaps++;
+            if (b.live || !b.listed) continue;
+            fixedList.Remove(b);
+            frameList.Remove(b);
+            lateList.Remove(b);
+            b.listed = false;
         }
         diedSinceFlush.Clear();
-        // Closing the gaps walks the whole list, so it waits until they are a good part of it.
-        if (gaps > 64 && gaps * 4 > updating.Count)
-        {
-            int w = 0;
-            for (int r = 0; r < updating.Count; r++)
-            {
-                var b = updating[r];
-                if (b is null) continue;
-                b.updateListIndex = w;
-                updating[w++] = b;
-            }
-            updating.RemoveRange(w, updating.Count - w);
-            gaps = 0;
-        }
+        fixedList.CloseGaps();
+        frameList.CloseGaps();
+        lateList.CloseGaps();
         foreach (var b in pendingAdd)
         {
-            if (!b.live || b.updateListIndex >= 0) continue;
-            b.updateListIndex = updating.Count;
-            updating.Add(b);
+            if (!b.live || b.listed) continue;
+            b.listed = true;
+            if (b.callbacks.fixedUpdate) fixedList.Add(b);
+            if (b.callbacks.update) frameList.Add(b);
+            if (b.callbacks.lateUpdate) lateList.Add(b);
         }
         pendingAdd.Clear();
     }
@@ -148,33 +140,100 @@ internal sealed class Lifecycle
     public void FixedUpdate()
     {
         Flush();
-        int n = updating.Count;
+        var list = fixedList.items;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = updating[i];
-            if (b is not null && b.live && b.started && b.callbacks.fixedUpdate) world.Call(b, static x => x.FixedUpdate());
+            var b = list[i];
+            if (b is not null && b.live && b.started) RunFixed(b);
         }
     }
 
     public void Update()
     {
         Flush();
-        int n = updating.Count;
+        var list = frameList.items;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = updating[i];
-            if (b is not null && b.live && b.started && b.callbacks.update) world.Call(b, static x => x.Update());
+            var b = list[i];
+            if (b is not null && b.live && b.started) RunUpdate(b);
         }
     }
 
     public void LateUpdate()
     {
         Flush();
-        int n = updating.Count;
+        var list = lateList.items;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = updating[i];
-            if (b is not null && b.live && b.started && b.callbacks.lateUpdate) world.Call(b, static x => x.LateUpdate());
+            var b = list[i];
+            if (b is not null && b.live && b.started) RunLate(b);
+        }
+    }
+
+    // Called straight, not through a delegate; the catch keeps one faulty behaviour from stopping the phase.
+    void RunFixed(Behaviour b)
+    {
+        try { b.FixedUpdate(); }
+        catch (Exception e) { world.ReportError(e, b); }
+    }
+
+    void RunUpdate(Behaviour b)
+    {
+        try { b.Update(); }
+        catch (Exception e) { world.ReportError(e, b); }
+    }
+
+    void RunLate(Behaviour b)
+    {
+        try { b.LateUpdate(); }
+        catch (Exception e) { world.ReportError(e, b); }
+    }
+
+    /// <summary>One phase's behaviours in the order they run; a null is a gap left by one that went.</summary>
+    sealed class PhaseList(int phase)
+    {
+        public readonly List<Behaviour?> items = new(256);
+        int gaps;
+
+        ref int IndexOf(Behaviour b)
+        {
+            if (phase == 0) return ref b.fixedIndex;
+            if (phase == 1) return ref b.frameIndex;
+            return ref b.lateIndex;
+        }
+
+        public void Add(Behaviour b)
+        {
+            IndexOf(b) = items.Count;
+            items.Add(b);
+        }
+
+        public void Remove(Behaviour b)
+        {
+            ref int at = ref IndexOf(b);
+            if (at < 0) return;
+            items[at] = null;
+            at = -1;
+            gaps++;
+        }
+
+        /// <summary>Closing the gaps walks the whole list, so it waits until they are a good part of it.</summary>
+        public void CloseGaps()
+        {
+            if (gaps <= 64 || gaps * 4 <= items.Count) return;
+            int w = 0;
+            for (int r = 0; r < items.Count; r++)
+            {
+                var b = items[r];
+                if (b is null) continue;
+                IndexOf(b) = w;
+                items[w++] = b;
+            }
+            items.RemoveRange(w, items.Count - w);
+            gaps = 0;
         }
     }
 
@@ -204,7 +263,7 @@ internal sealed class Lifecycle
             if (b.live)
             {
                 b.live = false;
-                if (b.updateListIndex >= 0) diedSinceFlush.Add(b);
+                if (b.listed) diedSinceFlush.Add(b);
                 b.OnBecameDead();
                 if (b is IPointerExitHandler) world.events.LeaveBeforeDisable(b);
                 world.Call(b, static x => x.OnDisable());

@@ -17,6 +17,7 @@ public sealed class Transform
     long localChange, cacheStamp = -1;
     Vector3 wPos, wScale = Vector3.One;
     float wRot, wCos = 1f, wSin;
+    int trigRotBits;
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -39,7 +40,7 @@ public sealed class Transform
         localChange = ++gameObject.world.transformChanges;
     }
 
-    long WorldStamp()
+    internal long WorldStamp()
     {
         long s = localChange;
         for (var p = parent; p is not null; p = p.parent)
@@ -67,10 +68,25 @@ public sealed class Transform
             float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
             wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
         }
-        float r = wRot * Mathf.Deg2Rad;
-        wCos = MathF.Cos(r);
-        wSin = MathF.Sin(r);
+        // Most moves leave the heading as it was; the sine and cosine are the costly part.
+        int bits = BitConverter.SingleToInt32Bits(wRot);
+        if (bits != trigRotBits)
+        {
+            float r = wRot * Mathf.Deg2Rad;
+            wCos = MathF.Cos(r);
+            wSin = MathF.Sin(r);
+            trigRotBits = bits;
+        }
         cacheStamp = stamp;
+    }
+
+    /// <summary>World position, heading and scale from one look at the cache.</summary>
+    internal void GetWorld(out Vector3 position, out float heading, out Vector3 scale)
+    {
+        Refresh();
+        position = wPos;
+        heading = wRot;
+        scale = wScale;
     }
 
     public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }

@@ -41,6 +41,8 @@ public sealed partial class World
     /// <summary>Errors that escaped the frame loop itself.</summary>
     public int escapedErrorCount { get; private set; }
     public int objectCount { get; private set; }
+    /// <summary>Bytes the frames of this world have allocated on their thread: the simulation's share, drawing left out.</summary>
+    public long frameAllocatedBytes { get; private set; }
     public bool quitRequested { get; private set; }
     public event Action? quitting;
     /// <summary>Called at the start of every frame, after the platform's polling: scripted play feeds input here.</summary>
@@ -182,12 +184,14 @@ public sealed partial class World
     public void Frame(float realDelta)
     {
         MakeCurrent();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try { RunFrame(realDelta); }
         catch (Exception e)
         {
             escapedErrorCount++;
             ReportError(e, null);
         }
+        frameAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     void RunFrame(float realDelta)

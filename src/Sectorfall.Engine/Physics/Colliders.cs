@@ -63,10 +63,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>The world shape from the transform as it stands now.</summary>
     internal Shape ComputeShape()
     {
-        var t = transform;
-        var p = t.position;
-        float angle = t.eulerZ;
-        var s3 = t.lossyScale;
+        transform.GetWorld(out var p, out float angle, out var s3);
         if (angle != trigAngle)
         {
             float r = angle * Mathf.Deg2Rad;

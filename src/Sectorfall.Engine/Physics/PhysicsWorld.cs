@@ -192,29 +192,32 @@ public sealed partial class PhysicsWorld
         addedSinceBuild.Clear();
     }
 
-    static int ChainHash(Transform t)
-    {
-        int h = 17;
-        for (var x = t; x is not null; x = x.parent) h = h * 31 + x.version;
-        return h;
-    }
-
     internal static void RefreshState(Collider2D c, ref ColliderState st)
     {
         var body = c.body;
-        st.layer = c.gameObject.layer;
+        var go = c.gameObject;
+        st.layer = go.layer;
         st.trigger = c.isTrigger;
         st.hasBody = body is not null;
         st.bodyId = body?.id ?? 0;
-        int h = ChainHash(c.transform);
-        if (h != st.chainHash || c.shapeVersion != st.shapeVersion)
+        // The newest change anywhere up the chain: the same number means the same placement.
+        long stamp = go.transform.WorldStamp();
+        if (stamp != st.worldStamp || c.shapeVersion != st.shapeVersion)
         {
             st.shape = c.ComputeShape();
-            st.chainHash = h;
+            st.worldStamp = stamp;
             st.shapeVersion = c.shapeVersion;
         }
-        st.disp = body is null ? Vector2.Zero : body.stepMove;
-        st.swept = body is not null && body.continuous && st.disp != Vector2.Zero;
+        if (body is null)
+        {
+            st.disp = Vector2.Zero;
+            st.swept = false;
+        }
+        else
+        {
+            st.disp = body.stepMove;
+            st.swept = body.continuous && st.disp != Vector2.Zero;
+        }
         st.shape.Bounds(out st.minX, out st.minY, out st.maxX, out st.maxY);
         if (st.swept) st.sweepR = st.shape.innerRadius;
         // Bounds cover where a moving collider started too: a swept partner may meet it anywhere on the way.

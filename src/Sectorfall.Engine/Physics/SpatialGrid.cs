@@ -11,7 +11,8 @@ internal struct ColliderState
     /// <summary>How far the carrying body moved this step.</summary>
     public Vector2 disp;
     public float sweepR;
-    public int layer, bodyId, chainHash, shapeVersion, queryStamp;
+    public long worldStamp;
+    public int layer, bodyId, shapeVersion, queryStamp;
     public bool hasBody, trigger, swept;
 
     public readonly bool BoundsOverlap(float x0, float y0, float x1, float y1) =>
@@ -35,9 +36,10 @@ internal sealed class SpatialGrid
     struct CellRange { public int x0, y0, x1, y1; }
 
     float size = 4f, inv = 0.25f;
-    internal int[] starts = new int[129];
-    int[] fill = new int[128];
+    internal int[] starts = new int[4097];
+    int[] fill = new int[4097];
     CellRange[] ranges = new CellRange[256];
+    Entry[] templates = new Entry[256];
     internal Entry[] entries = new Entry[512];
     internal int cellCount = 128, entryCount;
     /// <summary>Dense: cell (x, y) is at (x - minCx) + (y - minCy) · width. Else hashed.</summary>
@@ -77,29 +79,40 @@ internal sealed class SpatialGrid
     {
         int total = 0;
         oversizeCount = 0;
-        minCx = minCy = int.MaxValue;
-        maxCx = maxCy = int.MinValue;
-        if (ranges.Length < slotCount) ranges = new CellRange[Math.Max(slotCount, ranges.Length * 2)];
+        int mnx = int.MaxValue, mny = int.MaxValue, mxx = int.MinValue, mxy = int.MinValue;
+        if (ranges.Length < slotCount)
+        {
+            int n = Math.Max(slotCount, ranges.Length * 2);
+            ranges = new CellRange[n];
+            templates = new Entry[n];
+        }
+        // One pass over the states: what the later passes need is copied into two compact tables.
         for (int s = 0; s < slotCount; s++)
         {
-            if (slots[s] is null) continue;
+            ref var r = ref ranges[s];
+            if (slots[s] is null) { r = new CellRange { x0 = 0, x1 = -1, y0 = 0, y1 = -1 }; continue; }
             ref var st = ref states[s];
-            var r = new CellRange { x0 = Cell(st.minX), y0 = Cell(st.minY), x1 = Cell(st.maxX), y1 = Cell(st.maxY) };
+            r = new CellRange { x0 = Cell(st.minX), y0 = Cell(st.minY), x1 = Cell(st.maxX), y1 = Cell(st.maxY) };
             long cells = (long)(r.x1 - r.x0 + 1) * (r.y1 - r.y0 + 1);
             if (cells > maxCellsPerCollider)
             {
                 if (oversizeCount == oversize.Length) Array.Resize(ref oversize, oversizeCount * 2);
                 oversize[oversizeCount++] = s;
                 r.x1 = r.x0 - 1; // listed in no cell
+                continue;
             }
-            else
+            total += (int)cells;
+            if (r.x0 < mnx) mnx = r.x0;
+            if (r.y0 < mny) mny = r.y0;
+            if (r.x1 > mxx) mxx = r.x1;
+            if (r.y1 > mxy) mxy = r.y1;
+            templates[s] = new Entry
             {
-                total += (int)cells;
-                minCx = Math.Min(minCx, r.x0); minCy = Math.Min(minCy, r.y0);
-                maxCx = Math.Max(maxCx, r.x1); maxCy = Math.Max(maxCy, r.y1);
-            }
-            ranges[s] = r;
+                slot = s, body = st.hasBody ? st.bodyId : 0, layerBit = 1 << st.layer, collideMask = layerMasks[st.layer],
+                minX = st.minX, minY = st.minY, maxX = st.maxX, maxY = st.maxY,
+            };
         }
+        minCx = mnx; minCy = mny; maxCx = mxx; maxCy = mxy;
 
         long area = minCx > maxCx ? 0 : (long)(maxCx - minCx + 1) * (maxCy - minCy + 1);
         dense = area <= Math.Max(4096, 4L * total);
@@ -115,39 +128,70 @@ internal sealed class SpatialGrid
             while (wanted < total * 2) wanted <<= 1;
         }
         cellCount = wanted;
-        if (starts.Length < wanted + 1)
-        {
-            // Grow with room to spare: the occupied area creeps as things wander.
-            int n = Math.Max(wanted + 1, starts.Length * 2);
-            starts = new int[n];
-            fill = new int[n];
-        }
         if (entries.Length < total) entries = new Entry[Math.Max(total, entries.Length * 2)];
+        // Either layout needs fewer than four cells an entry (or the dense floor), so the cells grow
+        // only with the entries: a battle spreading out over the same ships allocates nothing.
+        int room = Math.Max(4096, 4 * entries.Length) + 1;
+        if (starts.Length < room)
+        {
+            starts = new int[room];
+            fill = new int[room];
+        }
         Array.Clear(starts, 0, cellCount + 1);
+        if (dense) FillDense(slotCount); else FillHashed(slotCount);
+        entryCount = total;
+    }
 
+    // Counting sort in slot order, so each cell lists its colliders as the table holds them.
+    void FillDense(int slotCount)
+    {
+        var rs = ranges;
+        var st = starts;
+        int w = width, ox = minCx, oy = minCy;
         for (int s = 0; s < slotCount; s++)
         {
-            if (slots[s] is null) continue;
+            var r = rs[s];
+            for (int cy = r.y0; cy <= r.y1; cy++)
+            {
+                int row = (cy - oy) * w - ox + 1;
+                for (int cx = r.x0; cx <= r.x1; cx++) st[row + cx]++;
+            }
+        }
+        Prefix();
+        var f = fill;
+        var es = entries;
+        for (int s = 0; s < slotCount; s++)
+        {
+            var r = rs[s];
+            if (r.x1 < r.x0) continue;
+            var e = templates[s];
+            for (int cy = r.y0; cy <= r.y1; cy++)
+            {
+                int row = (cy - oy) * w - ox;
+                e.cy = cy;
+                for (int cx = r.x0; cx <= r.x1; cx++)
+                {
+                    e.cx = cx;
+                    es[f[row + cx]++] = e;
+                }
+            }
+        }
+    }
+
+    void FillHashed(int slotCount)
+    {
+        for (int s = 0; s < slotCount; s++)
+        {
             var r = ranges[s];
             for (int cy = r.y0; cy <= r.y1; cy++)
                 for (int cx = r.x0; cx <= r.x1; cx++) starts[Index(cx, cy) + 1]++;
         }
-        for (int b = 0; b < cellCount; b++)
-        {
-            starts[b + 1] += starts[b];
-            fill[b] = starts[b];
-        }
+        Prefix();
         for (int s = 0; s < slotCount; s++)
         {
-            if (slots[s] is null) continue;
             var r = ranges[s];
             if (r.x1 < r.x0) continue;
-            ref var st = ref states[s];
-            var e = new Entry
-            {
-                slot = s, body = st.hasBody ? st.bodyId : 0, layerBit = 1 << st.layer, collideMask = layerMasks[st.layer],
-                minX = st.minX, minY = st.minY, maxX = st.maxX, maxY = st.maxY,
-            };
+            var e = templates[s];
             for (int cy = r.y0; cy <= r.y1; cy++)
                 for (int cx = r.x0; cx <= r.x1; cx++)
                 {
@@ -155,7 +199,17 @@ internal sealed class SpatialGrid
                     entries[fill[Index(cx, cy)]++] = e;
                 }
         }
-        entryCount = total;
+    }
+
+    void Prefix()
+    {
+        var st = starts;
+        var f = fill;
+        for (int b = 0; b < cellCount; b++)
+        {
+            st[b + 1] += st[b];
+            f[b] = st[b];
+        }
     }
 
     /// <summary>Whether the collider in <paramref name="slot"/> sits in the oversize list rather than in cells.</summary>

@@ -28,7 +28,18 @@ public sealed class ParticleEmitter : Renderer
     uint seed;
     Rect cachedBounds;
 
-    public int maxParticles = 256;
+    int capacity = 256;
+
+    /// <summary>Room for particles; the pool is made as soon as it is set, so a first play mid-battle allocates nothing.</summary>
+    public int maxParticles
+    {
+        get => capacity;
+        set
+        {
+            capacity = value;
+            EnsurePool();
+        }
+    }
     public bool playOnAwake = true;
     public bool looping = true;
     /// <summary>Seconds of one emission cycle; a non-looping emitter stops emitting after one.</summary>
@@ -198,7 +209,7 @@ public sealed class ParticleEmitter : Renderer
 
     void EnsurePool()
     {
-        int want = Math.Max(1, maxParticles);
+        int want = Math.Max(1, capacity);
         if (pool.Length == want) return;
         var next = new Particle[want];
         count = Math.Min(count, want);

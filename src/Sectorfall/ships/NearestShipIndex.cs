@@ -22,7 +22,9 @@ public sealed class NearestShipIndex
     int builtFrame = -1, builtStep = -1, builtVersion, builtCount;
     ShipController[] ships = new ShipController[64];
     Vector2[] at = new Vector2[64];
-    int[] cellStart = new int[65], fill = new int[64], inCell = new int[64], cellOf = new int[64];
+    // Cells are made for the largest grid at once: growing them as a battle spreads would allocate mid-fight.
+    int[] cellStart = new int[maxCellsPerSide * maxCellsPerSide + 1], fill = new int[maxCellsPerSide * maxCellsPerSide + 1];
+    int[] inCell = new int[64], cellOf = new int[64];
     int count, width, height;
     float originX, originY, cellSize;
 
@@ -79,11 +81,6 @@ public sealed class NearestShipIndex
         width = Math.Min(maxCellsPerSide, (int)((maxX - minX) / cellSize) + 1);
         height = Math.Min(maxCellsPerSide, (int)((maxY - minY) / cellSize) + 1);
         int cells = width * height;
-        if (cellStart.Length < cells + 1)
-        {
-            cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
-            fill = new int[cellStart.Length];
-        }
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < n; i++)
         {
