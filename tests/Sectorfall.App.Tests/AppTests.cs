@@ -43,6 +43,19 @@ public class AppRunTests
     }
 
     [Fact]
+    public void A_start_notes_what_it_compiled_and_the_next_start_from_that_note_plays_the_same()
+    {
+        var data = AppRun.TempDir("profile");
+        string[] args = ["--headless", "--data-dir", data, "--scene", "Level 65", "--seconds", "20", "--seed", "5"];
+        var first = AppRun.Run(args);
+        var note = new FileInfo(Path.Combine(data, "startup.jitprofile"));
+        Assert.True(note.Exists && note.Length > 0, "no startup profile written");
+        var second = AppRun.Run(args);
+        Assert.Equal(0, second.exitCode);
+        Assert.Equal(first.summary, second.summary);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_the_known_ones()
     {
         var r = AppRun.Run("--headless", "--data-dir", AppRun.TempDir("unknown"), "--scene", "Level 99", "--frames", "3");
