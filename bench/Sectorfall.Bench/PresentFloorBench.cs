@@ -8,7 +8,7 @@ namespace Sectorfall.Bench;
 /// <summary>
 /// What an empty frame costs in the window: clear and swap, nothing drawn, uncapped. Under Xvfb's
 /// software renderer this is the copy of the frame to the X window, the floor under every scene;
-/// printed with and without the window's multisampling. Run it under a display like <c>render</c>.
+/// with the window's multisampling (PRESENT_MSAA=0: without). Run it under a display like <c>render</c>.
 /// </summary>
 internal static class PresentFloorBench
 {
@@ -19,7 +19,8 @@ internal static class PresentFloorBench
 
     static void Run()
     {
-        foreach (int samples in new[] { 4, 0 })
+        // One window a run (Raylib does not open a second one cleanly): PRESENT_MSAA=0 measures without multisampling.
+        int samples = Environment.GetEnvironmentVariable("PRESENT_MSAA") == "0" ? 0 : 4;
         {
             using var platform = new RaylibPlatform(antiAliasing: samples);
             platform.SetTargetFrameRate(10_000);

@@ -25,7 +25,7 @@ internal static class RenderBench
         // RENDER_SHOT=PATH writes the last frame, to compare the picture before and after a change.
         string? shot = Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } p ? p : null;
         {
-            var (world, _) = BattleBench.Setup(150, new RaylibPlatform(), () => SceneKit.Build("Main Camera", go =>
+            var (world, _) = BattleBench.Setup(150, new RaylibPlatform(antiAliasing: Environment.GetEnvironmentVariable("RENDER_MSAA") == "0" ? 0 : 4), () => SceneKit.Build("Main Camera", go =>
             {
                 go.AddComponent<Camera>().orthographicSize = 70f;
                 go.transform.position = new System.Numerics.Vector3(-10f, 10f, -10f);

@@ -31,6 +31,9 @@ internal sealed class OneBlendBatch : IDisposable
             float glow = step(1.5, uv.x);
             uv.x -= 2.0 * glow;
             vec4 c = texture(texture0, uv) * fragColor * colDiffuse;
+            // Nothing to add or cover: skipping the blend spares the software renderer most of a
+            // sprite's clear corners and the inside of every ring.
+            if (c.a == 0.0) discard;
             finalColor = vec4(c.rgb * c.a, c.a * (1.0 - glow));
         }
         """;
