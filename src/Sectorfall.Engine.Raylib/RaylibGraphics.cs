@@ -33,18 +33,16 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     uint shapesTexture;
     Texture2D shapes;
     Rectangle shapesRect;
-    // Raylib sends one draw call per run of the same texture and primitive within a batch.
+    // Raylib sends one draw call per run of the same texture within a batch (everything here is quads).
     uint runTexture = uint.MaxValue;
-    bool runTriangles;
 
-    /// <summary>Draw calls sent to the GPU so far: runs of one texture and primitive, split where a batch is sent.</summary>
+    /// <summary>Draw calls sent to the GPU so far: runs of one texture, split where a batch is sent.</summary>
     public long drawCalls { get; private set; }
 
-    void Run(uint texture, bool triangles = false)
+    void Run(uint texture)
     {
-        if (texture == runTexture && triangles == runTriangles) return;
+        if (texture == runTexture) return;
         runTexture = texture;
-        runTriangles = triangles;
         drawCalls++;
     }
 
@@ -288,8 +286,33 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color)
     {
         SetBlend(EBlend.Alpha);
-        Run(Rlgl.GetTextureIdDefault(), triangles: true);
-        RL.DrawLineEx(a, b, thickness, ToRl(color));
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0f || thickness <= 0f) return;
+        // The rectangle Raylib's own thick line covers, drawn as a quad on the atlas's white pixel so
+        // panel borders join the batch of the panels they frame.
+        var r = new Vector2(-d.Y, d.X) * (thickness / (2f * length));
+        ShapeQuad(a - r, b - r, b + r, a + r, color);
+    }
+
+    void ShapeQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor color)
+    {
+        float u = (shapesRect.X + shapesRect.Width * 0.5f) / shapes.Width, v = (shapesRect.Y + shapesRect.Height * 0.5f) / shapes.Height;
+        Run(shapesTexture);
+        Rlgl.SetTexture(shapesTexture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        // Raylib culls one winding: go round the way its own sprites do.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0)
+        {
+            Vertex(a, color, u, v); Vertex(b, color, u, v); Vertex(c, color, u, v); Vertex(d, color, u, v);
+        }
+        else
+        {
+            Vertex(a, color, u, v); Vertex(d, color, u, v); Vertex(c, color, u, v); Vertex(b, color, u, v);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void FillCircle(Vector2 center, float radius, EColor color, EBlend mode)
@@ -329,11 +352,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
     {
         SetBlend(EBlend.Alpha);
-        // Raylib culls one winding; on a y-down screen it wants the other order from the y-up one.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Run(Rlgl.GetTextureIdDefault(), triangles: true);
-        RL.DrawTriangle(a, b, c, ToRl(color));
+        // A quad with its last corner twice, as Raylib draws a triangle in a quad batch.
+        ShapeQuad(a, b, c, c, color);
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, EColor color)
@@ -383,8 +403,6 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
-        if (shapesTexture != 0) RL.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
-        shapesTexture = 0;
         if (targetW > 0) RL.UnloadRenderTexture(worldTarget);
         targetW = targetH = 0;
         bloom?.Dispose();

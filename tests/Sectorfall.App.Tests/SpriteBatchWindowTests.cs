@@ -7,7 +7,8 @@ namespace Sectorfall.App.Tests;
 /// <summary>
 /// Sprites drawn from shared atlas pages in one blend state, in a real window: covering and glowing
 /// draws still mix with what is under them as the classic blends do, in draw order, mirrored sprites
-/// still mirror, and a sprite's neighbour on its page never bleeds into its rim.
+/// still mirror, a sprite's neighbour on its page never bleeds into its rim, and the interface's
+/// lines and triangles, drawn on the pages' white pixel, still show whichever way they wind.
 /// </summary>
 public class SpriteBatchWindowTests
 {
@@ -65,6 +66,18 @@ public class SpriteBatchWindowTests
             // Placed side by side on a page: white first, then a clear sprite blown up ten times.
             Put(Solid("white", 8, 255, 255, 255, 255), new(100, 200), 3);
             Put(Solid("clear", 8, 255, 255, 255, 0), new(200, 0), 4, scale: 10f);
+
+            // Interface lines and triangles of both windings, drawn on the pages' white pixel.
+            var canvas = UiFactory.CreateCanvas("Shapes");
+            foreach (var (shape, x) in new[] { (ShapeGraphic.Shape.Cross, 100f), (ShapeGraphic.Shape.ArrowDown, 200f), (ShapeGraphic.Shape.ArrowUp, 300f) })
+            {
+                var rt = UiFactory.CreateElement(shape.ToString(), canvas.transform);
+                rt.Place(TextAnchor.UpperLeft, new Vector2(x, -100), new Vector2(40, 40));
+                var g = rt.gameObject.AddComponent<ShapeGraphic>();
+                g.shape = shape;
+                g.color = Color.white;
+                g.thickness = 6f;
+            }
         });
         world.scenes.LoadNow("Batch");
         int frames = 0;
@@ -83,6 +96,10 @@ public class SpriteBatchWindowTests
             ("clear sprite's left rim", cx + 162, cy, (0, 0, 0)),
             ("clear sprite's right rim", cx + 238, cy, (0, 0, 0)),
             ("beside the blown-up clear sprite", cx + 150, cy, (0, 0, 0)),
+            ("where the cross's lines meet", 120, 120, (255, 255, 255)),
+            ("inside the arrow pointing down", 220, 113, (255, 255, 255)),
+            ("inside the arrow pointing up", 320, 127, (255, 255, 255)),
+            ("beside the cross", 102, 120, (0, 0, 0)),
         };
         foreach (var (what, x, y, want) in cases)
         {
