@@ -24,6 +24,14 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
     long worldGpu, uiGpu, gpuMark;
 
     bool counting => frames >= SkipFrames;
+    double firstFrameMs;
+
+    // Wall time, not game time: this only measures how long the player waited for the window.
+    static double SinceProcessStart()
+    {
+        try { return (DateTimeOffset.UtcNow - new DateTimeOffset(Process.GetCurrentProcess().StartTime)).TotalMilliseconds; }
+        catch (InvalidOperationException) { return double.NaN; }
+    }
 
     public void BeginSimulation() => frameStart = Stopwatch.GetTimestamp();
 
@@ -49,6 +57,7 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
     public void EndFrame()
     {
         long now = Stopwatch.GetTimestamp();
+        if (frames == 0) firstFrameMs = SinceProcessStart();
         if (counting)
         {
             presentTicks += now - presentStart;
@@ -60,10 +69,11 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
     public string Summary()
     {
         int n = frames - SkipFrames;
-        if (n <= 0) return $"frame timings: only {frames} frames, too few to measure";
+        string first = FormattableString.Invariant($"first frame shown {firstFrameMs:0} ms after the process started");
+        if (n <= 0) return $"frame timings: only {frames} frames, too few to measure; {first}";
         double f = 1000.0 / Stopwatch.Frequency / n;
         return FormattableString.Invariant(
-            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws in {worldGpu / n} draw calls), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws in {uiGpu / n} draw calls), present {presentTicks * f:0.00} ms, frame {frameTicks * f:0.00} ms ({1000.0 / (frameTicks * f):0} frames/s)");
+            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws in {worldGpu / n} draw calls), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws in {uiGpu / n} draw calls), present {presentTicks * f:0.00} ms, frame {frameTicks * f:0.00} ms ({1000.0 / (frameTicks * f):0} frames/s); {first}");
     }
 
     void Count()

@@ -79,6 +79,14 @@ public class AppRunTests
         Assert.True(png.DistinctColours() > 64, "the frame looks blank");
         // The control panel's title and button text are light on dark in the top left.
         Assert.InRange(png.BrightShare(20, 20, 310, 140, 170), 0.01f, 0.5f);
+        // The log says where each frame went: the world and the interface in ms and draw calls, and
+        // how long the player waited for the first one; the sandbox's world needs only a few calls.
+        var timing = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(dir, "log.txt")),
+            @"world [\d.]+ ms \((\d+) draws in (\d+) draw calls\), interface [\d.]+ ms \((\d+) draws in (\d+) draw calls\).*first frame shown (\d+) ms");
+        Assert.True(timing.Success, "no frame timing line in the log");
+        int worldDraws = int.Parse(timing.Groups[1].Value), worldCalls = int.Parse(timing.Groups[2].Value);
+        Assert.InRange(worldCalls, 1, Math.Max(1, worldDraws / 4));
+        Assert.True(int.Parse(timing.Groups[5].Value) > 0);
     }
 }
 
