@@ -19,6 +19,13 @@ internal static class StartupBench
     static void Run()
     {
         DataFolder.Override(Path.Combine(Path.GetTempPath(), "sectorfall-bench-startup-" + Environment.ProcessId));
+        // As the game starts: with the note of what the last start compiled (STARTUP_COLD=1: without,
+        // as a first start after installing is).
+        var profiles = Path.Combine(Path.GetTempPath(), "sectorfall-bench-startup-profile");
+        bool firstStart = Environment.GetEnvironmentVariable("STARTUP_COLD") == "1";
+        if (firstStart && Directory.Exists(profiles)) Directory.Delete(profiles, recursive: true);
+        bool noted = File.Exists(Path.Combine(profiles, StartupProfile.FileName));
+        StartupProfile.Begin(profiles);
         GameState.ResetAll();
         var world = new World(new HeadlessPlatform());
         GameBoot.Install(world);
@@ -47,7 +54,7 @@ internal static class StartupBench
         sw.Stop();
         long bytes = new FileInfo(Path.Combine(DataFolder.path, "Saves-all.json")).Length;
 
-        StdOut.Line($"startup: first frame {sinceStart.TotalMilliseconds:F0} ms after the process started; " +
+        StdOut.Line($"startup ({(noted ? "with the last start's profile" : "first start, no profile")}): first frame {sinceStart.TotalMilliseconds:F0} ms after the process started; " +
             $"sector load {cold.Elapsed.TotalMilliseconds:F1} ms cold (Level 65), {warm.Elapsed.TotalMilliseconds:F1} ms warm (Level 64); " +
             $"save point write {first.Elapsed.TotalMilliseconds:F2} ms first, {sw.Elapsed.TotalMilliseconds / Writes:F2} ms mean ({bytes} bytes)");
     }

@@ -43,6 +43,7 @@ public static class Program
     static int Run(CommandLine cl)
     {
         DataFolder.Override(cl.dataDir);
+        StartupProfile.Begin(DataFolder.path);
         Log.OpenFile(Path.Combine(DataFolder.path, "log.txt"));
         Rng.InitState(cl.seed ?? Environment.TickCount);
 

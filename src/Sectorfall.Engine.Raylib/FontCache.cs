@@ -111,6 +111,9 @@ internal sealed unsafe class FontCache : IDisposable
         UnloadAll();
     }
 
+    /// <summary>The texture <see cref="Draw"/> takes its glyphs from for this size.</summary>
+    public uint TextureFor(float fontSize, string text) => fontSize <= 0f || text.Length == 0 ? 0 : For(fontSize, text).font.Texture.Id;
+
     public Vector2 Measure(string text, float fontSize)
     {
         if (fontSize <= 0f || text.Length == 0) return new Vector2(0, text.Length == 0 ? 0 : fontSize * LineHeight);

@@ -8,10 +8,10 @@ namespace Sectorfall.Engine.Raylib;
 /// <summary>
 /// Stands between the world and the window's graphics for one run and counts what each frame costs:
 /// the simulation, the world pass, the interface and the present, with the draw requests of each
-/// pass. The run prints one line of means when it ends, so a window run with <c>--frames</c> shows
+/// pass and the draw calls they became on the GPU. The run prints one line of means when it ends, so a window run with <c>--frames</c> shows
 /// whether a big battle holds its frame rate and where the time goes.
 /// </summary>
-internal sealed class FrameTimings(IGraphics inner) : IGraphics
+internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
 {
     /// <summary>The first frames build textures and fonts; they are left out of the means.</summary>
     const int SkipFrames = 30;
@@ -21,8 +21,17 @@ internal sealed class FrameTimings(IGraphics inner) : IGraphics
     int frames;
     long simTicks, worldTicks, uiTicks, presentTicks, frameTicks;
     long worldCalls, uiCalls;
+    long worldGpu, uiGpu, gpuMark;
 
     bool counting => frames >= SkipFrames;
+    double firstFrameMs;
+
+    // Wall time, not game time: this only measures how long the player waited for the window.
+    static double SinceProcessStart()
+    {
+        try { return (DateTimeOffset.UtcNow - new DateTimeOffset(Process.GetCurrentProcess().StartTime)).TotalMilliseconds; }
+        catch (InvalidOperationException) { return double.NaN; }
+    }
 
     public void BeginSimulation() => frameStart = Stopwatch.GetTimestamp();
 
@@ -31,18 +40,24 @@ internal sealed class FrameTimings(IGraphics inner) : IGraphics
         long now = Stopwatch.GetTimestamp();
         if (counting) simTicks += now - frameStart;
         worldStart = uiStart = now;
+        gpuMark = inner.drawCalls;
     }
 
     public void BeginPresent()
     {
         long now = Stopwatch.GetTimestamp();
-        if (counting) uiTicks += now - uiStart;
+        if (counting)
+        {
+            uiTicks += now - uiStart;
+            uiGpu += inner.drawCalls - gpuMark;
+        }
         presentStart = now;
     }
 
     public void EndFrame()
     {
         long now = Stopwatch.GetTimestamp();
+        if (frames == 0) firstFrameMs = SinceProcessStart();
         if (counting)
         {
             presentTicks += now - presentStart;
@@ -54,10 +69,11 @@ internal sealed class FrameTimings(IGraphics inner) : IGraphics
     public string Summary()
     {
         int n = frames - SkipFrames;
-        if (n <= 0) return $"frame timings: only {frames} frames, too few to measure";
+        string first = FormattableString.Invariant($"first frame shown {firstFrameMs:0} ms after the process started");
+        if (n <= 0) return $"frame timings: only {frames} frames, too few to measure; {first}";
         double f = 1000.0 / Stopwatch.Frequency / n;
         return FormattableString.Invariant(
-            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws), present {presentTicks * f:0.00} ms, frame {frameTicks * f:0.00} ms ({1000.0 / (frameTicks * f):0} frames/s)");
+            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws in {worldGpu / n} draw calls), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws in {uiGpu / n} draw calls), present {presentTicks * f:0.00} ms, frame {frameTicks * f:0.00} ms ({1000.0 / (frameTicks * f):0} frames/s); {first}");
     }
 
     void Count()
@@ -76,6 +92,8 @@ internal sealed class FrameTimings(IGraphics inner) : IGraphics
     {
         worldStart = Stopwatch.GetTimestamp();
         inWorld = true;
+        if (counting) uiGpu += inner.drawCalls - gpuMark;
+        gpuMark = inner.drawCalls;
         inner.BeginWorld();
     }
 
@@ -84,7 +102,12 @@ internal sealed class FrameTimings(IGraphics inner) : IGraphics
         inner.EndWorld(bloom);
         inWorld = false;
         long now = Stopwatch.GetTimestamp();
-        if (counting) worldTicks += now - worldStart;
+        if (counting)
+        {
+            worldTicks += now - worldStart;
+            worldGpu += inner.drawCalls - gpuMark;
+        }
+        gpuMark = inner.drawCalls;
         uiStart = now;
     }
 

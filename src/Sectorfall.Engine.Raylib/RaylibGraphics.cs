@@ -10,12 +10,15 @@ namespace Sectorfall.Engine.Raylib;
 /// <summary>
 /// Draws the engine's frame with Raylib. Without bloom the world goes straight to the window (and
 /// gets its multisampling); with bloom it goes to an offscreen target that is composed onto the
-/// window with its glow in <see cref="EndWorld"/>. Blend changes are batched: Raylib flushes on each.
+/// window with its glow in <see cref="EndWorld"/>. Sprites share atlas pages and covering and
+/// glowing draws share one blend state (<see cref="OneBlendBatch"/>), so Raylib can send a whole
+/// pass in a few batches; without that shader, blend changes are batched: Raylib flushes on each.
 /// </summary>
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
     readonly TextureCache textures = new();
     readonly SpriteEffects effects = new();
+    readonly OneBlendBatch oneBlend = new();
     readonly FontCache fonts;
     readonly Stack<Rect> clips = new(8);
     BloomPass? bloom;
@@ -27,6 +30,24 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     EColor clearColor = EColor.black;
     EBlend blend = EBlend.Alpha;
     bool offscreen, wantOffscreen;
+    uint shapesTexture;
+    Texture2D shapes;
+    Rectangle shapesRect;
+    // Raylib sends one draw call per run of the same texture within a batch (everything here is quads).
+    uint runTexture = uint.MaxValue;
+
+    /// <summary>Draw calls sent to the GPU so far: runs of one texture, split where a batch is sent.</summary>
+    public long drawCalls { get; private set; }
+
+    void Run(uint texture)
+    {
+        if (texture == runTexture) return;
+        runTexture = texture;
+        drawCalls++;
+    }
+
+    void BatchSent() => runTexture = uint.MaxValue;
+    bool inOneBlend;
 
     public RaylibGraphics(FontCache fonts) => this.fonts = fonts;
 
@@ -47,11 +68,25 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         bool smooth = aaMode != PostAntiAliasing.None && smoothing is { available: true };
         wantOffscreen = (bloomExpected && bloom is { available: true }) || smooth;
         blend = EBlend.Alpha;
+        UseAtlasForShapes();
+    }
+
+    // Rectangles, circles and rings take the atlas's white pixel, so they join the sprites' batch
+    // instead of breaking it for Raylib's own one-pixel texture.
+    void UseAtlasForShapes()
+    {
+        var (tex, r) = textures.Get(Sprite.white);
+        if (tex.Id == shapesTexture) return;
+        shapesTexture = tex.Id;
+        shapes = tex;
+        shapesRect = r;
+        RL.SetShapesTexture(tex, r);
     }
 
     public void EndFrame()
     {
         SetBlend(EBlend.Alpha);
+        LeaveOneBlend();
         while (clips.Count > 0) PopClip();
         textures.EndFrame();
     }
@@ -74,8 +109,17 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void EndWorld(BloomSettings? settings)
     {
         SetBlend(EBlend.Alpha);
-        if (!offscreen) return;
+        if (!offscreen)
+        {
+            // Sent here, so the world's share of the GPU work is counted with the world.
+            Rlgl.DrawRenderBatchActive();
+            BatchSent();
+            return;
+        }
+        // The passes below bring their own shaders and blends.
+        LeaveOneBlend();
         RL.EndTextureMode();
+        BatchSent();
         offscreen = false;
         int w = width, h = height;
         if (aaMode != PostAntiAliasing.None && smoothing is { available: true }) smoothing.Draw(worldTarget, aaMode, aaQuality, w, h);
@@ -96,53 +140,104 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     void SetBlend(EBlend mode)
     {
+        if (oneBlend.available)
+        {
+            if (!inOneBlend)
+            {
+                oneBlend.Begin();
+                inOneBlend = true;
+            }
+            blend = mode;
+            return;
+        }
         if (mode == blend) return;
+        BatchSent();
         if (blend != EBlend.Alpha) RL.EndBlendMode();
         if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         blend = mode;
     }
 
+    void LeaveOneBlend()
+    {
+        if (!inOneBlend) return;
+        OneBlendBatch.End();
+        BatchSent();
+        inOneBlend = false;
+        blend = EBlend.Alpha;
+    }
+
+    /// <summary>Whether the draw just prepared glows inside the one blend state: its u is shifted to say so.</summary>
+    bool glowing => inOneBlend && blend == EBlend.Additive;
+
+    // Raylib's untextured draws keep the last texture coordinate: a glow's must not leak into them.
+    static void EndGlow() => Rlgl.TexCoord2f(0f, 0f);
+
     public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend mode)
     {
         if (tint.a <= 0f || size.X == 0f || size.Y == 0f) return;
-        var tex = textures.Get(sprite);
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var (tex, src) = textures.Get(sprite);
         // A negative size mirrors the image about its pivot.
         if (size.X < 0) { src.Width = -src.Width; pivot.X = 1f - pivot.X; size.X = -size.X; }
         if (size.Y < 0) { src.Height = -src.Height; pivot.Y = 1f - pivot.Y; size.Y = -size.Y; }
         SetBlend(mode);
+        bool glow = glowing;
+        if (glow) src.X += OneBlendBatch.AdditiveShift * tex.Width;
+        Run(tex.Id);
         RL.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, size.X, size.Y), pivot * size, rotation, ToRl(tint));
+        if (glow) EndGlow();
     }
 
     public void DrawSpriteEffect(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend mode, Material material)
     {
-        if (!effects.Begin(material))
+        if (!effects.Available(material))
         {
             DrawSprite(sprite, position, size, pivot, rotation, tint, mode);
             return;
         }
-        DrawSprite(sprite, position, size, pivot, rotation, tint, mode);
+        // The effect's shader writes plain colours: it takes the ordinary blend modes.
+        bool own = oneBlend.available;
+        if (own)
+        {
+            LeaveOneBlend();
+            if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        }
+        else SetBlend(mode);
+        effects.Begin(material);
+        BatchSent();
+        var (tex, src) = textures.Get(sprite);
+        if (size.X < 0) { src.Width = -src.Width; pivot.X = 1f - pivot.X; size.X = -size.X; }
+        if (size.Y < 0) { src.Height = -src.Height; pivot.Y = 1f - pivot.Y; size.Y = -size.Y; }
+        RL.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, size.X, size.Y), pivot * size, rotation, ToRl(tint));
+        Run(tex.Id);
         SpriteEffects.End();
+        BatchSent();
+        if (own && mode == EBlend.Additive) RL.EndBlendMode();
     }
 
     public void DrawQuad(Sprite sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor ca, EColor cb, EColor cc, EColor cd, EBlend mode)
     {
-        var tex = textures.Get(sprite);
+        var (tex, r) = textures.Get(sprite);
         SetBlend(mode);
+        // The sprite's corners in the texture it shares.
+        float u0 = r.X / tex.Width, v0 = r.Y / tex.Height, u1 = (r.X + r.Width) / tex.Width, v1 = (r.Y + r.Height) / tex.Height;
+        bool glow = glowing;
+        if (glow) { u0 += OneBlendBatch.AdditiveShift; u1 += OneBlendBatch.AdditiveShift; }
+        Run(tex.Id);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         // Raylib culls one winding: go round the way its own sprites do.
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross < 0)
         {
-            Vertex(a, ca, 0, 0); Vertex(b, cb, 1, 0); Vertex(c, cc, 1, 1); Vertex(d, cd, 0, 1);
+            Vertex(a, ca, u0, v0); Vertex(b, cb, u1, v0); Vertex(c, cc, u1, v1); Vertex(d, cd, u0, v1);
         }
         else
         {
-            Vertex(a, ca, 0, 0); Vertex(d, cd, 0, 1); Vertex(c, cc, 1, 1); Vertex(b, cb, 1, 0);
+            Vertex(a, ca, u0, v0); Vertex(d, cd, u0, v1); Vertex(c, cc, u1, v1); Vertex(b, cb, u1, v0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (glow) EndGlow();
     }
 
     static void Vertex(Vector2 p, EColor c, float u, float v)
@@ -155,21 +250,27 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void DrawSpriteRegion(Sprite sprite, Rect source, Rect dest, EColor tint, EBlend mode)
     {
         if (tint.a <= 0f || dest.width <= 0f || dest.height <= 0f) return;
-        var tex = textures.Get(sprite);
-        var src = new Rectangle(source.x * tex.Width, source.y * tex.Height, source.width * tex.Width, source.height * tex.Height);
+        var (tex, r) = textures.Get(sprite);
+        var src = new Rectangle(r.X + source.x * r.Width, r.Y + source.y * r.Height, source.width * r.Width, source.height * r.Height);
         SetBlend(mode);
+        bool glow = glowing;
+        if (glow) src.X += OneBlendBatch.AdditiveShift * tex.Width;
+        Run(tex.Id);
         RL.DrawTexturePro(tex, src, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, ToRl(tint));
+        if (glow) EndGlow();
     }
 
     public void FillRect(Rect rect, EColor color)
     {
         SetBlend(EBlend.Alpha);
+        Run(shapesTexture);
         RL.DrawRectangleRec(ToRl(rect), ToRl(color));
     }
 
     public void FillRoundedRect(Rect rect, float radius, EColor color)
     {
         SetBlend(EBlend.Alpha);
+        Run(shapesTexture);
         float shorter = MathF.Min(rect.width, rect.height);
         if (radius <= 0f || shorter <= 0f) { RL.DrawRectangleRec(ToRl(rect), ToRl(color)); return; }
         RL.DrawRectangleRounded(ToRl(rect), Math.Clamp(radius * 2f / shorter, 0f, 1f), Segments(radius) / 4, ToRl(color));
@@ -178,26 +279,63 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void DrawRectOutline(Rect rect, float thickness, EColor color)
     {
         SetBlend(EBlend.Alpha);
+        Run(shapesTexture);
         RL.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
     }
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, EColor color)
     {
         SetBlend(EBlend.Alpha);
-        RL.DrawLineEx(a, b, thickness, ToRl(color));
+        var d = b - a;
+        float length = d.Length();
+        if (length <= 0f || thickness <= 0f) return;
+        // The rectangle Raylib's own thick line covers, drawn as a quad on the atlas's white pixel so
+        // panel borders join the batch of the panels they frame.
+        var r = new Vector2(-d.Y, d.X) * (thickness / (2f * length));
+        ShapeQuad(a - r, b - r, b + r, a + r, color);
+    }
+
+    void ShapeQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor color)
+    {
+        float u = (shapesRect.X + shapesRect.Width * 0.5f) / shapes.Width, v = (shapesRect.Y + shapesRect.Height * 0.5f) / shapes.Height;
+        Run(shapesTexture);
+        Rlgl.SetTexture(shapesTexture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        // Raylib culls one winding: go round the way its own sprites do.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0)
+        {
+            Vertex(a, color, u, v); Vertex(b, color, u, v); Vertex(c, color, u, v); Vertex(d, color, u, v);
+        }
+        else
+        {
+            Vertex(a, color, u, v); Vertex(d, color, u, v); Vertex(c, color, u, v); Vertex(b, color, u, v);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void FillCircle(Vector2 center, float radius, EColor color, EBlend mode)
     {
         if (radius <= 0f) return;
         SetBlend(mode);
+        Run(shapesTexture);
+        if (!glowing || shapesTexture == 0)
+        {
+            RL.DrawCircleSector(center, radius, 0f, 360f, Segments(radius), ToRl(color));
+            return;
+        }
+        RL.SetShapesTexture(shapes, shapesRect with { X = shapesRect.X + OneBlendBatch.AdditiveShift * shapes.Width });
         RL.DrawCircleSector(center, radius, 0f, 360f, Segments(radius), ToRl(color));
+        RL.SetShapesTexture(shapes, shapesRect);
+        EndGlow();
     }
 
     public void DrawCircleOutline(Vector2 center, float radius, float thickness, EColor color)
     {
         if (radius <= 0f || thickness <= 0f) return;
         SetBlend(EBlend.Alpha);
+        Run(shapesTexture);
         float inner = MathF.Max(0f, radius - thickness * 0.5f);
         RL.DrawRing(center, inner, radius + thickness * 0.5f, 0f, 360f, Segments(radius), ToRl(color));
     }
@@ -206,6 +344,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (radius <= 0f || endAngle == startAngle) return;
         SetBlend(EBlend.Alpha);
+        Run(shapesTexture);
         int segs = Math.Max(4, (int)(Segments(radius) * MathF.Abs(endAngle - startAngle) / 360f));
         RL.DrawCircleSector(center, radius, startAngle, endAngle, segs, ToRl(color));
     }
@@ -213,15 +352,14 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EColor color)
     {
         SetBlend(EBlend.Alpha);
-        // Raylib culls one winding; on a y-down screen it wants the other order from the y-up one.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        RL.DrawTriangle(a, b, c, ToRl(color));
+        // A quad with its last corner twice, as Raylib draws a triangle in a quad batch.
+        ShapeQuad(a, b, c, c, color);
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, EColor color)
     {
         SetBlend(EBlend.Alpha);
+        Run(fonts.TextureFor(fontSize, text));
         fonts.Draw(text, topLeft, fontSize, ToRl(color));
     }
 
@@ -238,13 +376,15 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         clips.Pop();
         if (clips.Count > 0) ApplyClip(clips.Peek());
         else RL.EndScissorMode();
+        BatchSent();
     }
 
-    static void ApplyClip(Rect r)
+    void ApplyClip(Rect r)
     {
         int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
         int w = Math.Max(0, (int)MathF.Ceiling(r.x + r.width) - x), h = Math.Max(0, (int)MathF.Ceiling(r.y + r.height) - y);
         RL.BeginScissorMode(x, y, w, h);
+        BatchSent();
     }
 
     /// <summary>Both rectangles are top-left based here; the overlap, or an empty one.</summary>
@@ -267,6 +407,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         targetW = targetH = 0;
         bloom?.Dispose();
         smoothing?.Dispose();
+        oneBlend.Dispose();
         effects.Dispose();
         textures.Dispose();
     }

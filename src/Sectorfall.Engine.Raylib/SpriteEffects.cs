@@ -69,10 +69,13 @@ internal sealed class SpriteEffects : IDisposable
         return true;
     }
 
+    /// <summary>Whether the material names an effect that can be drawn here.</summary>
+    public bool Available(Material material) => material.effect == "Portal" && Ready();
+
     /// <summary>Starts drawing through the material's effect; false when there is none to use.</summary>
     public bool Begin(Material material)
     {
-        if (material.effect != "Portal" || !Ready()) return false;
+        if (!Available(material)) return false;
         RL.BeginShaderMode(portal);
         RL.SetShaderValue(portal, twirlLoc, material.GetFloat("TwirlStrenght"), ShaderUniformDataType.Float);
         RL.SetShaderValue(portal, dissolveLoc, material.GetFloat("Dissolve"), ShaderUniformDataType.Float);

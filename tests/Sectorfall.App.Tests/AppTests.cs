@@ -43,6 +43,19 @@ public class AppRunTests
     }
 
     [Fact]
+    public void A_start_notes_what_it_compiled_and_the_next_start_from_that_note_plays_the_same()
+    {
+        var data = AppRun.TempDir("profile");
+        string[] args = ["--headless", "--data-dir", data, "--scene", "Level 65", "--seconds", "20", "--seed", "5"];
+        var first = AppRun.Run(args);
+        var note = new FileInfo(Path.Combine(data, "startup.jitprofile"));
+        Assert.True(note.Exists && note.Length > 0, "no startup profile written");
+        var second = AppRun.Run(args);
+        Assert.Equal(0, second.exitCode);
+        Assert.Equal(first.summary, second.summary);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_the_known_ones()
     {
         var r = AppRun.Run("--headless", "--data-dir", AppRun.TempDir("unknown"), "--scene", "Level 99", "--frames", "3");
@@ -66,6 +79,14 @@ public class AppRunTests
         Assert.True(png.DistinctColours() > 64, "the frame looks blank");
         // The control panel's title and button text are light on dark in the top left.
         Assert.InRange(png.BrightShare(20, 20, 310, 140, 170), 0.01f, 0.5f);
+        // The log says where each frame went: the world and the interface in ms and draw calls, and
+        // how long the player waited for the first one; the sandbox's world needs only a few calls.
+        var timing = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(dir, "log.txt")),
+            @"world [\d.]+ ms \((\d+) draws in (\d+) draw calls\), interface [\d.]+ ms \((\d+) draws in (\d+) draw calls\).*first frame shown (\d+) ms");
+        Assert.True(timing.Success, "no frame timing line in the log");
+        int worldDraws = int.Parse(timing.Groups[1].Value), worldCalls = int.Parse(timing.Groups[2].Value);
+        Assert.InRange(worldCalls, 1, Math.Max(1, worldDraws / 4));
+        Assert.True(int.Parse(timing.Groups[5].Value) > 0);
     }
 }
 

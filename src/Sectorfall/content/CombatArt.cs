@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Sectorfall.Engine;
 
@@ -7,7 +8,8 @@ namespace Sectorfall.Content;
 internal static class CombatArt
 {
     static Sprite? bolt, heavyBolt, spark;
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    // Filled by the worker that makes the sounds ahead as well as by the main thread.
+    static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>A glowing bolt, long along +x: a white core in a soft halo that the renderer tints.</summary>
     public static Sprite Bolt(bool heavy)
@@ -35,7 +37,10 @@ internal static class CombatArt
         return spark = c.ToSprite("spark", 24f);
     }
 
-    public static AudioClip Clip(string name) => clips.TryGetValue(name, out var c) ? c : clips[name] = Make(name);
+    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => Make(n));
+
+    /// <summary>The sounds a battle's pools take, for <see cref="SoundsAhead"/>.</summary>
+    internal static readonly string[] battleClips = ["laser", "laser-heavy", "ion", "hit", "shield", "explosion", "big-explosion"];
 
     static AudioClip Make(string name) => name switch
     {

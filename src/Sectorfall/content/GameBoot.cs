@@ -10,6 +10,7 @@ public static class GameBoot
 
     public static void Install(World world)
     {
+        SoundsAhead.Start();
         CampaignScenes.Register(world);
         DevScenes.Register(world);
         // One line per scene so a run's log reads as the story of the session.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Sectorfall.Engine;
 
@@ -10,7 +11,8 @@ namespace Sectorfall.Content;
 internal static class WeaponArt
 {
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    // Filled by the worker that makes the sounds ahead as well as by the main thread.
+    static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>Colour of each module kind's accents.</summary>
     public static Color KindColor(ModuleKind kind) => kind switch
@@ -106,7 +108,10 @@ internal static class WeaponArt
         return sprites["beam"] = c.ToSprite("beam", 16f);
     }
 
-    public static AudioClip Clip(string name) => clips.TryGetValue(name, out var c) ? c : clips[name] = Make(name);
+    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => Make(n));
+
+    /// <summary>The sounds fitted modules take, for <see cref="SoundsAhead"/>.</summary>
+    internal static readonly string[] moduleClips = ["missile-launch", "serpent-launch", "beam", "defence-beam", "repair-beam", "tractor", "missile-blast", "throw-blast"];
 
     static AudioClip Make(string name) => name switch
     {

@@ -17,6 +17,13 @@ public static class MusicTracks
     static readonly Lazy<AudioClip> calm = new(MakeCalm), battle = new(MakeBattle);
 
     /// <summary>The track under <paramref name="path"/>, kept in the world's clips.</summary>
+    /// <summary>Makes both tracks now, on the calling thread; a later <see cref="Get"/> takes them or waits for them.</summary>
+    internal static void MakeBoth()
+    {
+        _ = calm.Value;
+        _ = battle.Value;
+    }
+
     public static AudioClip Get(World world, string path)
     {
         if (world.audio.LoadClip(path) is { } have) return have;
