@@ -34,7 +34,7 @@ internal static class PresentFloorBench
                 if (i >= Skip) total += Stopwatch.GetTimestamp() - t0;
             }
             double ms = total * 1000.0 / Stopwatch.Frequency / (Frames - Skip);
-            Console.WriteLine(FormattableString.Invariant($"present multisampling={samples}x: empty frame {ms:0.00} ms ({1000.0 / ms:0} frames/s)"));
+            StdOut.Line(FormattableString.Invariant($"present multisampling={samples}x: empty frame {ms:0.00} ms ({1000.0 / ms:0} frames/s)"));
         }
     }
 }
