@@ -71,6 +71,7 @@ public static class PlayProbes
         FormationProbes.Install(play);
         CommandProbes.Install(play);
         StoryProbes.Install(play);
+        CameraProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
