@@ -73,9 +73,20 @@ public sealed partial class PageManager
 
     static readonly ShipController?[] slotScratch = new ShipController?[4];
 
+    /// <summary>
+    /// The trip away is paid: a save now would keep this sector with the cost already taken, so a load
+    /// would bring the fleet back here poorer. The file keeps the save point before the trip.
+    /// </summary>
+    static bool TripPaid => FindObjectOfType<MapMover>(true) is { charged: true };
+
     public IEnumerator SaveProcess()
     {
         yield return Wait.Realtime(0.1f);
+        if (TripPaid)
+        {
+            Log.Info($"save point skipped: the trip from {FirstMonoScript.activeSceneName} is paid");
+            yield break;
+        }
         var store = Saves.allSaves;
         store.strings[SaveKeys.AllEnemiesAreDone] = FirstMonoScript.activeSceneName;
         slotScratch[0] = BuyShipButton.ship1SC;
