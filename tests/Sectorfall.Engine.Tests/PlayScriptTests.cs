@@ -104,6 +104,37 @@ public class ScriptedPlayTests
         Assert.Contains("no element \"Start\" is shown", play.failure);
     }
 
+    sealed class WheelWatch : Behaviour
+    {
+        public float total;
+        protected internal override void Update() => total += Input.mouseScrollDelta.Y;
+    }
+
+    [Theory]
+    [InlineData("world", true, null)]
+    [InlineData("cover", false, "the wheel at 640 360 is over \"Fade\", which takes no wheel")]
+    [InlineData("scroller", true, null)]
+    public void A_wheel_lost_on_an_element_that_takes_none_fails_its_line(string under, bool reaches, string? failure)
+    {
+        WheelWatch? watch = null;
+        ScrollView? sv = null;
+        var (ui, play) = Play("wheel -2", u =>
+        {
+            watch = new GameObject("Watch").AddComponent<WheelWatch>();
+            if (under == "cover") u.Box("Fade", new Vector2(640, 360), new Vector2(1280, 720)).raycastTarget = true;
+            if (under == "scroller")
+            {
+                sv = UiFactory.CreateScrollView(u.canvas.transform);
+                sv.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(400, 300));
+                for (int i = 0; i < 20; i++) UiFactory.CreateButton(sv.content!.transform, "Row " + i, () => { });
+            }
+        });
+        RunToEnd(ui);
+        Assert.Equal(failure is null ? null : "t.play:1: wheel -2: " + failure, play.failure);
+        Assert.Equal(reaches, watch!.total != 0f);
+        if (sv is not null) Assert.True(sv.verticalNormalizedPosition < 1f);
+    }
+
     [Fact]
     public void Keys_go_down_in_order_and_combos_hold_together()
     {

@@ -133,5 +133,12 @@ public sealed class FlagshipTests
         Assert.False(ship.gameObject.activeInHierarchy);
         Assert.Equal(0f, c.barsHeight, 0.5f);
         Assert.False(hud.isAllCanvasDisabled);
+        // The camera left on the portal comes back to the fleet while the panel is read.
+        s.game.StepSeconds(1.5f);
+        foreach (var sc in BuyShipButton.allSC)
+        {
+            var d = sc.transform.position - cam.transform.position;
+            Assert.True(MathF.Abs(d.X) < cam.orthographicSize * cam.aspect && MathF.Abs(d.Y) < cam.orthographicSize, $"fleet ship {d} off a view of {cam.orthographicSize}");
+        }
     }
 }

@@ -95,6 +95,24 @@ public sealed class JobBoardTests
     }
 
     [Fact]
+    public void The_accept_button_names_the_kind_of_the_card_last_picked_and_takes_that_one()
+    {
+        using var s = new SectorFleet("Level 65", store: null);
+        var board = OpenBoard(s);
+        var offered = board.missionPositions.Where(c => c.isOffered).ToList();
+        var first = offered[0];
+        var other = offered.First(c => c.missionType != first.missionType);
+        s.game.Click(first.gameObject);
+        var accept = s.game.Find("AcceptMission");
+        Assert.Equal(Localization.Format("missions.acceptKind", MissionTexts.KindName(first.missionType)), accept.GetComponentInChildren<Label>()!.text);
+        s.game.Click(other.gameObject);
+        Assert.Equal(Localization.Format("missions.acceptKind", MissionTexts.KindName(other.missionType)), accept.GetComponentInChildren<Label>()!.text);
+        s.game.Click(accept);
+        var record = Assert.Single(Saves.allSaves.allMissions);
+        Assert.Equal((other.missionType, other.locationName), (record.missionType, record.missionLocation));
+    }
+
+    [Fact]
     public void An_accepted_escort_brings_its_freighter_into_the_fleet_and_losing_it_at_once_fails_it()
     {
         for (int seed = 1; seed <= 20; seed++)

@@ -62,17 +62,14 @@ public sealed class PagesSaveTests : IDisposable
         Assert.Equal((35, -20, -75), (ints.GetProperty(SaveKeys.ReputationFaction1).GetInt32(),
             ints.GetProperty(SaveKeys.ReputationFaction2).GetInt32(), ints.GetProperty(SaveKeys.ReputationPirate).GetInt32()));
         Assert.Equal(["Laser2", "Missile1"], save.GetProperty("shopModules").EnumerateArray().Select(e => e.GetString()));
-        // The ship's vitals follow 2 s later and reach the file with the second write.
-        Assert.False(save.GetProperty("floats").TryGetProperty(SaveKeys.HullMain("Ship2(Clone)1"), out _));
-
-        h.StepSeconds(3.1f);
-        var floats = ReadSave().GetProperty("floats");
+        // The ship's vitals are in the one write: the hull as it is, shields as the calm refill leaves them.
+        var floats = save.GetProperty("floats");
         Assert.Equal(750f, floats.GetProperty(SaveKeys.HullMain("Ship2(Clone)1")).GetSingle());
         Assert.Equal(300f, floats.GetProperty(SaveKeys.ShieldMain("Ship2(Clone)1")).GetSingle());
     }
 
     [Fact]
-    public void The_file_is_written_twice_and_the_save_time_moves_only_with_the_second_write()
+    public void The_file_is_written_once_and_the_save_time_moves_with_it()
     {
         var indicator = new GameObject("Saved").AddComponent<Image>();
         indicator.gameObject.SetActive(false);
@@ -85,16 +82,15 @@ public sealed class PagesSaveTests : IDisposable
         pm.SaveEverythingMidGame();
         h.StepSeconds(0.2f);
         Assert.Equal(1, pm.savesWritten);
+        Assert.True(PageManager.lastSaveTime > before);
         Assert.True(indicator.gameObject.activeSelf);
+        var written = File.GetLastWriteTimeUtc(SaveFile);
+        File.SetLastWriteTimeUtc(SaveFile, written.AddHours(-1));
         h.StepSeconds(0.9f);
         Assert.True(indicator.color.a > 0.8f, "faded in over the first second");
-        h.StepSeconds(1.8f);
+        h.StepSeconds(3.5f);
         Assert.Equal(1, pm.savesWritten);
-        Assert.Equal(before, PageManager.lastSaveTime);
-        h.StepSeconds(0.3f);
-        Assert.Equal(2, pm.savesWritten);
-        Assert.True(PageManager.lastSaveTime > before);
-        h.StepSeconds(1.1f);
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(SaveFile));
         Assert.False(indicator.gameObject.activeSelf);
     }
 

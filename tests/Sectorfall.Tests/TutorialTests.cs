@@ -86,7 +86,8 @@ public sealed class TutorialTests
         t.ReadUpTo(Step.Click);
         var clickLine = t.dm.dialogDisplay!.text;
         Assert.Equal(Localization.Get("dialog.tutorial.click"), clickLine);
-        Assert.All(t.steps.highlights[Step.Click], h => Assert.True(h.activeInHierarchy));
+        // A click in space does this step; a glow on the ship buttons would point at the wrong control.
+        Assert.Empty(World.Current.FindObjectsOfType<TutorialGlow>(false));
         // The instruction stays up while it is not done: the wrong control does not count.
         t.Key(SectorHud.fasterKey);
         t.Key(SectorHud.slowerKey);
@@ -97,19 +98,26 @@ public sealed class TutorialTests
         Assert.True(t.dm.dialogPage!.activeSelf);
 
         g.StepSeconds(6f);  // the carriers are in their slots
+        // Each carrier to click stands in view, clear of the lesson's box.
+        var box = t.dm.dialogPage.GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var sc in fleet)
+        {
+            var p = t.Screen(sc);
+            Assert.True(p.X is > 40 and < 1240 && p.Y is > 40 and < 680, $"{sc.name} at {p} off the screen");
+            Assert.False(p.X > box.x - 30 && p.X < box.xMax + 30 && p.Y < box.yMax + 30, $"{sc.name} at {p} behind the box {box}");
+        }
         var one = BuyShipButton.ship2SC!;
         var at = t.Screen(one);
         t.Mouse(0, at, at);
         Assert.Equal(1, t.Selected());
         Assert.True(ShipSelection.instance!.IsSelected(2));
-        Assert.All(t.steps.highlights[Step.Click], h => Assert.False(h.activeInHierarchy));
 
         t.ReadUpTo(Step.Box);
         var pts = fleet.Select(t.Screen).ToArray();
         var lo = new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y)) - new Vector2(60, 60);
         var hi = new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y)) + new Vector2(60, 60);
-        // From the top corner, clear of the dialogue box below.
-        t.Mouse(0, new Vector2(lo.X, hi.Y), new Vector2(hi.X, lo.Y));
+        // From the lower corner, clear of the dialogue box below and the faction bar above.
+        t.Mouse(0, new Vector2(hi.X, lo.Y), new Vector2(lo.X, hi.Y));
         Assert.Equal(3, t.Selected());
 
         t.ReadUpTo(Step.Keys);

@@ -194,6 +194,13 @@ public sealed class ScriptedPlay
                 pointerFrames.Enqueue(() => input.ReleaseMouse(s.button));
                 break;
             case PlayAction.Wheel:
+                // A wheel caught by an element that takes none (a scene's fade while dark, a panel) is lost;
+                // the line says so rather than passing having done nothing.
+                if (WheelLostOn() is { } lostOn)
+                {
+                    Fail(s, $"the wheel at {pointer.X:0} {pointer.Y:0} is over \"{lostOn.name}\", which takes no wheel");
+                    break;
+                }
                 input.AddScroll(new Vector2(0f, s.wheel));
                 break;
             case PlayAction.Expect:
@@ -211,6 +218,16 @@ public sealed class ScriptedPlay
                 world.Quit();
                 break;
         }
+    }
+
+    /// <summary>The interface element on top at the pointer when none it sits in takes the wheel; null over the world or a scroller.</summary>
+    GameObject? WheelLostOn()
+    {
+        var top = world.events.RaycastInterface(ToEngine(pointer));
+        for (var t = top?.transform; t is not null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                if (c is IScrollHandler && c is Behaviour { isActiveAndEnabled: true }) return null;
+        return top;
     }
 
     void ReleaseAll(KeyCode[] keys)

@@ -15,6 +15,12 @@ internal static class TutorialScene
     /// <summary>The lesson's fleet: three classes with their usual modules.</summary>
     public static readonly string[] fleet = ["Ship3", "Ship2", "Ship2"];
 
+    /// <summary>
+    /// World units the view stands below the line the carriers settle on: the lesson's box sits low in
+    /// the middle, and the carriers the first steps ask for must show above it.
+    /// </summary>
+    public const float fleetAboveBox = 10f;
+
     public static void Build()
     {
         // After the persistent object, which fills the store when the game starts here.
@@ -58,7 +64,6 @@ internal static class TutorialScene
             steps.enemyWave = pirates;
             steps.endPage = end;
             steps.steps.AddRange(DialogueTemplates.tutorialSteps);
-            Highlight(steps, TutorialSteps.Step.Click, "ShipButton1", "ShipButton2", "ShipButton3");
             Highlight(steps, TutorialSteps.Step.Keys, "ShipButton1", "ShipButton2", "ShipButton3");
             Highlight(steps, TutorialSteps.Step.Pause, "pause");
             Highlight(steps, TutorialSteps.Step.Resume, "pause");

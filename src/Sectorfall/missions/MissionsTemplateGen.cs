@@ -106,6 +106,10 @@ public sealed class MissionsTemplateGen : Behaviour
         missionGen = card;
         if (card.image is not null) card.image.color = selectedColor;
         acceptButton?.SetActive(true);
+        // The panel's lines fit any kind: the button says which work it takes, so a click that missed
+        // its card cannot pass for another.
+        if (acceptButton?.GetComponentInChildren<Label>(true) is { } caption)
+            caption.text = Localization.Format("missions.acceptKind", MissionTexts.KindName(card.missionType));
         infoPanel?.SetActive(true);
         if (missionFeeTxt is not null) missionFeeTxt.text = Localization.Format("missions.fee", card.missionFee);
         if (rewardTxt is not null) rewardTxt.text = Localization.Format("missions.reward", card.reward);

@@ -56,7 +56,7 @@ public sealed partial class ShipSelection : Behaviour
         if (waypointMainTransform is not null) waypointScript ??= waypointMainTransform.gameObject.GetComponent<Waypoints>();
         StartRoutine(CheckShips());
         if (FirstMonoScript.activeSceneName == SceneNames.Tutorial && BuyShipButton.ship1SC is { } s1)
-            DoubleClick(s1.transform.position);
+            DoubleClick((waypointMainTransform?.position ?? s1.transform.position) - new Vector3(0f, Content.TutorialScene.fleetAboveBox, 0f));
     }
 
     /// <summary>The whole fleet starts selected once it has arrived.</summary>

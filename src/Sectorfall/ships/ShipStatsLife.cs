@@ -235,21 +235,33 @@ public sealed partial class ShipStats
         f[SaveKeys.Energy(key)] = energyShip;
     }
 
+    /// <summary>Shields and energy refill a moment after the sector is calm.</summary>
     public IEnumerator SaveHullNShiedMain()
     {
         yield return Wait.Realtime(2f);
-        var r = EnemyAllyList.instance;
-        if (r is null || r.playerAllTargetsSC.Count == 0)
+        if (Calm)
         {
             shieldShip = maxShield;
             energyShip = maxEnergy;
             ChangeShield("", 0f);
             ChangeEnergy("", 0f);
         }
+        StoreVitals();
+    }
+
+    static bool Calm => EnemyAllyList.instance is not { playerAllTargetsSC.Count: > 0 };
+
+    /// <summary>
+    /// The vitals a save point keeps: the hull as it is, and shields and energy as the refill leaves
+    /// them when calm, so the save point can be written whole at once.
+    /// </summary>
+    public void StoreVitals()
+    {
+        bool calm = Calm;
         var f = Saves.allSaves.floats;
         f[SaveKeys.HullMain(key)] = hullShip;
-        f[SaveKeys.ShieldMain(key)] = shieldShip;
-        f[SaveKeys.EnergyMain(key)] = energyShip;
+        f[SaveKeys.ShieldMain(key)] = calm ? maxShield : shieldShip;
+        f[SaveKeys.EnergyMain(key)] = calm ? maxEnergy : energyShip;
     }
 
     public void DeleteShipStats()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
@@ -110,6 +111,21 @@ public sealed class Cinematic : Behaviour
             yield return wait;
         KVDefeated?.SetActive(true);
         Log.Info("story: the antagonist is defeated");
+        // The camera was left on the portal; behind the panel it glides back to the fleet, as a group's double press does.
+        if (FleetCentre() is { } centre) ShipSelection.instance?.DoubleClick(centre);
+    }
+
+    static Vector3? FleetCentre()
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var sc in BuyShipButton.allSC)
+        {
+            if (sc == null || sc.isKilled || !sc.gameObject.activeInHierarchy) continue;
+            sum += sc.transform.position;
+            n++;
+        }
+        return n > 0 ? sum / n : null;
     }
 
     /// <summary>The screen's height in canvas units: bars this high together leave nothing uncovered.</summary>

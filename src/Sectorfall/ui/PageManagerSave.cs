@@ -73,9 +73,20 @@ public sealed partial class PageManager
 
     static readonly ShipController?[] slotScratch = new ShipController?[4];
 
+    /// <summary>
+    /// The trip away is paid: a save now would keep this sector with the cost already taken, so a load
+    /// would bring the fleet back here poorer. The file keeps the save point before the trip.
+    /// </summary>
+    static bool TripPaid => FindObjectOfType<MapMover>(true) is { charged: true };
+
     public IEnumerator SaveProcess()
     {
         yield return Wait.Realtime(0.1f);
+        if (TripPaid)
+        {
+            Log.Info($"save point skipped: the trip from {FirstMonoScript.activeSceneName} is paid");
+            yield break;
+        }
         var store = Saves.allSaves;
         store.strings[SaveKeys.AllEnemiesAreDone] = FirstMonoScript.activeSceneName;
         slotScratch[0] = BuyShipButton.ship1SC;
@@ -86,7 +97,11 @@ public sealed partial class PageManager
         {
             var ship = slotScratch[n - 1];
             if (ship is null || !ship) store.strings.Remove(SaveKeys.FleetSlot(n));
-            else if (ship.shipStats is { } stats) stats.StartRoutine(stats.SaveHullNShiedMain());
+            else if (ship.shipStats is { } stats)
+            {
+                stats.StoreVitals();
+                stats.StartRoutine(stats.SaveHullNShiedMain());
+            }
         }
         store.ints[SaveKeys.ReputationFaction1] = Reputation.reputationFaction1;
         store.ints[SaveKeys.ReputationFaction2] = Reputation.reputationFaction2;
@@ -99,18 +114,16 @@ public sealed partial class PageManager
             store.shopModules.AddRange(shop.stock);
         }
         // The save point before this one becomes a backup, once this one is whole in the file.
+        // One write: the vitals are in the store already, as the refill will leave them.
         SaveBackups.WriteSavePoint();
         savesWritten++;
+        lastSaveTime = GameTime.realtimeSinceStartup;
         Log.Info($"save point written: {FirstMonoScript.activeSceneName}");
 
-        // The ships' vitals land in the store about 2 s later; the second write carries them.
         if (saveIconSR is not null) saveIconSR.gameObject.SetActive(true);
         yield return FadeSaveIcon(zeroAlpha, fullAlpha);
         yield return FadeSaveIcon(fullAlpha, zeroAlpha);
         yield return FadeSaveIcon(zeroAlpha, fullAlpha);
-        Saves.SaveData();
-        savesWritten++;
-        lastSaveTime = GameTime.realtimeSinceStartup;
         yield return FadeSaveIcon(fullAlpha, zeroAlpha);
         if (saveIconSR is not null) saveIconSR.gameObject.SetActive(false);
     }

@@ -74,6 +74,7 @@ public static class PlayProbes
         NamedLoadoutProbes.Install(play);
         WingProbes.Install(play);
         BattleProbes.Install(play);
+        CameraProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
