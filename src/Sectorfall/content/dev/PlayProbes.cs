@@ -73,6 +73,7 @@ public static class PlayProbes
         StoryProbes.Install(play);
         NamedLoadoutProbes.Install(play);
         WingProbes.Install(play);
+        DrawProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
