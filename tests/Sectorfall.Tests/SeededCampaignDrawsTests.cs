@@ -69,4 +69,27 @@ public sealed class SeededCampaignDrawsTests
         Assert.NotEmpty(plain);
         Assert.Equal(plain, Salvage(13));
     }
+
+    [Fact]
+    public void A_seeds_trip_through_hostile_space_is_stopped_where_it_was_whatever_drew_before()
+    {
+        bool Ambushed(int seed, int extra)
+        {
+            using var s = new SectorFleet("Level 65", seed: seed, store: () =>
+            {
+                MapTrip.Cleared("Level 65");
+                Saves.allSaves.ints[SaveKeys.ReputationFaction1] = -100;
+            });
+            Reputation.reputationFaction1 = -100;
+            var trip = new MapTrip(s.game);
+            var map = GameData.map;
+            trip.Pick(map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3));
+            for (int i = 0; i < extra; i++) Rng.NextUInt();
+            trip.PressMove();
+            s.game.RunUntil(() => trip.mover.isArriving, 20f);
+            return trip.mover.isAmbushed;
+        }
+        var plain = Enumerable.Range(1, 6).Select(seed => Ambushed(seed, 0)).ToList();
+        Assert.Equal(plain, Enumerable.Range(1, 6).Select(seed => Ambushed(seed, 1 + seed)).ToList());
+    }
 }
