@@ -64,9 +64,9 @@ public sealed class FirstFightTests
     [Fact]
     public void The_starter_ship_wins_most_first_fights_and_they_cost_it_shield_and_energy()
     {
-        // Ten seeded fights: a clear majority, not one lucky draw.
-        var fights = Enumerable.Range(1, 10).Select(FightFirstSector).ToList();
-        Assert.True(fights.Count(f => f.won) >= 6, "won " + fights.Count(f => f.won) + " of 10");
+        // Twenty seeded fights: a clear majority, not a few lucky draws (ten sat on the edge of the bars).
+        var fights = Enumerable.Range(1, 20).Select(FightFirstSector).ToList();
+        Assert.True(fights.Count(f => f.won) >= 12, "won " + fights.Count(f => f.won) + " of 20");
         // A fight that matters: shields are hit and energy runs low along the way.
         Assert.True(fights.Average(f => f.lowShield) < 0.9f, "shields lowest on average at " + fights.Average(f => f.lowShield));
         Assert.True(fights.Average(f => f.lowEnergy) < 0.6f, "energy lowest on average at " + fights.Average(f => f.lowEnergy));

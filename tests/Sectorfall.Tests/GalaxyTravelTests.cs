@@ -54,10 +54,10 @@ public sealed class GalaxyTravelTests
     {
         GameState.ResetAll();
         Reputation.reputationFaction1 = Reputation.reputationFaction2 = Reputation.reputationPirate = reputation;
-        Rng.InitState(42);
+        // A trip draws once per node crossed, each node from a stream of its own: the odds hold across seeds.
         const int trials = 4000;
         int stopped = 0;
-        for (int i = 0; i < trials; i++) if (JumpRules.Ambushed(owner, strength)) stopped++;
+        for (int i = 0; i < trials; i++) if (JumpRules.Ambushed(owner, strength, new SeededWarDraws(i, 12, 3))) stopped++;
         Assert.InRange(stopped / (float)trials, odds - 0.03f, odds + 0.03f);
     }
 

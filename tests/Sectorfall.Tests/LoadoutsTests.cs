@@ -222,7 +222,8 @@ public sealed class LoadoutsTests
     [Fact]
     public void A_card_follows_the_class_in_its_fleet_position_and_bought_cargo_lights_the_loadouts_dot()
     {
-        using var run = new CampaignRun();
+        // A seed whose first yard sells two small classes.
+        using var run = new CampaignRun(seed: 21);
         run.OpenMenu();
         run.NewGame();
         run.ClearFirstSector();

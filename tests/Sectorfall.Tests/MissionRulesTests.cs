@@ -17,11 +17,7 @@ public sealed class MissionRulesTests
     public void Difficulty_bands_by_the_fleets_strength(float strength, int[] offered)
     {
         var seen = new SortedSet<int>();
-        for (int seed = 1; seed <= 60; seed++)
-        {
-            Rng.InitState(seed);
-            seen.Add(MissionRules.Difficulty(strength));
-        }
+        for (int seed = 1; seed <= 60; seed++) seen.Add(MissionRules.Difficulty(strength, new SeededWarDraws(seed, 1, 0)));
         Assert.Equal(offered, seen);
     }
 
@@ -52,14 +48,14 @@ public sealed class MissionRulesTests
     [Fact]
     public void Fee_and_base_pay_stay_in_their_ranges()
     {
-        Rng.InitState(3);
+        var draws = new SeededWarDraws(3, 1, 0);
         for (int i = 0; i < 200; i++)
         {
-            Assert.InRange(MissionRules.Fee(), 30, 69);
-            Assert.InRange(MissionRules.BaseDraw(Helper.interceptMission), 500, 699);
-            Assert.InRange(MissionRules.BaseDraw(Helper.escortMission), 500, 699);
-            Assert.InRange(MissionRules.BaseDraw(Helper.defendStationMission), 450, 599);
-            Assert.InRange(MissionRules.BaseDraw(Helper.pirateHuntMission), 450, 599);
+            Assert.InRange(MissionRules.Fee(draws), 30, 69);
+            Assert.InRange(MissionRules.BaseDraw(Helper.interceptMission, draws), 500, 699);
+            Assert.InRange(MissionRules.BaseDraw(Helper.escortMission, draws), 500, 699);
+            Assert.InRange(MissionRules.BaseDraw(Helper.defendStationMission, draws), 450, 599);
+            Assert.InRange(MissionRules.BaseDraw(Helper.pirateHuntMission, draws), 450, 599);
         }
     }
 

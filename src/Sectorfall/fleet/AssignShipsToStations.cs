@@ -49,9 +49,11 @@ public sealed class AssignShipsToStations : Behaviour
             for (int k = 0; k < eachClass[i]; k++) list.Add("Ship" + (i + 1));
         for (int i = 0; i < Math.Min(5, Math.Min(eachClass.Count, others.Count)); i++)
             for (int k = 0; k < eachClass[i] * others[i]; k++) list.Add("AIShip" + (i + 1));
+        // A stream of the roster's own: the menu's frames before a new campaign never change the yards.
+        var draws = DrawStreams.Roster();
         for (int k = 0; k < list.Count; k++)
         {
-            int j = Rng.Range(k, list.Count);
+            int j = draws.Range(k, list.Count);
             (list[k], list[j]) = (list[j], list[k]);
         }
         return list;

@@ -79,7 +79,10 @@ public sealed class ShopComponentSpawner : Behaviour
         }
         else
         {
-            stock.AddRange(ShopStock.Generate(stationLevel, pools, Rng.Range, () => Rng.value));
+            // The shelves come from a stream of the shop's own, so a seed offers the same ones
+            // however many frames drew from the shared generator before the station opened.
+            var draws = DrawStreams.Shop();
+            stock.AddRange(ShopStock.Generate(stationLevel, pools, draws.Range, draws.Value));
             if (stock.Count > spawnSlotsParent.childCount) stock.RemoveRange(spawnSlotsParent.childCount, stock.Count - spawnSlotsParent.childCount);
             store.strings[SaveKeys.SceneName] = scene;
             store.shopModules.Clear();

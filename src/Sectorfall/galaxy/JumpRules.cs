@@ -55,7 +55,7 @@ public static class JumpRules
         playerStrength >= 30000f ? 0.7f : playerStrength >= 20000f ? 0.6f : playerStrength >= 10000f ? 0.5f : 0.3f;
 
     /// <summary>One ambush draw at a hostile node: true when the fleet is stopped.</summary>
-    public static bool Ambushed(string owner, float playerStrength) => IsAmbushSector(owner) && Rng.value > PassChance(playerStrength);
+    public static bool Ambushed(string owner, float playerStrength, IWarDraws draws) => IsAmbushSector(owner) && draws.Value() > PassChance(playerStrength);
 
     /// <summary>
     /// The sector's next owner drawn by the sides' strengths, among those present; "" to keep it.

@@ -151,7 +151,8 @@ public sealed class MapMover : Behaviour
             Host.StartRoutine(GoToSelectedScene(node));
             return;
         }
-        if (JumpRules.Ambushed(node.owner, ShipSpawner.playerStrenght))
+        // Each node crossed draws from a stream of its own, so a seed's trip stops where it stopped before.
+        if (JumpRules.Ambushed(node.owner, ShipSpawner.playerStrenght, DrawStreams.Ambush(node.gameObject.name)))
         {
             TargetMover.targetDirExit = back;
             isAmbushed = true;

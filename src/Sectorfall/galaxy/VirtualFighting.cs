@@ -27,7 +27,7 @@ public sealed class VirtualFighting : Behaviour
         if (FirstMonoScript.activeSceneName == SceneNames.Tutorial || mapDrawGraph is null) return;
         var map = BuildMap();
         int turn = DoNotDestroy.instance is { } d ? d.warTurnsPlayed++ : 0;
-        var stream = draws ?? new SeededWarDraws(Rng.seed, SceneNames.SectorNumber(FirstMonoScript.activeSceneName), turn);
+        var stream = draws ?? DrawStreams.War(turn);
         AntagonistCheck(map, stream);
         map.stopped = stopVirtualFight;
         lastTurn = SectorWar.Play(map, stream);

@@ -25,7 +25,7 @@ public static class MissionPlacement
             // The Pirates hand out no hunts of their own kind.
             if (k == MissionGen.Mission.PirateHunt && owner == Helper.pirate)
             {
-                float v = Rng.value;
+                float v = board.draws.Value();
                 kind = v <= 0.33f && !board.escortMissionSpawned ? Spawned(board, MissionGen.Mission.Escort)
                     : v > 0.33f && v <= 0.66f ? MissionGen.Mission.Intercept : MissionGen.Mission.Defend;
                 continue;
@@ -39,10 +39,10 @@ public static class MissionPlacement
             }
             card.mission = (int)k;
             card.missionType = MissionGen.TypeOf(k);
-            card.difficulty = MissionRules.Difficulty(ShipSpawner.playerStrenght);
-            if (Place(card, here, nodes, taken, owner))
+            card.difficulty = MissionRules.Difficulty(ShipSpawner.playerStrenght, board.draws);
+            if (Place(card, here, nodes, taken, owner, board.draws))
             {
-                Offer(card, here);
+                Offer(card, here, board.draws);
                 return;
             }
             card.missionType = "";
@@ -68,18 +68,18 @@ public static class MissionPlacement
     /// <summary>One card a slot: an escort, a hunt or a defence.</summary>
     static MissionGen.Mission OtherThanIntercept(MissionsTemplateGen board)
     {
-        float v = Rng.value;
+        float v = board.draws.Value();
         if (v <= 0.33f && !board.escortMissionSpawned) return Spawned(board, MissionGen.Mission.Escort);
         return v > 0.33f && v <= 0.66f ? MissionGen.Mission.PirateHunt : MissionGen.Mission.Defend;
     }
 
     /// <summary>Up to fifteen sectors drawn at random; the first that suits the kind is taken.</summary>
-    static bool Place(MissionGen card, MapNodes here, IReadOnlyList<MapNodes> nodes, List<string> taken, string owner)
+    static bool Place(MissionGen card, MapNodes here, IReadOnlyList<MapNodes> nodes, List<string> taken, string owner, IWarDraws draws)
     {
         if (nodes.Count == 0) return false;
         for (int i = 0; i < MissionRules.locationTries; i++)
         {
-            var c = nodes[Rng.Range(0, nodes.Count)];
+            var c = nodes[draws.Range(0, nodes.Count)];
             int distance = (int)Vector2.DistanceSquared(c.mapPoint, here.mapPoint);
             string o = c.isFaction1Area ? Helper.faction1 : c.isFaction2Area ? Helper.faction2 : Helper.pirate;
             if (c == here || taken.Contains(c.sectorName)) continue;
@@ -102,16 +102,16 @@ public static class MissionPlacement
     }
 
     /// <summary>The pay covers the trip there for the fleet as it stands.</summary>
-    static void Offer(MissionGen card, MapNodes here)
+    static void Offer(MissionGen card, MapNodes here, IWarDraws draws)
     {
         if (card.missionType == Helper.escortMission) card.difficulty = MissionRules.EscortDifficulty(card.distance);
         var map = GameData.map;
         var points = new List<Vector2>();
         foreach (int i in Route(here, NodeOf(here, card.locationScene) ?? here)) points.Add(map.points[i]);
         float jumpCost = JumpRules.TripCost(JumpRules.HopCosts(points, BuyShipButton.allSC.Count));
-        int b = MissionRules.BaseDraw(card.missionType);
+        int b = MissionRules.BaseDraw(card.missionType, draws);
         card.reward = MissionRules.Reward(jumpCost, b, card.difficulty);
-        card.missionFee = MissionRules.Fee();
+        card.missionFee = MissionRules.Fee(draws);
         card.reputation = card.difficulty;
         card.completeBefor = MissionRules.CompleteBefore(card.distance);
     }

@@ -16,20 +16,20 @@ public static class MissionRules
     public const int interceptMinSectors = 10;
 
     /// <summary>1 below 10,000; 1 or 2 from 10,000; 1 to 3 from 20,000.</summary>
-    public static int Difficulty(float playerStrength) =>
-        playerStrength < normalFrom ? 1 : playerStrength < hardFrom ? Rng.Range(1, 3) : Rng.Range(1, 4);
+    public static int Difficulty(float playerStrength, IWarDraws draws) =>
+        playerStrength < normalFrom ? 1 : playerStrength < hardFrom ? draws.Range(1, 3) : draws.Range(1, 4);
 
     /// <summary>An escort's difficulty comes from the length of the trip instead.</summary>
     public static int EscortDifficulty(int distance) => distance <= 280 ? 1 : distance <= 350 ? 2 : 3;
 
     /// <summary>The base pay per difficulty level is drawn from the kind's range.</summary>
-    public static int BaseDraw(string missionType) =>
-        missionType is Helper.interceptMission or Helper.escortMission ? Rng.Range(500, 700) : Rng.Range(450, 600);
+    public static int BaseDraw(string missionType, IWarDraws draws) =>
+        missionType is Helper.interceptMission or Helper.escortMission ? draws.Range(500, 700) : draws.Range(450, 600);
 
     /// <summary>The trip's cost is covered on top of the pay, computed in single precision.</summary>
     public static int Reward(float jumpCost, int baseDraw, int difficulty) => (int)(jumpCost + (float)baseDraw * difficulty);
 
-    public static int Fee() => Rng.Range(30, 70);
+    public static int Fee(IWarDraws draws) => draws.Range(30, 70);
 
     public static int CompleteBefore(int distance) => distance / 102 + 15;
 

@@ -30,6 +30,8 @@ public sealed class MissionsTemplateGen : Behaviour
     public string oppositeFaction = "";
     public bool escortMissionSpawned;
     public bool generated;
+    /// <summary>The board's stream for this visit; a Defend card's attackers are drawn from it on accepting.</summary>
+    public IWarDraws draws = DrawStreams.Board();
     public Color normalColor = UiStyle.panel, selectedColor = UiStyle.accent with { a = 0.35f };
     float errorUntil, lockedUntil;
 
@@ -57,11 +59,9 @@ public sealed class MissionsTemplateGen : Behaviour
         var taken = AllMissionInfos.instance?.allMissionLocationsNJobBoard ?? AllMissionInfos.TakenLocations();
         // The kinds are drawn first and the board lists work in its own sector's kinds first.
         var drawn = new List<MissionGen.Mission>();
-        // The kinds come from a stream of the board's own (the run's seed, the sector, the visit), so a
-        // seed offers the same work however many frames the battle before took; the salt keeps it apart
-        // from the war's stream of the same visit.
-        var draws = new SeededWarDraws(Rng.seed ^ 0x4A0B5EED, SceneNames.SectorNumber(FirstMonoScript.activeSceneName),
-            DoNotDestroy.instance?.warTurnsPlayed ?? 0);
+        // The whole board (kinds, places, pay, fees) comes from a stream of its own, so a seed offers
+        // the same work however many frames the battle before took.
+        draws = DrawStreams.Board();
         for (int i = 0; i < missionPositions.Count && kinds.Count > 0; i++)
         {
             var kind = kinds[draws.Range(0, kinds.Count)];
@@ -148,7 +148,7 @@ public sealed class MissionsTemplateGen : Behaviour
         Saves.allSaves.floats[SaveKeys.Money] = GameResources.money;
         oppositeFaction = card.missionType switch
         {
-            Helper.defendStationMission => MissionRules.DefendAttacker(faction, Rng.value, MapNodes.faction1TotalSectors, MapNodes.faction2TotalSectors),
+            Helper.defendStationMission => MissionRules.DefendAttacker(faction, draws.Value(), MapNodes.faction1TotalSectors, MapNodes.faction2TotalSectors),
             Helper.interceptMission => card.locationFaction,
             Helper.pirateHuntMission => Helper.pirate,
             _ => "",

@@ -31,6 +31,23 @@ public sealed class Loot : Behaviour
 
     public const string creditName = "Credit Canister";
     Routine? hideError;
+    IWarDraws? drops;
+    (int sector, int visit) dropsFor;
+
+    /// <summary>
+    /// What the wrecks hold comes from a stream of the sector's own for this visit, so the same
+    /// kills give the same salvage however many frames the battle took; the flight of a piece is
+    /// only looks and keeps the shared generator.
+    /// </summary>
+    public IWarDraws Drops
+    {
+        get
+        {
+            var key = (DrawStreams.HereSector, DrawStreams.Visit);
+            if (drops is null || dropsFor != key) (drops, dropsFor) = (DrawStreams.Loot(), key);
+            return drops;
+        }
+    }
 
     protected override void Start()
     {
@@ -64,11 +81,12 @@ public sealed class Loot : Behaviour
             StartRoutine(LerpLootOutsideShip(credit, spawnLocation));
         }
         List<string>? from;
-        if (Rng.Range(0, 50) < shipClass) from = rareLoots;
-        else from = Rng.value > 0.6f ? Level(shipClass) : null;
+        var draws = Drops;
+        if (draws.Range(0, 50) < shipClass) from = rareLoots;
+        else from = draws.Value() > 0.6f ? Level(shipClass) : null;
         // A class with nothing listed drops nothing rather than failing the death sequence.
         if (from is null || from.Count == 0 || itemTemplate is null) return;
-        string name = from[Rng.Range(0, from.Count)];
+        string name = from[draws.Range(0, from.Count)];
         var item = Instantiate(itemTemplate, spawnLocation, 0f);
         item.name = name;
         dressItem?.Invoke(item, name);

@@ -91,7 +91,7 @@ public sealed class UncollectedLoot : Behaviour, IPointerClickHandler
         if (IsCredit)
         {
             received = true;
-            int credits = Rng.Range(100, 200);
+            int credits = loot.Drops.Range(100, 200);
             if (GameResources.instance is { } res) res.ChangeMoney(credits);
             else GameResources.money += credits;
             loot.creditsCollected += credits;

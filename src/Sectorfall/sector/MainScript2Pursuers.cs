@@ -17,8 +17,9 @@ public sealed partial class MainScript2
     /// <summary>A side alone in the sector and hostile enough sends one to three carriers after the fleet.</summary>
     public static void ChoosePursuers(ShipController last)
     {
-        int a = Rng.Range(1, 4);
-        bool piratesWilling = Reputation.reputationPirate < -24 || Rng.value > 0.5f;
+        var draws = DrawStreams.Pursuit();
+        int a = draws.Range(1, 4);
+        bool piratesWilling = Reputation.reputationPirate < -24 || draws.Value() > 0.5f;
         ShipSpawner.enemiesFollowingPlayer = new List<string>();
         ShipSpawner.enemyFollowingHulls = new List<int>();
         ShipSpawner.enemyFollowingShields = new List<float>();
@@ -81,7 +82,7 @@ public sealed partial class MainScript2
         var reg = EnemyAllyList.instance;
         float f1 = ShipSpawner.faction1Strenght, f2 = ShipSpawner.faction2Strenght, p = ShipSpawner.pirateStrenght;
         string owner = JumpRules.RedrawOwner(f1, f2, p, reg?.isFaction1Present ?? false, reg?.isFaction2Present ?? false,
-            reg?.isPiratePresent ?? false, Rng.Range(0f, f1 + f2 + p));
+            reg?.isPiratePresent ?? false, DrawStreams.Owner().Value() * (f1 + f2 + p));
         if (owner.Length > 0) Saves.allSaves.strings[SaveKeys.AreaOf(scene)] = owner;
     }
 }

@@ -75,6 +75,7 @@ public static class PlayProbes
         WingProbes.Install(play);
         BattleProbes.Install(play);
         CameraProbes.Install(play);
+        DrawProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();
