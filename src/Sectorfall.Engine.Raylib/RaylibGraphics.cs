@@ -10,7 +10,9 @@ namespace Sectorfall.Engine.Raylib;
 /// <summary>
 /// Draws the engine's frame with Raylib. Without bloom the world goes straight to the window (and
 /// gets its multisampling); with bloom it goes to an offscreen target that is composed onto the
-/// window with its glow in <see cref="EndWorld"/>. Blend changes are batched: Raylib flushes on each.
+/// window with its glow in <see cref="EndWorld"/>. Anti-aliasing smooths only the regions the world
+/// marked: without bloom its ships and effects go to a layer of their own over the backdrop.
+/// Blend changes are batched: Raylib flushes on each.
 /// </summary>
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -20,13 +22,15 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     readonly Stack<Rect> clips = new(8);
     BloomPass? bloom;
     AntiAliasPass? smoothing;
+    readonly SmoothedRegions smoothed = new();
+    readonly SmoothedLayer layer = new();
     PostAntiAliasing aaMode;
     int aaQuality;
     RenderTexture2D worldTarget;
     int targetW, targetH;
     EColor clearColor = EColor.black;
     EBlend blend = EBlend.Alpha;
-    bool offscreen, wantOffscreen;
+    bool offscreen, wantOffscreen, wantLayer;
 
     public RaylibGraphics(FontCache fonts) => this.fonts = fonts;
 
@@ -45,7 +49,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         if (bloomExpected && bloom is null) bloom = new BloomPass();
         if (aaMode != PostAntiAliasing.None && smoothing is null) smoothing = new AntiAliasPass();
         bool smooth = aaMode != PostAntiAliasing.None && smoothing is { available: true };
-        wantOffscreen = (bloomExpected && bloom is { available: true }) || smooth;
+        // With a glow the world is offscreen anyway and is smoothed there; without, it gets a layer.
+        wantOffscreen = bloomExpected && (smooth || bloom is { available: true });
+        wantLayer = smooth && !bloomExpected;
         blend = EBlend.Alpha;
     }
 
@@ -64,6 +70,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginWorld()
     {
+        smoothed.Begin(width, height);
         offscreen = wantOffscreen;
         if (!offscreen) return;
         EnsureWorldTarget();
@@ -74,13 +81,37 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void EndWorld(BloomSettings? settings)
     {
         SetBlend(EBlend.Alpha);
+        int w = width, h = height;
+        var pass = aaMode != PostAntiAliasing.None && !smoothed.isEmpty && smoothing is { available: true } ? smoothing : null;
+        if (layer.active)
+        {
+            layer.End();
+            blend = EBlend.Alpha;
+            ComposeSmoothed(pass, layer.texture, h);
+            return;
+        }
         if (!offscreen) return;
         RL.EndTextureMode();
         offscreen = false;
-        int w = width, h = height;
-        if (aaMode != PostAntiAliasing.None && smoothing is { available: true }) smoothing.Draw(worldTarget, aaMode, aaQuality, w, h);
-        else BloomPass.DrawTarget(worldTarget, w, h);
+        BloomPass.DrawTarget(worldTarget, w, h);
+        ComposeSmoothed(pass, worldTarget.Texture, h);
         if (settings is { } s && bloom is { available: true }) bloom.Apply(worldTarget, s, w, h);
+    }
+
+    void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, int h)
+    {
+        if (pass is null) return;
+        RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        pass.Draw(source, smoothed.Spans(), aaMode, aaQuality, h);
+        RL.EndBlendMode();
+    }
+
+    public void SmoothRegion(Rect screenRect)
+    {
+        if (aaMode == PostAntiAliasing.None) return;
+        // The first renderer past the backdrop starts the layer; everything after it is drawn there.
+        if (wantLayer && !offscreen && !layer.active && !layer.Begin(Math.Max(1, width), Math.Max(1, height), blend)) wantLayer = false;
+        smoothed.Mark(screenRect);
     }
 
     void EnsureWorldTarget()
@@ -97,8 +128,12 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     void SetBlend(EBlend mode)
     {
         if (mode == blend) return;
-        if (blend != EBlend.Alpha) RL.EndBlendMode();
-        if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        if (layer.active) SmoothedLayer.SetBlend(mode);
+        else
+        {
+            if (blend != EBlend.Alpha) RL.EndBlendMode();
+            if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        }
         blend = mode;
     }
 
@@ -267,6 +302,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         targetW = targetH = 0;
         bloom?.Dispose();
         smoothing?.Dispose();
+        layer.Dispose();
         effects.Dispose();
         textures.Dispose();
     }
