@@ -5,8 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Sectorfall.Engine.Raylib;
 
 /// <summary>
-/// Smooths the world pass as it is drawn to the window. Fast approximate: one pass that blends
-/// along the local luma gradient. Subpixel morphological: finds an edge's run length along the
+/// Smooths the world pass as it is drawn to the window. Fast approximate: one pass that blends a
+/// pixel on an edge toward the neighbour across it, most where the edge steps. Subpixel morphological: finds an edge's run length along the
 /// edge (4, 8 or 16 taps by quality) and blends by where the pixel sits on that run, so long
 /// shallow edges get a gradual ramp instead of a blur. Both are single passes run only on the
 /// parts of the screen the world marked (ships and effects, not the backdrop); they read one exact
@@ -14,17 +14,16 @@ namespace Sectorfall.Engine.Raylib;
 /// </summary>
 internal sealed class AntiAliasPass : IDisposable
 {
-    // Every pixel reads its neighbours with texelFetch: an exact texel costs a fraction of a
-    // filtered sample under the software renderer, and only edge pixels (a few percent of a
-    // frame of space) go on to the filtered taps. Colours are premultiplied by their cover, so a
-    // smoothed edge of the ships' layer lets the backdrop through in proportion.
+    // Exact texels only (texelFetch): under the software renderer a filtered sample costs several
+    // exact ones, and the pass runs its whole body on every pixel it covers, branch or not. Colours
+    // are premultiplied by their cover, so a smoothed edge of the ships' layer lets the backdrop
+    // through in proportion.
     const string Fxaa = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)); }
         ivec2 size;
         vec4 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0); }
         void main()
@@ -32,27 +31,23 @@ internal sealed class AntiAliasPass : IDisposable
             size = textureSize(texture0, 0);
             ivec2 p = ivec2(fragTexCoord * vec2(size));
             vec4 m = at(p);
-            float lm = luma(m.rgb);
-            // Dark space is skipped before any neighbour is read: its side of an edge is smoothed
-            // from the lit side, and the pass costs next to nothing where nothing is drawn.
+            float lm = luma(m);
+            // Dark space: its side of an edge is smoothed from the lit side.
             if (lm < 0.12) { finalColor = m; return; }
-            float nw = luma(at(p + ivec2(-1, -1)).rgb);
-            float ne = luma(at(p + ivec2( 1, -1)).rgb);
-            float sw = luma(at(p + ivec2(-1,  1)).rgb);
-            float se = luma(at(p + ivec2( 1,  1)).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            // Flat areas (most of space) are left exactly as drawn.
+            vec4 n = at(p + ivec2(0, -1)), s = at(p + ivec2(0, 1)), w = at(p + ivec2(-1, 0)), e = at(p + ivec2(1, 0));
+            float ln = luma(n), ls = luma(s), lw = luma(w), le = luma(e);
+            float lo = min(lm, min(min(ln, ls), min(lw, le)));
+            float hi = max(lm, max(max(ln, ls), max(lw, le)));
+            // Flat areas are left exactly as drawn.
             if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = m; return; }
-            vec2 uv = fragTexCoord;
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * texel;
-            vec4 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)) + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)));
-            vec4 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5));
-            float lb = luma(b.rgb);
-            finalColor = (lb < lo || lb > hi) ? a : b;
+            // Across which neighbours the edge runs, and to which side it steps.
+            bool rows = abs(ln + ls - 2.0 * lm) >= abs(lw + le - 2.0 * lm);
+            vec4 across = rows ? (abs(ln - lm) >= abs(ls - lm) ? n : s) : (abs(lw - lm) >= abs(le - lm) ? w : e);
+            // A pixel that stands out from its four neighbours sits on a stair step: blend it most.
+            // One on a straight run differs from a single neighbour and is blended a little.
+            float sub = clamp(abs(0.25 * (ln + ls + lw + le) - lm) / (hi - lo), 0.0, 1.0);
+            float k = smoothstep(0.0, 1.0, sub);
+            finalColor = mix(m, across, 0.1 + 0.5 * k * k);
         }
         """;
 
@@ -109,7 +104,7 @@ internal sealed class AntiAliasPass : IDisposable
         """;
 
     Shader fxaa, morph;
-    int fxaaTexel, morphTexel, morphSteps;
+    int morphTexel, morphSteps;
     bool reported;
 
     public bool available { get; private set; }
@@ -126,7 +121,6 @@ internal sealed class AntiAliasPass : IDisposable
             reported = true;
             return;
         }
-        fxaaTexel = RL.GetShaderLocation(fxaa, "texel");
         morphTexel = RL.GetShaderLocation(morph, "texel");
         morphSteps = RL.GetShaderLocation(morph, "steps");
     }
@@ -142,11 +136,7 @@ internal sealed class AntiAliasPass : IDisposable
             RL.SetShaderValue(morph, morphTexel, texel, ShaderUniformDataType.Vec2);
             RL.SetShaderValue(morph, morphSteps, 4 << Math.Clamp(quality, 0, 2), ShaderUniformDataType.Int);
         }
-        else
-        {
-            RL.BeginShaderMode(fxaa);
-            RL.SetShaderValue(fxaa, fxaaTexel, texel, ShaderUniformDataType.Vec2);
-        }
+        else RL.BeginShaderMode(fxaa);
         // One batch: every span is a quad of the same texture and shader.
         foreach (var s in spans)
         {
