@@ -111,6 +111,8 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
         uiStart = now;
     }
 
+    public void SmoothRegion(Rect screenRect) => inner.SmoothRegion(screenRect);
+
     public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend blend)
     { Count(); inner.DrawSprite(sprite, position, size, pivot, rotation, tint, blend); }
 

@@ -8,8 +8,8 @@ namespace Sectorfall.Engine.Raylib;
 /// Raylib's batch (the software renderer stalls on every send). The shader premultiplies each
 /// fragment and clears its alpha when the draw glows; the blend then adds the fragment over the
 /// uncovered part of the frame. The colours are exactly what the usual cover and additive blends
-/// give; the alpha channel is the cover blend's, and a glow leaves it as it was (the additive blend
-/// would add its a·a, which shows nowhere: the frame is opaque). A glowing draw marks itself by texture coordinates moved two
+/// give; the alpha channel is the cover each draw adds, and a glow leaves it as it was (the additive
+/// blend would add its a·a, which shows nowhere: the frame is opaque). A glowing draw marks itself by texture coordinates moved two
 /// widths to the right (<see cref="AdditiveShift"/>), which the shader moves back before it samples.
 /// If the shader does not compile, the caller switches blend modes as before.
 /// </summary>
@@ -39,7 +39,7 @@ internal sealed class OneBlendBatch : IDisposable
         """;
 
     // GL enums, as Raylib takes them.
-    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     Shader shader;
     bool tried, ok;
@@ -61,8 +61,9 @@ internal sealed class OneBlendBatch : IDisposable
     public void Begin()
     {
         RL.BeginShaderMode(shader);
-        // Colour: premultiplied over. Alpha: as the cover blend leaves it (a·a + d·(1−a)); 0 from a glow keeps d.
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlSrcAlpha, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        // Colour: premultiplied over. Alpha: the cover it adds (a + d·(1−a)), so the smoothing layer laid
+        // over the backdrop hides as much of it as the draws would have; 0 from a glow keeps d.
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 

@@ -10,9 +10,11 @@ namespace Sectorfall.Engine.Raylib;
 /// <summary>
 /// Draws the engine's frame with Raylib. Without bloom the world goes straight to the window (and
 /// gets its multisampling); with bloom it goes to an offscreen target that is composed onto the
-/// window with its glow in <see cref="EndWorld"/>. Sprites share atlas pages and covering and
-/// glowing draws share one blend state (<see cref="OneBlendBatch"/>), so Raylib can send a whole
-/// pass in a few batches; without that shader, blend changes are batched: Raylib flushes on each.
+/// window with its glow in <see cref="EndWorld"/>. Anti-aliasing smooths only the regions the world
+/// marked: without bloom its ships and effects go to a layer of their own over the backdrop. Sprites
+/// share atlas pages and covering and glowing draws share one blend state (<see cref="OneBlendBatch"/>),
+/// so Raylib can send a whole pass in a few batches; without that shader, blend changes are batched:
+/// Raylib flushes on each.
 /// </summary>
 internal sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -23,13 +25,15 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     readonly Stack<Rect> clips = new(8);
     BloomPass? bloom;
     AntiAliasPass? smoothing;
+    readonly SmoothedRegions smoothed = new();
+    readonly SmoothedLayer layer = new();
     PostAntiAliasing aaMode;
     int aaQuality;
     RenderTexture2D worldTarget;
     int targetW, targetH;
     EColor clearColor = EColor.black;
     EBlend blend = EBlend.Alpha;
-    bool offscreen, wantOffscreen;
+    bool offscreen, wantOffscreen, wantLayer;
     uint shapesTexture;
     Texture2D shapes;
     Rectangle shapesRect;
@@ -66,7 +70,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         if (bloomExpected && bloom is null) bloom = new BloomPass();
         if (aaMode != PostAntiAliasing.None && smoothing is null) smoothing = new AntiAliasPass();
         bool smooth = aaMode != PostAntiAliasing.None && smoothing is { available: true };
-        wantOffscreen = (bloomExpected && bloom is { available: true }) || smooth;
+        // With a glow the world is offscreen anyway and is smoothed there; without, it gets a layer.
+        wantOffscreen = bloomExpected && (smooth || bloom is { available: true });
+        wantLayer = smooth && !bloomExpected;
         blend = EBlend.Alpha;
         UseAtlasForShapes();
     }
@@ -99,6 +105,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginWorld()
     {
+        smoothed.Begin(width, height);
         offscreen = wantOffscreen;
         if (!offscreen) return;
         EnsureWorldTarget();
@@ -109,6 +116,18 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     public void EndWorld(BloomSettings? settings)
     {
         SetBlend(EBlend.Alpha);
+        int w = width, h = height;
+        var pass = aaMode != PostAntiAliasing.None && !smoothed.isEmpty && smoothing is { available: true } ? smoothing : null;
+        if (layer.active)
+        {
+            // The compose brings its own shader and blend.
+            LeaveOneBlend();
+            layer.End();
+            blend = EBlend.Alpha;
+            ComposeSmoothed(pass, layer.texture, h);
+            BatchSent();
+            return;
+        }
         if (!offscreen)
         {
             // Sent here, so the world's share of the GPU work is counted with the world.
@@ -121,10 +140,26 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         RL.EndTextureMode();
         BatchSent();
         offscreen = false;
-        int w = width, h = height;
-        if (aaMode != PostAntiAliasing.None && smoothing is { available: true }) smoothing.Draw(worldTarget, aaMode, aaQuality, w, h);
-        else BloomPass.DrawTarget(worldTarget, w, h);
+        BloomPass.DrawTarget(worldTarget, w, h);
+        ComposeSmoothed(pass, worldTarget.Texture, h);
         if (settings is { } s && bloom is { available: true }) bloom.Apply(worldTarget, s, w, h);
+    }
+
+    void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, int h)
+    {
+        if (pass is null) return;
+        RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        pass.Draw(source, smoothed.Spans(), aaMode, aaQuality, h);
+        RL.EndBlendMode();
+    }
+
+    public void SmoothRegion(Rect screenRect)
+    {
+        if (aaMode == PostAntiAliasing.None) return;
+        // The first renderer past the backdrop starts the layer; everything after it is drawn there.
+        if (wantLayer && !offscreen && !layer.active) LeaveOneBlend();
+        if (wantLayer && !offscreen && !layer.active && !layer.Begin(Math.Max(1, width), Math.Max(1, height), blend)) wantLayer = false;
+        smoothed.Mark(screenRect);
     }
 
     void EnsureWorldTarget()
@@ -152,8 +187,12 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         }
         if (mode == blend) return;
         BatchSent();
-        if (blend != EBlend.Alpha) RL.EndBlendMode();
-        if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        if (layer.active) SmoothedLayer.SetBlend(mode);
+        else
+        {
+            if (blend != EBlend.Alpha) RL.EndBlendMode();
+            if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        }
         blend = mode;
     }
 
@@ -199,7 +238,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         if (own)
         {
             LeaveOneBlend();
-            if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            if (layer.active) SmoothedLayer.SetBlend(mode);
+            else if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         }
         else SetBlend(mode);
         effects.Begin(material);
@@ -408,6 +448,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         bloom?.Dispose();
         smoothing?.Dispose();
         oneBlend.Dispose();
+        layer.Dispose();
         effects.Dispose();
         textures.Dispose();
     }

@@ -23,6 +23,9 @@ public sealed class RecordingGraphics(int width = 1280, int height = 720) : IGra
 
     public void Clear(Color color) => Add(new Call("clear", null, default, default, default, 0, color, default, null));
     public void BeginWorld() => Add(new Call("beginWorld", null, default, default, default, 0, default, default, null));
+    /// <summary>Regions offered for smoothing, each with the number of calls made before it.</summary>
+    public readonly List<(Rect rect, int before)> smoothed = new();
+    public void SmoothRegion(Rect screenRect) { if (record) smoothed.Add((screenRect, calls.Count)); }
     public void EndWorld(BloomSettings? bloom) => Add(new Call("endWorld", null, default, default, default, 0, default, default, bloom));
 
     public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color tint, BlendMode blend)

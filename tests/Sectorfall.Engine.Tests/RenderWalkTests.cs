@@ -49,6 +49,24 @@ public class RenderWalkTests
     }
 
     [Fact]
+    public void Only_what_lies_over_the_backdrop_is_offered_for_smoothing_at_its_place_on_screen_before_it_is_drawn()
+    {
+        var tw = new TestWorld();
+        MakeCamera(Vector2.Zero);
+        MakeSprite("stars", Vector2.Zero, "Background");
+        // 8 px of an 8-per-unit sprite is one unit: 72 px on a 720-line screen showing 10 units.
+        MakeSprite("ship", new(1, 2), "Ships");
+        tw.Step();
+
+        var g = new RecordingGraphics();
+        tw.world.Render(g);
+
+        var (rect, before) = Assert.Single(g.smoothed);
+        Assert.Equal("ship", g.calls[before].sprite?.name);
+        Assert.Equal(new Rect(640 + 72 - 36, 360 - 144 - 36, 72, 72), rect);
+    }
+
+    [Fact]
     public void Changing_order_after_creation_reorders_the_next_frame()
     {
         var tw = new TestWorld();

@@ -75,6 +75,7 @@ public sealed class SettingsTests
             Assert.All(g.world.FindObjectsOfType<CanvasScaler>(true), s => Assert.Equal(1f, s.matchWidthOrHeight));
             Slide(g, "Music", 0.5f);
             Assert.Equal(-6.02f, Db("MusicVol"), 2);
+            Assert.Equal("50 %", Caption(g, "Value Music"));
             Slide(g, "Effects", 0.1f);
             Assert.Equal(-20f, Db("SFXUIVol"), 2);
             Assert.Equal(Localization.Get("settings.on"), Caption(g, "Audio"));
@@ -111,6 +112,7 @@ public sealed class SettingsTests
             g.Step();
             Assert.Equal(Localization.Get("settings.off"), Caption(g, "Audio"));
             Assert.Equal(Localization.Get("settings.off"), Caption(g, "FullScreen"));
+            Assert.Equal(["50 %", "10 %", "2.0x", "100 %"], new[] { "Music", "Effects", "BloomStrength", "UIScaling" }.Select(v => Caption(g, "Value " + v)));
         });
     }
 

@@ -21,6 +21,12 @@ public interface IGraphics
     /// <summary>World drawing goes to an offscreen target until <see cref="EndWorld"/>, which applies bloom if given.</summary>
     void BeginWorld();
     void EndWorld(BloomSettings? bloom);
+    /// <summary>
+    /// Comes before each world renderer past the backdrop is drawn, with the screen rectangle it
+    /// covers: anti-aliasing works only there, and may draw these renderers apart from the backdrop.
+    /// A platform without it ignores the call.
+    /// </summary>
+    void SmoothRegion(Rect screenRect) { }
 
     /// <summary>
     /// <paramref name="sprite"/> in a rectangle of |<paramref name="size"/>| whose point at

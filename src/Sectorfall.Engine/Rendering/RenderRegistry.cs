@@ -95,12 +95,25 @@ public sealed class RenderRegistry
         foreach (var r in renderers)
             if (rect.Overlaps(Grow(r.bounds))) drawList.Add(r);
         drawList.Sort(drawOrder);
+        int backdrop = SortingLayer.NameToID(BackdropLayer);
         foreach (var r in drawList)
         {
+            // The backdrop has no edges worth smoothing and covers the screen: leaving it out is
+            // what keeps anti-aliasing to the few parts of a frame that need it.
+            if (r.sortingLayerID != backdrop) g.SmoothRegion(ScreenRect(r.bounds, view));
             try { r.Draw(g, view); }
             catch (Exception e) { world.ReportError(e, r); }
         }
         drawList.Clear();
+    }
+
+    const string BackdropLayer = "Background";
+
+    /// <summary>A world box as the top-left based pixel rectangle it covers.</summary>
+    static Rect ScreenRect(Rect world, in RenderView view)
+    {
+        var topLeft = view.ToPixels(new System.Numerics.Vector2(world.x, world.y + world.height));
+        return new Rect(topLeft.X, topLeft.Y, world.width * view.pixelsPerUnit, world.height * view.pixelsPerUnit);
     }
 
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.

@@ -33,10 +33,10 @@ internal static class SettingsPage
         gs.fullScreenToggle = UiFactory.CreateToggle(Row(left, "settings.fullScreen"), Localization.Get("settings.on"), true, gs.SetFullScreen);
         gs.fullScreenToggle.gameObject.name = "FullScreen";
         ToggleEffect.OnOff(gs.fullScreenToggle);
-        gs.uiScalingSlider = UiFactory.CreateSlider(Row(left, "settings.uiScaling"), 0f, 1f, 0.5f, onChanged: gs.UIScaling, name: "UIScaling");
+        gs.uiScalingSlider = Valued(UiFactory.CreateSlider(Row(left, "settings.uiScaling"), 0f, 1f, 0.5f, onChanged: gs.UIScaling, name: "UIScaling"), Percent);
         gs.bloomDropdown = UiFactory.CreateDropdown(Row(left, "settings.bloom"),
             [Localization.Get("settings.bloomEverywhere"), Localization.Get("settings.bloomNotUi"), Localization.Get("settings.off")], 2, gs.SetBloom, "Bloom");
-        gs.bloomStrenghtSlider = UiFactory.CreateSlider(Row(left, "settings.bloomStrength"), 0f, 3f, 1f, onChanged: gs.SetBloomStrenght, name: "BloomStrength");
+        gs.bloomStrenghtSlider = Valued(UiFactory.CreateSlider(Row(left, "settings.bloomStrength"), 0f, 3f, 1f, onChanged: gs.SetBloomStrenght, name: "BloomStrength"), Times);
         var aaOptions = new List<string> { Localization.Get("settings.none"), Localization.Get("settings.fxaa"), Localization.Get("settings.smaa") };
         if (World.Current.platform.isMobile) aaOptions.RemoveAt(2);
         gs.antiAliasingDropdown = UiFactory.CreateDropdown(Row(left, "settings.antiAliasing"), aaOptions, 0, gs.SetAntiAliasing, "AntiAliasing");
@@ -48,13 +48,13 @@ internal static class SettingsPage
             [Localization.Get("settings.default"), "30", "60"], 0, gs.SetFPS, "FPS");
 
         Heading(right, "settings.controls");
-        gs.panSlider = UiFactory.CreateSlider(Row(right, "settings.pan"), StoredSettings.minSensitivity, StoredSettings.maxSensitivity, 1f,
-            onChanged: gs.SetPanSensitivity, name: "Pan");
-        gs.zoomSlider = UiFactory.CreateSlider(Row(right, "settings.zoom"), StoredSettings.minSensitivity, StoredSettings.maxSensitivity, 1f,
-            onChanged: gs.SetZoomSensitivity, name: "Zoom");
+        gs.panSlider = Valued(UiFactory.CreateSlider(Row(right, "settings.pan"), StoredSettings.minSensitivity, StoredSettings.maxSensitivity, 1f,
+            onChanged: gs.SetPanSensitivity, name: "Pan"), Times);
+        gs.zoomSlider = Valued(UiFactory.CreateSlider(Row(right, "settings.zoom"), StoredSettings.minSensitivity, StoredSettings.maxSensitivity, 1f,
+            onChanged: gs.SetZoomSensitivity, name: "Zoom"), Times);
         Heading(right, "settings.sound");
-        audio.musicSlider = UiFactory.CreateSlider(Row(right, "settings.music"), 0f, 1f, 1f, onChanged: audio.MusicVol, name: "Music");
-        audio.sfxSlider = UiFactory.CreateSlider(Row(right, "settings.effects"), 0f, 1f, 1f, onChanged: audio.SFXVol, name: "Effects");
+        audio.musicSlider = Valued(UiFactory.CreateSlider(Row(right, "settings.music"), 0f, 1f, 1f, onChanged: audio.MusicVol, name: "Music"), Percent);
+        audio.sfxSlider = Valued(UiFactory.CreateSlider(Row(right, "settings.effects"), 0f, 1f, 1f, onChanged: audio.SFXVol, name: "Effects"), Percent);
         audio.ToggleEnebleAudio = UiFactory.CreateToggle(Row(right, "settings.audio"), Localization.Get("settings.on"), true, audio.MuteUnmuteAudio);
         audio.ToggleEnebleAudio.gameObject.name = "Audio";
         ToggleEffect.OnOff(audio.ToggleEnebleAudio);
@@ -135,6 +135,27 @@ internal static class SettingsPage
     }
 
     /// <summary>A caption on the left and room for one control; returns the row to put it in.</summary>
+    static string Percent(float v) => MathF.Round(v * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+
+    static string Times(float v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "x";
+
+    /// <summary>A slider with its value read out beside it, so moving it changes what the row says.</summary>
+    static Slider Valued(Slider slider, Func<float, string> format)
+    {
+        if (slider.GetComponent<LayoutElement>() is { } le) le.preferredWidth = 168f;
+        var value = UiFactory.CreateLabel(slider.transform.parent!, "", UiStyle.fontSize, TextAnchor.MiddleRight, "Value " + slider.gameObject.name);
+        value.wrap = false;
+        value.raycastTarget = false;
+        var vle = value.gameObject.AddComponent<LayoutElement>();
+        vle.preferredWidth = 58f;
+        vle.preferredHeight = UiStyle.rowHeight;
+        var text = slider.gameObject.AddComponent<SliderText>();
+        text.slider = slider;
+        text.label = value;
+        text.format = format;
+        return slider;
+    }
+
     static Transform Row(Transform column, string key, float width = rowWidth, float captionWide = captionWidth)
     {
         var row = UiFactory.CreateElement("Row " + key, column);

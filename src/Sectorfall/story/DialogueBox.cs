@@ -36,7 +36,7 @@ public abstract class DialogueBox : Behaviour
 
     protected string CurrentText =>
         arrayIndex < nestedList.Count && elementIndex < nestedList[arrayIndex].sentences.Count
-            ? Localization.Get(nestedList[arrayIndex].sentences[elementIndex]) : "";
+            ? KeyBindings.Fill(Localization.Get(nestedList[arrayIndex].sentences[elementIndex])) : "";
 
     protected bool IsLastOfGroup => arrayIndex >= nestedList.Count || elementIndex >= nestedList[arrayIndex].sentences.Count - 1;
 

@@ -13,6 +13,8 @@ public sealed class TipsMainMenu : Behaviour
     /// <summary>Makes one tip's text object under the carousel.</summary>
     public Func<Transform, string, Label>? tipTemplate;
     public List<Label> allSpawnedTips = new();
+    // Each tip as written, before the bound keys are filled in.
+    readonly Dictionary<Label, string> written = new();
     public CanvasGroup? canvasGroup;
     public Button? rightButton, leftButton;
     const float fade = 0.4f;
@@ -21,7 +23,13 @@ public sealed class TipsMainMenu : Behaviour
     {
         if (FirstMonoScript.activeSceneName != SceneNames.MainMenu && transform.parent is { } p) p.localScale = new System.Numerics.Vector3(0.75f, 0.75f, 1f);
         if (tipTemplate is null) { Log.Error("TipsMainMenu: no tip template"); return; }
-        foreach (var t in tips) allSpawnedTips.Add(tipTemplate(transform, t.GetLocalizedString()));
+        foreach (var t in tips)
+        {
+            var l = tipTemplate(transform, t.GetLocalizedString());
+            written[l] = l.text;
+            l.text = KeyBindings.Fill(l.text);
+            allSpawnedTips.Add(l);
+        }
         for (int i = 0; i < allSpawnedTips.Count; i++)
         {
             int j = Rng.Range(i, allSpawnedTips.Count);
@@ -33,6 +41,12 @@ public sealed class TipsMainMenu : Behaviour
     void ShowFirst()
     {
         for (int i = 0; i < allSpawnedTips.Count; i++) allSpawnedTips[i].gameObject.SetActive(i == 0);
+    }
+
+    /// <summary>Writes the bound keys into every tip again (after a key is rebound).</summary>
+    public void Refill()
+    {
+        foreach (var (l, text) in written) l.text = KeyBindings.Fill(text);
     }
 
     public string shownTip => allSpawnedTips.Count > 0 ? allSpawnedTips[0].text : "";

@@ -48,6 +48,18 @@ public static class KeyBindings
         return k;
     }
 
+    /// <summary>
+    /// <paramref name="text"/> with each "{key.action}" replaced by the key bound to that action as
+    /// its button shows it, so a tip or a line that names a key names the one the player pressed.
+    /// </summary>
+    public static string Fill(string text)
+    {
+        if (!text.Contains("{key.", StringComparison.Ordinal)) return text;
+        foreach (var (a, _) in defaults)
+            text = text.Replace("{key." + a + "}", KeyShortcuts.KeyName(Get(a)), StringComparison.Ordinal);
+        return text;
+    }
+
     /// <summary>The action other than <paramref name="except"/> bound to <paramref name="key"/>; "" if none; "fixed" for a key of the game's own.</summary>
     public static string UsedBy(KeyCode key, string except)
     {
@@ -107,6 +119,7 @@ public static class KeyBindings
             if (l.text.Contains(a, StringComparison.Ordinal)) l.text = l.text.Replace(a, b, StringComparison.Ordinal);
         foreach (var btn in World.Current.FindObjectsOfType<Button>(true))
             if (btn.tooltip is { } t && t.Contains(a, StringComparison.Ordinal)) btn.tooltip = t.Replace(a, b, StringComparison.Ordinal);
+        foreach (var tips in World.Current.FindObjectsOfType<TipsMainMenu>(true)) tips.Refill();
         foreach (var face in World.Current.FindObjectsOfType<PauseButtonFace>(true))
         {
             face.pauseText = face.pauseText.Replace(a, b, StringComparison.Ordinal);

@@ -112,6 +112,13 @@ public static class PlayProbes
             return has && ScriptedPlay.Compare(db, a.Skip(1).ToList());
         });
         play.AddProbe("dialogue", Dialogue);
+        play.AddProbe("text", (IReadOnlyList<string> a, out string seen) =>
+        {
+            if (a.Count != 2) throw new FormatException("text needs an element's name and the text it should hold");
+            var label = World.Current.FindByName(a[0])?.GetComponentInChildren<Label>();
+            seen = label is null ? $"no element {a[0]} with a text" : $"{a[0]} reads '{label.text}'";
+            return label is not null && label.text.Contains(a[1], StringComparison.Ordinal);
+        });
     }
 
     static long heapMark;

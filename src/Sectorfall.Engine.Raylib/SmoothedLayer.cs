@@ -1,0 +1,69 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EBlend = Sectorfall.Engine.BlendMode;
+
+namespace Sectorfall.Engine.Raylib;
+
+/// <summary>
+/// The world's ships and effects drawn apart from the backdrop, onto a clear target with
+/// premultiplied alpha, so anti-aliasing can smooth them where they lie and lay them over the
+/// backdrop already in the window: no full-screen pass, no copy of the window. Alpha blending keeps
+/// how much of the backdrop each pixel hides; additive light adds colour and hides nothing, so the
+/// layer laid over the backdrop gives the same picture as drawing straight onto it.
+/// </summary>
+internal sealed class SmoothedLayer : IDisposable
+{
+    const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Zero = 0, FuncAdd = 0x8006;
+
+    RenderTexture2D target;
+    int w, h;
+
+    public bool active { get; private set; }
+
+    public Texture2D texture => target.Texture;
+
+    /// <summary>Points drawing at the layer, cleared; false if it could not be made.</summary>
+    public bool Begin(int width, int height, EBlend blend)
+    {
+        if (width != w || height != h)
+        {
+            if (w > 0) RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            w = width;
+            h = height;
+        }
+        if (target.Id == 0) return false;
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        active = true;
+        SetBlend(blend);
+        return true;
+    }
+
+    /// <summary>The blend for the next draws on the layer (the colour as on screen, the alpha as cover).</summary>
+    public static void SetBlend(EBlend blend)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (blend == EBlend.Additive) Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, FuncAdd, FuncAdd);
+        else Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Points drawing back at the window, with plain alpha blending.</summary>
+    public void End()
+    {
+        if (!active) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        RL.EndTextureMode();
+        active = false;
+    }
+
+    public void Dispose()
+    {
+        if (w > 0) RL.UnloadRenderTexture(target);
+        w = h = 0;
+    }
+}
