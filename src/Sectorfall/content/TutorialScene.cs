@@ -21,6 +21,9 @@ internal static class TutorialScene
     /// </summary>
     public const float fleetAboveBox = 10f;
 
+    /// <summary>The way round the lesson's formation settles (degrees).</summary>
+    public const float fleetTurn = 0f;
+
     public static void Build()
     {
         // After the persistent object, which fills the store when the game starts here.

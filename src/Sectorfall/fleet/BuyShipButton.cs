@@ -69,7 +69,10 @@ public sealed partial class BuyShipButton : Behaviour
             float x = positions[Rng.Range(0, positions.Count)], y = positions[Rng.Range(0, positions.Count)];
             waypoints.transform.position = new Vector3(x, y, 0f);
         }
-        waypoints.transform.eulerZ = Rng.Range(0, 360);
+        // The lesson's fleet always settles the same way round, so the carriers its first steps ask
+        // for stand where its text leaves them in view (the draw is kept so later draws stay as they were).
+        float turn = Rng.Range(0, 360);
+        waypoints.transform.eulerZ = FirstMonoScript.activeSceneName == SceneNames.Tutorial ? Content.TutorialScene.fleetTurn : turn;
 
         if (GameObject.FindWithTag(Helper.player) is null)
         {
