@@ -22,13 +22,13 @@ public sealed class KeyNamedTextTests
         run.game.Click(run.game.Find("Key inGamePause"));
         run.Key(KeyCode.P);
         run.game.Click(run.game.Find("Key map"));
-        run.Key(KeyCode.G);
+        run.Key(KeyCode.Y);
         run.game.Click(run.game.Find("Back"));
         run.game.Click(run.game.Find("Back"));
 
         // Already built before the rebinding, the tips read the new keys all the same.
         Assert.Contains(tips.allSpawnedTips, l => l.text == Tip("Press P in a sector to hold the battle; orders still work while it waits."));
-        Assert.Contains(tips.allSpawnedTips, l => l.text.StartsWith(Tip("G opens the galaxy map"), StringComparison.Ordinal));
+        Assert.Contains(tips.allSpawnedTips, l => l.text.StartsWith(Tip("Y opens the galaxy map"), StringComparison.Ordinal));
         Assert.Contains(tips.allSpawnedTips, l => l.text == Tip("Esc opens the pause menu; Tab opens the navigation bar."));
         Assert.DoesNotContain(tips.allSpawnedTips, l => l.text.Contains('{', StringComparison.Ordinal));
 
