@@ -47,7 +47,8 @@ public sealed class CarrierWing : Behaviour
             ? c.GetComponent<CarrierWing>() : null;
 
     /// <summary>The carrier's bays, found once: a refit changes what a bay holds, not the bays.</summary>
-    public IReadOnlyList<FighterSpawner> Bays
+    // A list, not an interface: the fighters ask every frame, and a foreach over an interface allocates.
+    public List<FighterSpawner> Bays
     {
         get
         {
