@@ -114,7 +114,7 @@ public sealed partial class BuyShipButton : Behaviour
     }
 
     /// <summary>A starting campaign's fleet: the starter ship with its modules in fleet slot 1.</summary>
-    static void WriteStarterFleet()
+    public static void WriteStarterFleet()
     {
         var s = Saves.allSaves.strings;
         for (int n = 1; n <= 3; n++) s.Remove(SaveKeys.FleetSlot(n));

@@ -36,15 +36,15 @@ public sealed class PirateHunt : MissionBehaviour
             2 => (Vector3.UnitY, Vector3.UnitX),
             _ => (-Vector3.UnitY, Vector3.UnitX),
         };
-        int first = 0;
         switch (record.difficulty)
         {
             case <= 1: numberOfWaypoints = 2; numberOfPiratesToSpawn = 1; break;
             case 2: numberOfWaypoints = 2; numberOfPiratesToSpawn = Rng.Range(1, 3); break;
-            default: numberOfWaypoints = Rng.Range(2, 4); numberOfPiratesToSpawn = Rng.Range(1, 3); first = 1; break;
+            default: numberOfWaypoints = Rng.Range(2, 4); numberOfPiratesToSpawn = Rng.Range(1, 3); break;
         }
+        var (first, count) = HullRange(record.difficulty);
         pirateShipTypes.Clear();
-        for (int i = first; i < first + 2 && i < pirateTemplates.Count; i++) pirateShipTypes.Add(pirateTemplates[i]);
+        for (int i = first; i < first + count && i < pirateTemplates.Count; i++) pirateShipTypes.Add(pirateTemplates[i]);
         waypointsTotal = numberOfWaypoints;
         waypointLocations.Clear();
         var p = Vector3.Zero;
@@ -56,6 +56,45 @@ public sealed class PirateHunt : MissionBehaviour
         ShowProgress();
         waypointObj?.SetActive(true);
         StartRoutine(SpawnPirates());
+    }
+
+    /// <summary>
+    /// Which of the hulls (weakest first) a group draws from: an easy hunt only the smallest, which a
+    /// new fleet's lone destroyer outguns; the second hull is already stronger than that destroyer.
+    /// </summary>
+    public static (int first, int count) HullRange(int difficulty) => difficulty switch
+    {
+        <= 1 => (0, 1),
+        2 => (0, 2),
+        _ => (1, 2),
+    };
+
+    /// <summary>
+    /// The highest module tier a group is fitted from. A pirate otherwise fits from every tier up to
+    /// the third, and a smallest hull with third-tier modules outguns the new fleet's destroyer.
+    /// </summary>
+    public static int WeaponTier(int difficulty) => Math.Clamp(difficulty, 1, maxPirateTier);
+
+    const int maxPirateTier = 3;
+
+    /// <summary>
+    /// Refits every slot of a new pirate from its own choices up to <paramref name="tier"/>, with one
+    /// missile launcher at most; from the top tier the random fit stands.
+    /// </summary>
+    static void ArmUpTo(GameObject ship, int tier)
+    {
+        if (tier >= maxPirateTier) return;
+        bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null, launcher = false;
+        foreach (var slot in ship.GetComponentsInChildren<ModuleSlot>(true))
+        {
+            // One launcher at most: missiles weigh most in a small hull's strength.
+            var fits = slot.Choices.Where(t => t.data is ModuleData d && d.tier <= tier
+                && (hasBay || d.kind != ModuleKind.hangarBayAccelerator) && !(launcher && d.kind == ModuleKind.missile)).ToList();
+            if (fits.Count == 0) continue;
+            var pick = fits[Rng.Range(0, fits.Count)];
+            launcher |= pick.data is ModuleData { kind: ModuleKind.missile };
+            slot.Refit(pick);
+        }
     }
 
     void ShowProgress() => ShowObjective(Localization.Format("missions.objectivePirateHunt", spawnBatchNumber, waypointsTotal));
@@ -79,6 +118,7 @@ public sealed class PirateHunt : MissionBehaviour
         {
             var t = pirateShipTypes[Rng.Range(0, pirateShipTypes.Count)];
             var go = Make(t, at + new Vector3(Rng.Range(-25, 25), Rng.Range(-25, 25), 0f), Rng.Range(0, 360));
+            ArmUpTo(go, WeaponTier(saveObject?.difficulty ?? 1));
             if (go.GetComponent<ShipController>() is { } sc)
             {
                 sc.pirateHuntMissionWaypoint = at;

@@ -65,5 +65,16 @@ public abstract class ModuleSlot : ShipPart
             if (t.name == saved) { Place(t); return; }
     }
 
+    /// <summary>What is fitted goes, with its value, and <paramref name="t"/> comes.</summary>
+    public void Refit(Template t)
+    {
+        foreach (var mv in GetComponentsInChildren<ModuleValue>(true)) mv.Remove();
+        for (int i = transform.childCount - 1; i >= 0; i--) Destroy(transform.GetChild(i).gameObject);
+        Place(t);
+    }
+
+    /// <summary>The modules this slot drew its fit from.</summary>
+    public IReadOnlyList<Template> Choices => catalogue;
+
     protected void Place(Template t) => Instantiate(t, transform.position, transform.eulerZ, transform).SetActive(true);
 }

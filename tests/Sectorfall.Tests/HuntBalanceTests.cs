@@ -1,0 +1,54 @@
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+/// <summary>An easy pirate hunt is one a new campaign's lone destroyer wins.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class HuntBalanceTests
+{
+    [Theory]
+    [InlineData(1, new[] { "P AIShip1" })]
+    [InlineData(2, new[] { "P AIShip1", "P AIShip2" })]
+    [InlineData(3, new[] { "P AIShip2", "P AIShip3" })]
+    public void Each_difficulty_draws_its_groups_from_its_own_hulls(int difficulty, string[] hulls)
+    {
+        using var m = new MissionSector("Level 65", Helper.pirateHuntMission, difficulty, Helper.faction1, Helper.pirate);
+        Assert.Equal(hulls, m.cfm.pirateHunt!.pirateShipTypes.Select(t => t.name));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(5)]
+    public void The_starting_destroyer_outguns_each_easy_group_and_wins_the_hunt(int seed)
+    {
+        using var m = new MissionSector("Level 65", Helper.pirateHuntMission, 1, Helper.faction1, Helper.pirate,
+            more: BuyShipButton.WriteStarterFleet, seed: seed);
+        var hunt = m.cfm.pirateHunt!;
+        var fleet = EnemyAllyList.instance!.allPlayerCarriersSC.ToList();
+        Assert.Single(fleet);
+        float ours = ShipSpawner.playerStrenght;
+        int groups = 0;
+        m.game.RunUntil(() =>
+        {
+            var group = MissionSector.CountedBy(hunt);
+            if (group.Count > 0 && group.All(sc => sc.valueReported) && hunt.spawnBatchNumber > groups)
+            {
+                groups = hunt.spawnBatchNumber;
+                // The game's own strength sums: no easy group outweighs the fleet it meets, and none
+                // carries a module above the first tier or a second launcher.
+                Assert.True(group.Sum(sc => sc.totalValue) < ours, $"group {groups}: {group.Sum(sc => sc.totalValue)} against {ours}");
+                Assert.All(group.SelectMany(sc => sc.GetComponentsInChildren<ModuleSlot>(true)),
+                    slot => Assert.All(slot.Choices.Where(t => slot.transform.Children().Any(c => c.gameObject.name == t.name + "(Clone)")),
+                        t => Assert.Equal(1, ((ModuleData)t.data!).tier)));
+                Assert.All(group, sc => Assert.True(sc.GetComponentsInChildren<MissileSpawner>(true).Count <= 1));
+                m.cfm.GoToObjective();
+            }
+            return !m.Active || fleet.All(sc => sc.isKilled);
+        }, 600f);
+        Assert.Equal(2, groups);
+        Assert.Contains(fleet, sc => !sc.isKilled);
+        Assert.False(m.Active);
+        Assert.Equal(1, Saves.allSaves.ints[SaveKeys.MissionsCompleted]);
+    }
+}
