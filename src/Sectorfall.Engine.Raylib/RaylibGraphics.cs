@@ -262,8 +262,15 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         float u0 = r.X / tex.Width, v0 = r.Y / tex.Height, u1 = (r.X + r.Width) / tex.Width, v1 = (r.Y + r.Height) / tex.Height;
         bool glow = glowing;
         if (glow) { u0 += OneBlendBatch.AdditiveShift; u1 += OneBlendBatch.AdditiveShift; }
-        Run(tex.Id);
-        Rlgl.SetTexture(tex.Id);
+        Quad(tex.Id, a, b, c, d, ca, cb, cc, cd, u0, v0, u1, v1);
+        if (glow) EndGlow();
+    }
+
+    /// <summary>One textured quad a-b-c-d (clockwise or not) with its corners' colours and texture box.</summary>
+    void Quad(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor ca, EColor cb, EColor cc, EColor cd, float u0, float v0, float u1, float v1)
+    {
+        Run(texture);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         // Raylib culls one winding: go round the way its own sprites do.
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -277,7 +284,6 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (glow) EndGlow();
     }
 
     static void Vertex(Vector2 p, EColor c, float u, float v)
@@ -338,21 +344,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     void ShapeQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor color)
     {
         float u = (shapesRect.X + shapesRect.Width * 0.5f) / shapes.Width, v = (shapesRect.Y + shapesRect.Height * 0.5f) / shapes.Height;
-        Run(shapesTexture);
-        Rlgl.SetTexture(shapesTexture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        // Raylib culls one winding: go round the way its own sprites do.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross < 0)
-        {
-            Vertex(a, color, u, v); Vertex(b, color, u, v); Vertex(c, color, u, v); Vertex(d, color, u, v);
-        }
-        else
-        {
-            Vertex(a, color, u, v); Vertex(d, color, u, v); Vertex(c, color, u, v); Vertex(b, color, u, v);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Quad(shapesTexture, a, b, c, d, color, color, color, color, u, v, u, v);
     }
 
     public void FillCircle(Vector2 center, float radius, EColor color, EBlend mode)

@@ -315,15 +315,9 @@ public sealed class GalaxyMapPageTests
         int ambushed = 0, through = 0;
         for (int seed = 1; seed <= 8; seed++)
         {
-            using var s = new SectorFleet("Level 65", seed: seed, store: () =>
-            {
-                MapTrip.Cleared("Level 65");
-                Saves.allSaves.ints[SaveKeys.ReputationFaction1] = -100;
-            });
-            Reputation.reputationFaction1 = -100;
+            using var s = MapTrip.HostileStart(seed);
             var trip = new MapTrip(s.game);
-            var map = GameData.map;
-            string twoHops = map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3);
+            string twoHops = MapTrip.TwoHopsFromStart();
             trip.Pick(twoHops);
             string stop = trip.tm.route[1].gameObject.name;
             trip.PressMove();

@@ -14,6 +14,25 @@ public sealed class MapTrip(GameWorld game)
         Saves.allSaves.strings[SaveKeys.PirateDone] = scene;
     }
 
+    /// <summary>Level 65 cleared with Faction1 at war with the player: a weak fleet about to cross hostile space.</summary>
+    public static SectorFleet HostileStart(int seed)
+    {
+        var s = new SectorFleet("Level 65", seed: seed, store: () =>
+        {
+            Cleared("Level 65");
+            Saves.allSaves.ints[SaveKeys.ReputationFaction1] = -100;
+        });
+        Reputation.reputationFaction1 = -100;
+        return s;
+    }
+
+    /// <summary>The first sector two jumps from Level 65.</summary>
+    public static string TwoHopsFromStart()
+    {
+        var map = GameData.map;
+        return map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3);
+    }
+
     public PageManager pm => PageManager.instance ?? throw new InvalidOperationException("no page manager");
     public TargetMover tm => EngineObject.FindObjectOfType<TargetMover>(true) ?? throw new InvalidOperationException("no target mover");
     public MapMover mover => tm.mapMover!;

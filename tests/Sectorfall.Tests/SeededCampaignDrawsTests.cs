@@ -75,15 +75,9 @@ public sealed class SeededCampaignDrawsTests
     {
         bool Ambushed(int seed, int extra)
         {
-            using var s = new SectorFleet("Level 65", seed: seed, store: () =>
-            {
-                MapTrip.Cleared("Level 65");
-                Saves.allSaves.ints[SaveKeys.ReputationFaction1] = -100;
-            });
-            Reputation.reputationFaction1 = -100;
+            using var s = MapTrip.HostileStart(seed);
             var trip = new MapTrip(s.game);
-            var map = GameData.map;
-            trip.Pick(map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3));
+            trip.Pick(MapTrip.TwoHopsFromStart());
             for (int i = 0; i < extra; i++) Rng.NextUInt();
             trip.PressMove();
             s.game.RunUntil(() => trip.mover.isArriving, 20f);
