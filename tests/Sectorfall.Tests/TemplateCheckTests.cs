@@ -70,12 +70,19 @@ public sealed class TemplateCheckTests
         var slot = host.GetComponentsInChildren<TurretSpawner>(true).First(s => s.isAttackTurret);
         EngineObject.Instantiate(gun, slot.transform.position, 0f, slot.transform);
         EngineObject.Instantiate(b.world.templates.Find("WeaponMain/1/BeamLaser1")!, Vector3.Zero, 0f);
+        // A fighter (no shield) whose nose was renamed: its sparks and smokes have nowhere to go.
+        b.world.templates.Instantiate(b.world.templates.Find("P Fighter1")!, new Vector3(400f, 0f, 0f), 0f, null, made => made.transform.Find(ShipController.noseName)!.name = "Bow");
+        // A sector registry built without its holder of rim arrows, then a ship that needs one.
+        EnemyAllyList.instance!.transform.Find(EnemyAllyList.indicatorsHolder)!.name = "Arrows";
+        b.Spawn("F1 AIShip1", 800f, 0f);
         b.game.Step(2);
 
         var errors = Errors(b.game);
         Assert.Contains(errors, e => e.Contains("template 'P AIShip1'", StringComparison.Ordinal)
             && e.Contains("Broken Burst(Clone)/gun' (ProjectileSpawner)", StringComparison.Ordinal) && e.Contains("'Muzzle2'", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.Contains("template 'BeamLaser1', part '", StringComparison.Ordinal) && e.Contains("a ship above it", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("template 'P Fighter1', part '(root)' (ShipController)", StringComparison.Ordinal) && e.Contains("'Nose'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("needs a child 'Indicators'", StringComparison.Ordinal));
     }
 
     /// <summary>Groups of templates whose shape is kept in tests/outlines, one file a group.</summary>

@@ -11,6 +11,9 @@ public sealed partial class EnemyAllyList : Behaviour
 {
     public static EnemyAllyList? instance => SectorState.current.enemyAllyList;
 
+    /// <summary>The child of the registry's object that holds every ship's rim arrow, side by side.</summary>
+    public const string indicatorsHolder = "Indicators";
+
     // --- Relations (faction strings) ---
     public List<string> playerEnemies = new();
     public List<string> playerEnemiesTmp = new();

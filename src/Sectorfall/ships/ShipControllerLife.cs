@@ -6,6 +6,8 @@ namespace Sectorfall;
 
 public sealed partial class ShipController
 {
+    /// <summary>The child every hull has at its front: guns aim there, a shieldless ship smokes there.</summary>
+    public const string noseName = "Nose";
     Action<string>? relationHandler;
     /// <summary>The registry this ship listens to. Subscribed once for the ship's life: pooled fighters come and go too often to resubscribe each time.</summary>
     EnemyAllyList? subscribedTo;
@@ -31,7 +33,7 @@ public sealed partial class ShipController
         spriteRenderer = GetComponent<SpriteRenderer>();
         cam = Camera.main;
         FindShieldCollider();
-        if (!isStation) sparkNSmokesParent = shieldCollider is not null ? shieldCollider.transform : transform.childCount > 0 ? transform.GetChild(0) : null;
+        if (!isStation) sparkNSmokesParent = shieldCollider is not null ? shieldCollider.transform : NoseForSparks();
         shipSpawner = ShipSpawner.instance;
         pageManager = PageManager.instance;
         reputation = EnemyAllyList.instance?.reputation;
@@ -58,6 +60,14 @@ public sealed partial class ShipController
     {
         string k = Saves.GetString(SaveKeys.KorvathSector);
         return k.Length > 0 && k == FirstMonoScript.activeSceneName;
+    }
+
+    /// <summary>A ship without a shield (a fighter) shows its sparks and smokes at its nose.</summary>
+    Transform? NoseForSparks()
+    {
+        var nose = transform.Find(noseName);
+        if (nose is null) ShipPart.Unmet(this, $"a child '{noseName}' for its sparks and smokes");
+        return nose;
     }
 
     void FindShieldCollider()

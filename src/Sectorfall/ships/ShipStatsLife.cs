@@ -44,13 +44,23 @@ public sealed partial class ShipStats
         MakeIndicator();
     }
 
+    /// <summary>The sector registry's holder of rim arrows; the registry itself (logged) when a sector was built without one.</summary>
+    static Transform? IndicatorsHolder()
+    {
+        var registry = EnemyAllyList.instance?.transform;
+        if (registry is null) return null;
+        var holder = registry.Find(EnemyAllyList.indicatorsHolder);
+        if (holder is not null) return holder;
+        Log.Error($"sector object '{registry.name}' needs a child '{EnemyAllyList.indicatorsHolder}' for the ships' rim arrows");
+        return registry;
+    }
+
     void MakeIndicator()
     {
         var ship = shipController!;
         var template = ship.isPlayerCarrier || ship.isEnemyCarrier || ship.isEnemyFreighter ? indicatorCarriers
             : ship.isFighter ? indicatorFighters : indicatorStation;
-        var parent = EnemyAllyList.instance?.transform;
-        if (parent is not null && parent.childCount > 0) parent = parent.GetChild(0);
+        var parent = IndicatorsHolder();
         GameObject go;
         if (template is not null) go = Instantiate(template, parent);
         else

@@ -69,6 +69,9 @@ public sealed partial class PageManager
 
     // Faction attack controls ------------------------------------------------------------------------
 
+    /// <summary>The faction popup's two choices, shown one at a time.</summary>
+    public const string attackChoice = "Attack", stopAttackChoice = "StopAttack";
+
     public void OpenClosePopup(GameObject panel)
     {
         if (panel.activeSelf)
@@ -84,11 +87,18 @@ public sealed partial class PageManager
     public void OnOffAttack(GameObject panel)
     {
         var selected = EventSystem.current.currentSelectedGameObject;
-        if (selected is null || panel.transform.childCount < 2) return;
+        if (selected is null) return;
+        var attack = panel.transform.Find(attackChoice);
+        var stop = panel.transform.Find(stopAttackChoice);
+        if (attack is null || stop is null)
+        {
+            Log.Error($"faction popup '{panel.name}' needs children '{attackChoice}' and '{stopAttackChoice}'");
+            return;
+        }
         var registry = EnemyAllyList.instance;
         bool attacked = registry is not null && registry.playerEnemiesTmp.Contains(selected.name);
-        panel.transform.GetChild(0).gameObject.SetActive(!attacked);
-        panel.transform.GetChild(1).gameObject.SetActive(attacked);
+        attack.gameObject.SetActive(!attacked);
+        stop.gameObject.SetActive(attacked);
     }
 
     public void AttackFaction(string faction)

@@ -41,17 +41,20 @@ public abstract class ShipPart : Behaviour
     }
 
     /// <summary>Logs a need the part's template did not meet.</summary>
-    protected void Unmet(string what) => Log.Error($"{Describe(transform)} needs {what}");
+    protected void Unmet(string what) => Unmet(this, what);
+
+    /// <summary>Logs a need <paramref name="b"/>'s template did not meet; for the ship and its parts alike.</summary>
+    internal static void Unmet(Behaviour b, string what) => Log.Error($"{Describe(b.transform, b.GetType().Name)} needs {what}");
 
     /// <summary>"template 'Ship3', part 'Slots/Slot2/Laser2(Clone)/gun' (ProjectileSpawner)".</summary>
-    string Describe(Transform t)
+    static string Describe(Transform t, string kind)
     {
         var root = t;
         var path = new List<string>();
         while (root.parent is not null) { path.Add(root.name); root = root.parent; }
         path.Reverse();
         string template = root.name.EndsWith("(Clone)", StringComparison.Ordinal) ? root.name[..^"(Clone)".Length] : root.name;
-        return $"template '{template}', part '{(path.Count == 0 ? "(root)" : string.Join('/', path))}' ({GetType().Name})";
+        return $"template '{template}', part '{(path.Count == 0 ? "(root)" : string.Join('/', path))}' ({kind})";
     }
 
     /// <summary>Puts the part's drawing just above or below its ship's; the ship calls it once it has its order.</summary>

@@ -15,7 +15,7 @@ public static class WeaponAim
     public static ShipController? ShipOf(Transform? target) => target?.gameObject.GetComponentInParent<ShipController>();
 
     /// <summary>Where guns aim at a ship: its "Nose", or the ship itself when it has none.</summary>
-    public static Transform Nose(Transform ship) => ship.Find("Nose") ?? ship;
+    public static Transform Nose(Transform ship) => ship.Find(ShipController.noseName) ?? ship;
 
     /// <summary>Where point defences aim at a missile: its "Warhead", or the missile itself.</summary>
     public static Transform Warhead(Transform missile) => missile.Find("Warhead") ?? missile;

@@ -242,9 +242,9 @@ public static partial class SectorHud
             var popup = UiFactory.CreatePanel(holder.transform, "Popup");
             var choice = new Vector2(chipWidth - 14, 32);
             popup.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(0, -38), new Vector2(chipWidth - 10, 36));
-            var attack = UiFactory.CreateButton(popup.transform, Localization.Get("pages.attack"), null, "Attack", choice);
+            var attack = UiFactory.CreateButton(popup.transform, Localization.Get("pages.attack"), null, PageManager.attackChoice, choice);
             attack.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, choice);
-            var stop = UiFactory.CreateButton(popup.transform, Localization.Get("pages.stopAttack"), null, "StopAttack", choice);
+            var stop = UiFactory.CreateButton(popup.transform, Localization.Get("pages.stopAttack"), null, PageManager.stopAttackChoice, choice);
             stop.rectTransform.Place(TextAnchor.MiddleCenter, Vector2.Zero, choice);
             attack.onClick.AddListener(() => { pm.AttackFaction(side); pm.ClosePopUp(holder.transform); });
             stop.onClick.AddListener(() => { pm.StopAttackFaction(side); popup.gameObject.SetActive(false); });

@@ -166,7 +166,7 @@ public static class SectorSetup
 
     public const string markTemplate = "HostileShipEnteringMark";
     /// <summary>The object under the registry that holds every ship's rim arrow.</summary>
-    public const string indicatorsHolder = "Indicators";
+    public const string indicatorsHolder = EnemyAllyList.indicatorsHolder;
 
     static void EnsureMarkTemplate(World world)
     {

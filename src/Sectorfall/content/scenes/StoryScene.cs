@@ -92,6 +92,8 @@ internal static class StoryScene
         var skip = UiFactory.CreateButton(panel.transform, SectorHud.WithKey(Localization.Get("intro.skip"), continueKey), null, "SkipIntro", new Vector2(190, 38));
         skip.rectTransform.Place(TextAnchor.LowerRight, new Vector2(-24, 24), new Vector2(190, 38));
         skip.hotkey = continueKey;
+        // Hidden from the start: the crawl shows it halfway, and a look before the crawl's first frame must not find it.
+        skip.gameObject.SetActive(false);
         SceneKit.Build("IntroAnimation", go =>
         {
             var intro = go.AddComponent<IntroAnimation>();

@@ -86,7 +86,7 @@ internal static class ShipTemplates
         hull.isTrigger = true;
         go.AddComponent<AudioSource>().volume = 0.5f;
 
-        var nose = new GameObject("Nose");
+        var nose = new GameObject(ShipController.noseName);
         nose.transform.SetParent(go.transform, false);
         nose.transform.localPosition = new Vector3(s.kind == HullKind.station ? 0f : s.length * 0.4f, 0f, 0f);
 

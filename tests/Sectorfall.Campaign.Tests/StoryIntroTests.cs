@@ -35,6 +35,18 @@ public sealed class StoryIntroTests
         Assert.True(run.game.Logged("the intro crawl ends"));
     }
 
+    /// <summary>Started straight into the sector (the command line's --scene), a play script looks before the crawl's first frame: the skip must not show there yet, or a Return then lands on nothing.</summary>
+    [Fact]
+    public void The_skip_is_hidden_from_the_moment_the_sector_is_built()
+    {
+        using var run = new CampaignRun();
+        run.game.Load(SceneNames.firstSector);
+        Assert.NotNull(run.game.world.FindByName(StoryScene.crawlName));
+        Assert.Null(run.game.world.FindByName("SkipIntro"));
+        run.game.Step();
+        Assert.Null(run.game.world.FindByName("SkipIntro"));
+    }
+
     [Fact]
     public void The_introduction_types_on_real_time_while_the_battle_holds_and_ends_in_a_running_game()
     {

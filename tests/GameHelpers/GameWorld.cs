@@ -4,7 +4,8 @@ using Sectorfall.Engine;
 namespace Sectorfall.Tests;
 
 /// <summary>
-/// Game tests run one at a time. The store, the campaign and the sector now belong to each test's
+/// Game tests run one at a time within a project (each test project is its own process, and the
+/// projects run side by side). The store, the campaign and the sector now belong to each test's
 /// world, but the data folder, prefs, the random stream and the log listeners are still one per
 /// process, and the art and template caches fill on first use without a lock.
 /// </summary>

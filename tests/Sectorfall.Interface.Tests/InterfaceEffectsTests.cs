@@ -46,6 +46,23 @@ public sealed class InterfaceEffectsTests
     }
 
     [Fact]
+    public void A_faction_icon_offers_the_attack_then_once_attacking_the_stop()
+    {
+        using var s = new SectorFleet();
+        var icon = s.game.Find(Helper.faction2);
+        var popup = icon.transform.parent!.Find("Popup")!;
+        s.game.Click(icon);
+        Assert.True(popup.gameObject.activeSelf);
+        Assert.Equal((true, false), (popup.Find(PageManager.attackChoice)!.gameObject.activeSelf, popup.Find(PageManager.stopAttackChoice)!.gameObject.activeSelf));
+        s.game.Click(popup.Find(PageManager.attackChoice)!.gameObject);
+        Assert.Contains(Helper.faction2, EnemyAllyList.instance!.playerEnemiesTmp);
+        s.game.Click(icon);
+        Assert.True(popup.gameObject.activeSelf);
+        Assert.Equal((false, true), (popup.Find(PageManager.attackChoice)!.gameObject.activeSelf, popup.Find(PageManager.stopAttackChoice)!.gameObject.activeSelf));
+        Assert.False(s.game.Logged("faction popup"));
+    }
+
+    [Fact]
     public void On_a_touch_screen_a_tapped_faction_icon_tells_its_tip_in_the_touch_panel_and_a_tap_puts_it_away()
     {
         using var s = new SectorFleet(store: () => ((HeadlessPlatform)World.Current.platform).isTouchDevice = true);

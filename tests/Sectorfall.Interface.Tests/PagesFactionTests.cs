@@ -60,10 +60,11 @@ public sealed class PagesFactionTests : IDisposable
         var icon = new GameObject(Helper.faction1);
         icon.AddComponent<Button>();
         var panel = new GameObject("Popup");
-        var attack = new GameObject("Attack");
-        var stop = new GameObject("Stop");
-        attack.transform.SetParent(panel.transform, false);
+        var attack = new GameObject(PageManager.attackChoice);
+        var stop = new GameObject(PageManager.stopAttackChoice);
+        // Found by name, not by place: the stop choice comes first here.
         stop.transform.SetParent(panel.transform, false);
+        attack.transform.SetParent(panel.transform, false);
         panel.SetActive(false);
         h.game.world.events.SetSelectedGameObject(icon);
 
