@@ -203,11 +203,17 @@ internal static class LoadoutsPageBuilder
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         if (!researched) icon.color = new Color(0.55f, 0.55f, 0.55f, 0.8f);
+        // The tier as a mark in the corner, so the name has the tile's whole width.
+        var tier = UiFactory.CreateLabel(rt.transform, ComponentPrices.TierNumeral(d.tier), UiStyle.smallFontSize - 3, TextAnchor.UpperRight, "Tier");
+        tier.rectTransform.Stretch(3f);
+        tier.wrap = false;
+        tier.raycastTarget = false;
+        tier.color = researched ? MenuUi.titleColor : UiStyle.textDim;
         var label = UiFactory.CreateLabel(rt.transform, "", UiStyle.smallFontSize - 1, TextAnchor.LowerCenter, "Name");
-        label.rectTransform.Stretch(2f);
+        label.rectTransform.Stretch(0f);
+        label.rectTransform.offsetMin = new Vector2(0f, 1f);
         label.raycastTarget = false;
-        NameFit.Apply(label, slotW - 10, UiStyle.smallFontSize - 1, UiStyle.smallFontSize - 4.5f, ComponentNames.WithTier(ComponentNames.Of(name), d.tier),
-            ComponentNames.WithTier(ComponentNames.Short(name), d.tier));
+        NameFit.Apply(label, slotW - 6, UiStyle.smallFontSize - 1, UiStyle.smallFontSize - 4.5f, ComponentNames.Of(name), ComponentNames.Short(name));
         if (!researched) label.color = UiStyle.textDim;
         var dd = rt.gameObject.AddComponent<DragDrop>();
         dd.componentName = name;
