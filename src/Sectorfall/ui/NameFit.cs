@@ -8,15 +8,20 @@ namespace Sectorfall;
 /// </summary>
 public static class NameFit
 {
-    /// <summary>Shows on <paramref name="label"/> the first of <paramref name="names"/> that fits <paramref name="width"/> canvas units on one line.</summary>
+    /// <summary>
+    /// Shows on <paramref name="label"/> the first of <paramref name="names"/> that fits
+    /// <paramref name="width"/> canvas units on one line; a shorter name at a readable size wins over
+    /// a longer one squeezed to the smallest, which only the last name is brought down to.
+    /// </summary>
     public static void Apply(Label label, float width, float maxSize, float minSize, params string[] names)
     {
         label.wrap = false;
         label.overflow = TextOverflow.Overflow;
-        foreach (var n in names)
-            for (float s = maxSize; s >= minSize - 0.01f; s -= 0.5f)
+        float readable = Math.Min(maxSize, minSize + 2f);
+        for (int i = 0; i < names.Length; i++)
+            for (float s = maxSize; s >= (i == names.Length - 1 ? minSize : readable) - 0.01f; s -= 0.5f)
             {
-                label.text = n;
+                label.text = names[i];
                 label.fontSize = s;
                 if (label.preferredWidth <= width) return;
             }

@@ -213,7 +213,7 @@ internal static class LoadoutsPageBuilder
         label.rectTransform.Stretch(0f);
         label.rectTransform.offsetMin = new Vector2(0f, 1f);
         label.raycastTarget = false;
-        NameFit.Apply(label, slotW - 6, UiStyle.smallFontSize - 1, UiStyle.smallFontSize - 4.5f, ComponentNames.Of(name), ComponentNames.Short(name));
+        NameFit.Apply(label, slotW - 12, UiStyle.smallFontSize - 1, UiStyle.smallFontSize - 4.5f, ComponentNames.Of(name), ComponentNames.Short(name));
         if (!researched) label.color = UiStyle.textDim;
         var dd = rt.gameObject.AddComponent<DragDrop>();
         dd.componentName = name;
