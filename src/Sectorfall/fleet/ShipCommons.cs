@@ -26,6 +26,8 @@ public sealed class ShipCommons : Behaviour
     /// <summary>The picked card's hull, large in the middle of the yard; the hint stands there while none is picked.</summary>
     public Image? showcase;
     public GameObject? showcaseHint;
+    /// <summary>Under the large picture: the picked card's name line.</summary>
+    public Label? showcaseName;
 
     protected override void OnEnable() => Build();
 
@@ -99,6 +101,7 @@ public sealed class ShipCommons : Behaviour
         disableOnOpenSell?.SetActive(true);
         card.GetShipInfo();
         ShowPicture(Content.ShipTemplates.Picture(card.cardTemplate));
+        if (showcaseName is not null) showcaseName.text = card.nameLabel?.text ?? DisplayNames.Hull(card.cardTemplate);
         if (nameTxt is not null) nameTxt.text = DisplayNames.Hull(card.cardTemplate);
         if (statsTxt is not null) statsTxt.text = Localization.Format("station.shipStats", card.hull, card.shield, card.energy, card.speed,
             card.weaponSlots, card.utilitySlots, card.maxFighterModules, card.shipClass, card.maxMissileModules, card.maxSGWModules);
@@ -148,6 +151,7 @@ public sealed class ShipCommons : Behaviour
             showcase.sprite = hull;
             showcase.gameObject.SetActive(hull is not null);
         }
+        showcaseName?.gameObject.SetActive(hull is not null);
         showcaseHint?.SetActive(hull is null);
     }
 

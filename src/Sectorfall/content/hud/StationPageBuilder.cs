@@ -212,6 +212,12 @@ internal static class StationPageBuilder
         panel.raycastTarget = false;
         commons.showcase = Picture(panel.transform, "HullPicture", TextAnchor.MiddleCenter, new Vector2(0, 10), new Vector2(size.X - 40, size.Y - 120));
         commons.showcase.gameObject.SetActive(false);
+        var caption = UiFactory.CreateLabel(panel.transform, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "ShowcaseName");
+        caption.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 30), new Vector2(size.X - 40, 30));
+        caption.wrap = false;
+        caption.color = MenuUi.titleColor;
+        caption.gameObject.SetActive(false);
+        commons.showcaseName = caption;
         var hint = UiFactory.CreateLabel(panel.transform, Localization.Get("station.pickHull"), UiStyle.fontSize, TextAnchor.MiddleCenter, "PickHull");
         hint.rectTransform.Stretch(20);
         hint.color = UiStyle.textDim;
