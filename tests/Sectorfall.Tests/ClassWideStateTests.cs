@@ -22,7 +22,7 @@ public sealed class ClassWideStateTests
         // Procedural art and sounds, made once and shared by every scene.
         "CombatArt.*", "ShipArt.cache", "FlagshipArt.cache", "WeaponArt.sprites", "WeaponArt.clips", "EnemyAllyIndicator.arrow", "StationArt.*",
         "PlanetArt.*", "StarfieldArt.*", "SectorHudArt.*", "GameSounds.*", "MusicTracks.*", "BeamParts.*", "SandboxArt.*",
-        "FleetHud.arrowSprite", "SectorHud.click", "GalaxyMapArt.*", "StationPageBuilder.*", "StoryScene.*",
+        "FleetHud.arrowSprite", "SectorHud.click", "ComponentIconArt.*", "GalaxyMapArt.*", "StationPageBuilder.*", "StoryScene.*",
         "OrdersHud.refuse", "SalvageArt.*", "SalvageSetup.collected", "SalvageSetup.refused", "SalvageSetup.portalDisc", "DecoArt.*", "PortalArt.*",
         // The loot tables of data/loot.json, read once.
         "SalvageSetup.tables",

@@ -18,6 +18,10 @@ public sealed class BuyShipStats : Behaviour
     public int shipClass;
     public ShipCommons? shipCommons;
     public Label? nameLabel, priceLabel;
+    /// <summary>The card's picture of the hull, drawn as the sector draws it.</summary>
+    public Image? picture;
+    /// <summary>Room for the name on the card's one line beside the picture (canvas units); 0 lets it wrap.</summary>
+    public float nameWidth;
 
     public ShipData? Data => GameData.ships.TryGetValue(cardTemplate, out var d) ? d : null;
 
@@ -32,7 +36,17 @@ public sealed class BuyShipStats : Behaviour
         // No owner, no one to bargain with: the discount stays as it was.
         if (ShipPrices.IsOwnerSide(owner)) discount = ShipPrices.Discount(actualPrice, ShipPrices.ReputationWith(owner));
         finalPrice = actualPrice - discount;
-        if (nameLabel is not null) nameLabel.text = DisplayNames.Hull(cardTemplate) + "  ·  " + Localization.Format("station.classN", shipClass);
+        if (picture is not null)
+        {
+            // An image without a sprite is a flat box: no picture, no image.
+            picture.sprite = Content.ShipTemplates.Picture(cardTemplate);
+            picture.gameObject.SetActive(picture.sprite is not null);
+        }
+        if (nameLabel is not null)
+        {
+            nameLabel.text = DisplayNames.Hull(cardTemplate) + "  ·  " + Localization.Format("station.classN", shipClass);
+            if (nameWidth > 0) NameFit.Apply(nameLabel, nameWidth, UiStyle.fontSize, UiStyle.fontSize - 4, nameLabel.text);
+        }
         if (priceLabel is not null)
         {
             priceLabel.text = isBuying ? Localization.Format("station.priceCr", finalPrice) : Localization.Format("station.sellsFor", actualPrice);

@@ -15,6 +15,8 @@ public sealed class ComponentCommons : Behaviour
     public BuyComponentButton? buyComponentButton;
     public string owner = "";
     public ComponentStats? shown;
+    /// <summary>The shown component's picture beside its name.</summary>
+    public Image? icon;
 
     protected override void OnEnable() => disableOnOpen?.SetActive(false);
 
@@ -25,6 +27,7 @@ public sealed class ComponentCommons : Behaviour
         card.GetComponentInfo();
         disableOnOpen?.SetActive(true);
         if (nameText is not null) nameText.text = card.ShownName;
+        if (icon is not null && card.data is not null) icon.sprite = Content.ComponentIconArt.For(card.data);
         if (componentDescriptionTxt is not null) componentDescriptionTxt.text = card.componentDescription;
         if (statsText is not null)
         {
@@ -58,14 +61,14 @@ public sealed class ComponentCommons : Behaviour
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
         if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.buyComponent") + "  −" + card.finalPrice;
-        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = Helper.enemyColor; }
+        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = PriceColour.Of(card.finalPrice); }
         if (discountText is not null)
         {
             discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
                 : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
             discountText.color = card.discount >= 1 ? Helper.allyColor : card.discount == 0 ? UiStyle.textDim : Helper.enemyColor;
         }
-        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = Helper.enemyColor; }
+        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = PriceColour.Of(card.finalPrice); }
         b.isBuying = true;
         b.selectedComponentBuy = card;
     }

@@ -16,6 +16,20 @@ public static class ComponentNames
         return Localization.Has(key) ? Localization.Get(key) : template.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9').Trim();
     }
 
+    /// <summary>The name for the smallest cards: "component.short." + the key's family where a long name has one, else the name.</summary>
+    public static string Short(string template)
+    {
+        string key = "component.short." + Key(template)["component.".Length..];
+        return Localization.Has(key) ? Localization.Get(key) : Of(template);
+    }
+
+    /// <summary><paramref name="name"/> with the tier's numeral ("Laser II").</summary>
+    public static string WithTier(string name, int tier)
+    {
+        string numeral = ComponentPrices.TierNumeral(tier);
+        return numeral.Length > 0 ? name + " " + numeral : name;
+    }
+
     internal static string F(float v) => v.ToString(v == MathF.Floor(v) ? "0" : "0.0#", CultureInfo.InvariantCulture);
 
     public static void Lines(ModuleData d, List<(string caption, string value)> into)

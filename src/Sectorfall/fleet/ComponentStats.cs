@@ -22,6 +22,12 @@ public sealed class ComponentStats : Behaviour
     /// <summary>Statistic lines: caption and value, only those that are not 0.</summary>
     public readonly List<(string caption, string value)> lines = new();
     public Label? nameLabel, priceLabel;
+    /// <summary>The card's picture of the component's family.</summary>
+    public Image? icon;
+    /// <summary>Room for the name on the card's one line (canvas units); 0 lets it wrap.</summary>
+    public float nameWidth;
+    /// <summary>Room for the price beside the picture (canvas units); 0 leaves its size alone.</summary>
+    public float priceWidth;
 
     public void GetComponentInfo()
     {
@@ -36,10 +42,17 @@ public sealed class ComponentStats : Behaviour
             discount = ComponentPrices.Discount(actualPrice, ShipPrices.ReputationWith(owner));
         finalPrice = actualPrice - discount;
         ComponentNames.Lines(data, lines);
-        if (nameLabel is not null) nameLabel.text = ShownName;
+        if (nameLabel is not null)
+        {
+            if (nameWidth > 0) NameFit.Apply(nameLabel, nameWidth, UiStyle.smallFontSize, UiStyle.smallFontSize - 3, ShownName,
+                ComponentNames.WithTier(ComponentNames.Short(mainTemplate), number));
+            else nameLabel.text = ShownName;
+        }
+        if (icon is not null) icon.sprite = Content.ComponentIconArt.For(data);
         if (priceLabel is not null)
         {
             priceLabel.text = isBuying ? Localization.Format("station.priceCr", finalPrice) : Localization.Format("station.sellsFor", actualPrice);
+            if (priceWidth > 0) NameFit.Apply(priceLabel, priceWidth, UiStyle.smallFontSize, UiStyle.smallFontSize - 3.5f, priceLabel.text);
             priceLabel.color = isBuying ? (ComponentPrices.IsResearched(mainTemplate, data) ? UiStyle.text : UiStyle.textDim) : Helper.allyColor;
         }
     }

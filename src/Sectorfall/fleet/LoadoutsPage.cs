@@ -16,6 +16,8 @@ public sealed class LoadoutsPage : Behaviour
     /// <summary>Makes a fleet position's card for a class (set by the page's builder).</summary>
     public Func<ShipSlotInventory, string, ShipNameInventory>? makeCard;
     public Label? message, infoName, infoStats;
+    /// <summary>The shown component's picture beside its name in the side panel.</summary>
+    public Image? infoIcon;
     public AudioSource? audioSuccess, audioFailure;
     public CargoNotice? notice;
 
@@ -185,9 +187,15 @@ public sealed class LoadoutsPage : Behaviour
         {
             infoName.text = "";
             infoStats.text = Localization.Get("loadouts.help");
+            infoIcon?.gameObject.SetActive(false);
             return;
         }
         infoName.text = ShownName(component);
+        if (infoIcon is not null)
+        {
+            infoIcon.sprite = Content.ComponentIconArt.For(d);
+            infoIcon.gameObject.SetActive(true);
+        }
         ComponentNames.Lines(d, lines);
         sb.Clear();
         foreach (var (caption, value) in lines) sb.Append(caption).Append(":  ").Append(value).Append('\n');

@@ -23,6 +23,11 @@ public sealed class ShipCommons : Behaviour
     public string owner = "";
     public readonly List<BuyShipStats> selectionPossibleObj = new();
     public BuyShipStats? selected;
+    /// <summary>The picked card's hull, large in the middle of the yard; the hint stands there while none is picked.</summary>
+    public Image? showcase;
+    public GameObject? showcaseHint;
+    /// <summary>Under the large picture: the picked card's name line.</summary>
+    public Label? showcaseName;
 
     protected override void OnEnable() => Build();
 
@@ -34,6 +39,7 @@ public sealed class ShipCommons : Behaviour
         foreach (var place in spawnLocationBuild) Clear(place);
         if (spawnLocationSell is not null) for (int i = 0; i < spawnLocationSell.childCount; i++) Clear(spawnLocationSell.GetChild(i));
         disableOnOpenSell?.SetActive(false);
+        ShowPicture(null);
         if (makeCard is null) return;
         owner = FindObjectOfType<StationSpawner>()?.Area() ?? "";
 
@@ -91,9 +97,11 @@ public sealed class ShipCommons : Behaviour
         selected = card;
         foreach (var c in selectionPossibleObj)
             if (c.GetComponent<Image>() is { } img) img.color = c == card ? UiStyle.accent with { a = 0.35f } : UiStyle.panelLight;
-        if (card.Data is null) { disableOnOpenSell?.SetActive(false); return; }
+        if (card.Data is null) { disableOnOpenSell?.SetActive(false); ShowPicture(null); return; }
         disableOnOpenSell?.SetActive(true);
         card.GetShipInfo();
+        ShowPicture(Content.ShipTemplates.Picture(card.cardTemplate));
+        if (showcaseName is not null) showcaseName.text = card.nameLabel?.text ?? DisplayNames.Hull(card.cardTemplate);
         if (nameTxt is not null) nameTxt.text = DisplayNames.Hull(card.cardTemplate);
         if (statsTxt is not null) statsTxt.text = Localization.Format("station.shipStats", card.hull, card.shield, card.energy, card.speed,
             card.weaponSlots, card.utilitySlots, card.maxFighterModules, card.shipClass, card.maxMissileModules, card.maxSGWModules);
@@ -119,14 +127,14 @@ public sealed class ShipCommons : Behaviour
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
         SetCaption(GameData.texts.buildShip.GetLocalizedString() + "  −" + card.finalPrice);
-        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = Helper.enemyColor; }
+        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = PriceColour.Of(card.finalPrice); }
         if (discountText is not null)
         {
             discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
                 : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
             discountText.color = card.discount >= 1 ? Helper.allyColor : card.discount == 0 ? UiStyle.textDim : Helper.enemyColor;
         }
-        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = Helper.enemyColor; }
+        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = PriceColour.Of(card.finalPrice); }
         string? refusal = ShipPrices.Requirement(card.shipClass, owner, ShipPrices.ReputationWith(owner));
         buyButton?.gameObject.SetActive(refusal is null);
         if (refusal is not null && errorMessage is not null)
@@ -134,6 +142,17 @@ public sealed class ShipCommons : Behaviour
             errorMessage.text = Localization.Format("station." + refusal, DisplayNames.Side(owner));
             errorMessage.gameObject.SetActive(true);
         }
+    }
+
+    void ShowPicture(Sprite? hull)
+    {
+        if (showcase is not null)
+        {
+            showcase.sprite = hull;
+            showcase.gameObject.SetActive(hull is not null);
+        }
+        showcaseName?.gameObject.SetActive(hull is not null);
+        showcaseHint?.SetActive(hull is null);
     }
 
     void SetCaption(string text)

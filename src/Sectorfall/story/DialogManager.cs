@@ -77,6 +77,32 @@ public sealed class DialogManager : DialogueBox
         while (pm is not null && (pm.isPaused || (InGamePage is not null && !InGamePage.activeInHierarchy)))
             yield return wait03;
         for (float t = 0f; t < waitForWave && pm is { isInGamePause: false }; t += 0.3f) yield return wait03;
+        FrameFleetAboveBox();
+    }
+
+    /// <summary>Share of the screen's height, from the bottom, where the standings along the top begin.</summary>
+    public const float topBandShare = 0.85f;
+
+    /// <summary>
+    /// The box sits low in the middle, where a fleet arriving from below stops when the wave holds the
+    /// battle: the camera glides so the fleet shows between the box and the standings along the top.
+    /// </summary>
+    void FrameFleetAboveBox()
+    {
+        var cam = Camera.main;
+        if (cam is null || ShipSelection.instance is not { } selection || dialogPage?.GetComponent<RectTransform>() is not { } box) return;
+        var sum = System.Numerics.Vector3.Zero;
+        int n = 0;
+        foreach (var sc in BuyShipButton.allSC)
+        {
+            if (sc == null || sc.isKilled || !sc.gameObject.activeInHierarchy) continue;
+            sum += sc.transform.position;
+            n++;
+        }
+        if (n == 0) return;
+        var centre = sum / n;
+        var aim = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.width / 2f, (box.GetScreenRect().yMax + Screen.height * topBandShare) / 2f, 0f));
+        selection.DoubleClick(cam.transform.position + new System.Numerics.Vector3(centre.X - aim.X, centre.Y - aim.Y, 0f));
     }
 
     protected override void ActOn(string command)

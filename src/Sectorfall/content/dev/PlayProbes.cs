@@ -76,6 +76,7 @@ public static class PlayProbes
         BattleProbes.Install(play);
         CameraProbes.Install(play);
         DrawProbes.Install(play);
+        LooksProbes.Install(play);
         play.AddProbe("cargo", (IReadOnlyList<string> a, out string seen) =>
         {
             int n = CargoHold.slots - CargoHold.FreeCount();

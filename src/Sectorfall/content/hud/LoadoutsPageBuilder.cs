@@ -68,7 +68,13 @@ internal static class LoadoutsPageBuilder
         info.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(infoX, top), new Vector2(1280 - infoX - 16, 3 * cardH + 16));
         info.raycastTarget = false;
         lp.infoName = UiFactory.CreateLabel(info.transform, "", UiStyle.fontSize + 2, TextAnchor.UpperLeft, "InfoName");
-        lp.infoName.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -10), new Vector2(1280 - infoX - 36, 28));
+        lp.infoName.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(10, -10), new Vector2(1280 - infoX - 36 - 40, 28));
+        var iconRt = UiFactory.CreateElement("InfoIcon", info.transform);
+        iconRt.Place(TextAnchor.UpperRight, new Vector2(-8, -6), new Vector2(36, 36));
+        lp.infoIcon = iconRt.gameObject.AddComponent<Image>();
+        lp.infoIcon.preserveAspect = true;
+        lp.infoIcon.raycastTarget = false;
+        iconRt.gameObject.SetActive(false);
         lp.infoName.color = MenuUi.titleColor;
         lp.infoStats = UiFactory.CreateLabel(info.transform, "", UiStyle.smallFontSize, TextAnchor.UpperLeft, "InfoStats");
         // The lower part of the panel is the comparison with the component it would replace.
@@ -189,10 +195,25 @@ internal static class LoadoutsPageBuilder
         img.color = researched ? tint : new Color(tint.r * 0.5f, tint.g * 0.5f, tint.b * 0.5f, 1f);
         img.cornerRadius = UiStyle.cornerRadius;
         img.borderWidth = UiStyle.borderWidth;
-        string numeral = ComponentPrices.TierNumeral(d.tier);
-        var label = UiFactory.CreateLabel(rt.transform, ComponentNames.Of(name) + (numeral.Length > 0 ? " " + numeral : ""), UiStyle.smallFontSize - 1, TextAnchor.MiddleCenter, "Name");
-        label.rectTransform.Stretch(3f);
+        // The picture above, the name on one line under it.
+        var iconRt = UiFactory.CreateElement("Icon", rt.transform);
+        iconRt.Place(TextAnchor.UpperCenter, new Vector2(0, -2), new Vector2(slotW - 10, slotH - 26));
+        var icon = iconRt.gameObject.AddComponent<Image>();
+        icon.sprite = ComponentIconArt.For(d);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        if (!researched) icon.color = new Color(0.55f, 0.55f, 0.55f, 0.8f);
+        // The tier as a mark in the corner, so the name has the tile's whole width.
+        var tier = UiFactory.CreateLabel(rt.transform, ComponentPrices.TierNumeral(d.tier), UiStyle.smallFontSize - 3, TextAnchor.UpperRight, "Tier");
+        tier.rectTransform.Stretch(3f);
+        tier.wrap = false;
+        tier.raycastTarget = false;
+        tier.color = researched ? MenuUi.titleColor : UiStyle.textDim;
+        var label = UiFactory.CreateLabel(rt.transform, "", UiStyle.smallFontSize - 1, TextAnchor.LowerCenter, "Name");
+        label.rectTransform.Stretch(0f);
+        label.rectTransform.offsetMin = new Vector2(0f, 1f);
         label.raycastTarget = false;
+        NameFit.Apply(label, slotW - 12, UiStyle.smallFontSize - 1, UiStyle.smallFontSize - 4.5f, ComponentNames.Of(name), ComponentNames.Short(name));
         if (!researched) label.color = UiStyle.textDim;
         var dd = rt.gameObject.AddComponent<DragDrop>();
         dd.componentName = name;

@@ -114,6 +114,17 @@ internal static class StationPageBuilder
         return (b, name, price);
     }
 
+    /// <summary>A picture that keeps its shape and lets clicks through to the card under it.</summary>
+    static Image Picture(Transform parent, string name, TextAnchor anchor, Vector2 at, Vector2 size)
+    {
+        var rt = UiFactory.CreateElement(name, parent);
+        rt.Place(anchor, at, size);
+        var img = rt.gameObject.AddComponent<Image>();
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
     static GameObject InfoPanel(Transform parent, Vector2 at, Vector2 size, out Label name, out Label stats, out Label basePrice,
         out Label discount, out Label final, out Button button, out Label caption, Action onClick)
     {
@@ -164,13 +175,18 @@ internal static class StationPageBuilder
         commons.makeCard = place =>
         {
             var (b, name, price) = Card(place, UiStyle.fontSize);
+            // The hull on the left, the name beside it.
+            name.rectTransform.offsetMin = new Vector2(shipPicture.X + 14, 18);
             var stats = b.gameObject.AddComponent<BuyShipStats>();
             stats.nameLabel = name;
             stats.priceLabel = price;
+            stats.picture = Picture(b.transform, "Picture", TextAnchor.MiddleLeft, new Vector2(6, 0), shipPicture);
+            stats.nameWidth = cardSize.X - (shipPicture.X + 14) - 5;
             b.onClick.AddListener(stats.OnClickAShip);
             return stats;
         };
         var size = new Vector2(432, 470);
+        BuildShowcase(area, commons, new Vector2(24 + cardSize.X + 16, top), new Vector2(1280 - 24 - size.X - 16 - (24 + cardSize.X + 16), size.Y));
         commons.disableOnOpenSell = InfoPanel(area, new Vector2(-24, top), size, out commons.nameTxt, out commons.statsTxt, out commons.actualPriceText,
             out commons.discountText, out commons.finalPriceText, out commons.buyButton, out commons.buyOrSellText, () => fleet?.OnClickBuyShip());
         commons.errorMessage = ErrorLine(area, new Vector2(-24, top - size.Y - 6), new Vector2(size.X, 48));
@@ -184,6 +200,28 @@ internal static class StationPageBuilder
             fleet.afterTrade = afterTrade;
         }
         return area.gameObject;
+    }
+
+    static readonly Vector2 shipPicture = new(92, 54);
+
+    /// <summary>The middle of the yard: the picked hull, large, as it flies in the sector.</summary>
+    static void BuildShowcase(Transform area, ShipCommons commons, Vector2 at, Vector2 size)
+    {
+        var panel = UiFactory.CreatePanel(area, "Showcase", UiStyle.panel with { a = 0.55f });
+        panel.rectTransform.Place(TextAnchor.UpperLeft, at, size);
+        panel.raycastTarget = false;
+        commons.showcase = Picture(panel.transform, "HullPicture", TextAnchor.MiddleCenter, new Vector2(0, 10), new Vector2(size.X - 40, size.Y - 120));
+        commons.showcase.gameObject.SetActive(false);
+        var caption = UiFactory.CreateLabel(panel.transform, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "ShowcaseName");
+        caption.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(0, 30), new Vector2(size.X - 40, 30));
+        caption.wrap = false;
+        caption.color = MenuUi.titleColor;
+        caption.gameObject.SetActive(false);
+        commons.showcaseName = caption;
+        var hint = UiFactory.CreateLabel(panel.transform, Localization.Get("station.pickHull"), UiStyle.fontSize, TextAnchor.MiddleCenter, "PickHull");
+        hint.rectTransform.Stretch(20);
+        hint.color = UiStyle.textDim;
+        commons.showcaseHint = hint.gameObject;
     }
 
     static GameObject BuildShop(Transform page, StationSpawner? station, AudioSource clickSrc, AudioSource okSrc, AudioSource badSrc)
@@ -221,7 +259,12 @@ internal static class StationPageBuilder
             var (b, name, price) = Card(place, UiStyle.smallFontSize);
             var stats = b.gameObject.AddComponent<ComponentStats>();
             stats.nameLabel = name;
+            stats.nameWidth = cell.X - 12;
             stats.priceLabel = price;
+            // The picture under the name, the price beside it.
+            stats.icon = Picture(b.transform, "Icon", TextAnchor.LowerLeft, new Vector2(5, 4), new Vector2(26, 26));
+            price.rectTransform.offsetMin = new Vector2(5 + 26 + 4, price.rectTransform.offsetMin.Y);
+            stats.priceWidth = cell.X - 5 - 26 - 4 - 5;
             b.onClick.AddListener(stats.OnPress);
             return stats;
         };
@@ -235,6 +278,9 @@ internal static class StationPageBuilder
         commons.disableOnOpen = InfoPanel(area, new Vector2(-20, top), size, out commons.nameText, out commons.statsText, out commons.actualPriceText,
             out commons.discountText, out commons.finalPriceText, out commons.buyButton, out commons.buyOrSellComponentText, button.OnClickBuyWeapon);
         var info = commons.disableOnOpen.transform;
+        // The picture at the name's right end.
+        commons.icon = Picture(info, "Icon", TextAnchor.UpperRight, new Vector2(-10, -8), new Vector2(40, 40));
+        commons.nameText.rectTransform.sizeDelta -= new Vector2(48, 0);
         commons.componentDescriptionTxt = Text(info, "Description", "", UiStyle.smallFontSize, TextAnchor.UpperLeft, new Vector2(12, -(size.Y - 226)), new Vector2(size.X - 24, 52), UiStyle.textDim);
         commons.completeRelevantResearchFirst = Notice(info, "ResearchFirst", "station.researchFirst", size);
         commons.youDontHaveAShipWithHangar = Notice(info, "NoHangar", "station.noHangar", size);

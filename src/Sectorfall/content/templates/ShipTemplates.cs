@@ -61,6 +61,14 @@ internal static class ShipTemplates
         _ => s.length * 0.5f,
     };
 
+    /// <summary>The hull art the sector draws for the ship record <paramref name="name"/>, for the interface's pictures; null for an unknown name.</summary>
+    public static Sprite? Picture(string name)
+    {
+        foreach (var plan in all)
+            if (plan.name == name) return Art(plan, wreck: false);
+        return null;
+    }
+
     static Sprite Art(HullPlan s, bool wreck) => s.kind switch
     {
         HullKind.station => StationArt.Station(s.side, s.length, s.rank, wreck: wreck),
