@@ -73,29 +73,7 @@ public sealed class PirateHunt : MissionBehaviour
     /// The highest module tier a group is fitted from. A pirate otherwise fits from every tier up to
     /// the third, and a smallest hull with third-tier modules outguns the new fleet's destroyer.
     /// </summary>
-    public static int WeaponTier(int difficulty) => Math.Clamp(difficulty, 1, maxPirateTier);
-
-    const int maxPirateTier = 3;
-
-    /// <summary>
-    /// Refits every slot of a new pirate from its own choices up to <paramref name="tier"/>, with one
-    /// missile launcher at most; from the top tier the random fit stands.
-    /// </summary>
-    static void ArmUpTo(GameObject ship, int tier)
-    {
-        if (tier >= maxPirateTier) return;
-        bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null, launcher = false;
-        foreach (var slot in ship.GetComponentsInChildren<ModuleSlot>(true))
-        {
-            // One launcher at most: missiles weigh most in a small hull's strength.
-            var fits = slot.Choices.Where(t => t.data is ModuleData d && d.tier <= tier
-                && (hasBay || d.kind != ModuleKind.hangarBayAccelerator) && !(launcher && d.kind == ModuleKind.missile)).ToList();
-            if (fits.Count == 0) continue;
-            var pick = fits[Rng.Range(0, fits.Count)];
-            launcher |= pick.data is ModuleData { kind: ModuleKind.missile };
-            slot.Refit(pick);
-        }
-    }
+    public static int WeaponTier(int difficulty) => Math.Clamp(difficulty, 1, maxModuleTier);
 
     void ShowProgress() => ShowObjective(Localization.Format("missions.objectivePirateHunt", spawnBatchNumber, waypointsTotal));
 
