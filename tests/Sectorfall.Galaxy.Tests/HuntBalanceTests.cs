@@ -51,4 +51,41 @@ public sealed class HuntBalanceTests
         Assert.False(m.Active);
         Assert.Equal(1, Saves.allSaves.ints[SaveKeys.MissionsCompleted]);
     }
+
+    /// <summary>Two destroyers fitted as the starting one is: a fleet at the foot of the normal band.</summary>
+    static void TwoStarterDestroyers()
+    {
+        BuyShipButton.WriteStarterFleet();
+        var s = Saves.allSaves.strings;
+        s[SaveKeys.FleetSlot(2)] = BuyShipButton.starterShip;
+        for (int k = 1; k <= 6; k++)
+            if (s.TryGetValue(SaveKeys.ModuleSlot(1, k), out var module)) s[SaveKeys.ModuleSlot(2, k)] = module;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void No_normal_group_outweighs_the_fleet_at_the_foot_of_the_normal_band(int seed)
+    {
+        using var m = new MissionSector("Level 65", Helper.pirateHuntMission, 2, Helper.faction1, Helper.pirate,
+            more: TwoStarterDestroyers, seed: seed);
+        var hunt = m.cfm.pirateHunt!;
+        float ours = ShipSpawner.playerStrenght;
+        Assert.InRange(ours, MissionRules.normalFrom, MissionRules.hardFrom);
+        int groups = 0;
+        m.game.RunUntil(() =>
+        {
+            var group = MissionSector.CountedBy(hunt);
+            if (group.Count > 0 && group.All(sc => sc.valueReported) && hunt.spawnBatchNumber > groups)
+            {
+                groups = hunt.spawnBatchNumber;
+                Assert.True(group.Sum(sc => sc.totalValue) < ours, $"group {groups}: {group.Sum(sc => sc.totalValue)} against {ours}");
+                // The group is done with here: the next one comes.
+                foreach (var sc in group) MissionSector.Kill(sc);
+            }
+            return !m.Active;
+        }, 120f);
+        Assert.Equal(2, groups);
+    }
 }

@@ -77,24 +77,29 @@ public sealed class MissionKindsTests
         Assert.Equal(stationLost ? 0 : difficulty, Reputation.reputationFaction1);
     }
 
-    [Fact]
-    public void An_intercept_counts_the_hostile_station_and_brings_two_allies()
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    public void An_intercept_is_won_on_its_force_alone_gathered_short_of_the_hostile_station(int difficulty, int force)
     {
-        // A Faction1 job in a Faction2 sector: its station stands in for one of the three ships.
-        using var m = new MissionSector("Level 1", Helper.interceptMission, 1, Helper.faction1, Helper.faction2);
+        // A Faction1 job in a Faction2 sector, with two Faction1 ships jumping in.
+        using var m = new MissionSector("Level 1", Helper.interceptMission, difficulty, Helper.faction1, Helper.faction2);
         var ic = m.cfm.intercept!;
-        m.game.RunUntil(() => ic.enemyShipsCount == 3 && ic.allyShipsCount == 2, 5f);
+        m.game.RunUntil(() => ic.enemyShipsCount == force && ic.allyShipsCount == 2, 5f);
+        m.game.Step(5);
         var counted = MissionSector.CountedBy(ic);
-        Assert.Single(counted, sc => sc.isStation);
-        Assert.Equal(2, counted.Count(sc => !sc.isStation && sc.isFaction2));
+        Assert.Equal(force, counted.Count);
+        Assert.All(counted, sc => Assert.True(sc.isFaction2 && !sc.isStation));
+        // The fleet is sent at the force, not under the station's guns.
+        var station = ic.station!.transform.position;
+        Assert.True(System.Numerics.Vector3.Distance(ic.ObjectivePoint!.Value, station) > 50f);
         float before = MissionSector.Credits;
-        foreach (var sc in counted.Where(sc => !sc.isStation)) MissionSector.Kill(sc);
-        m.game.StepSeconds(10f);
-        Assert.True(m.Active, "the station still stands");
-        MissionSector.Kill(counted.Single(sc => sc.isStation));
+        foreach (var sc in counted) MissionSector.Kill(sc);
         m.game.RunUntil(() => !m.Active, 20f);
+        Assert.True(ic.station.activeInHierarchy, "the station still stands");
         Assert.Equal(before + 1000f, MissionSector.Credits);
-        Assert.Equal(1, Reputation.reputationFaction1);
+        Assert.Equal(difficulty, Reputation.reputationFaction1);
     }
 
     static void Escorting(string destination, bool withFreighter = true)

@@ -8,11 +8,13 @@ public sealed class MissionRulesTests
 {
     [Theory]
     [InlineData(0f, new[] { 1 })]
-    [InlineData(9999f, new[] { 1 })]
-    // Each band's lower edge belongs to it: exactly 10,000 already offers normal work, 20,000 hard.
-    [InlineData(10000f, new[] { 1, 2 })]
-    [InlineData(19999f, new[] { 1, 2 })]
-    [InlineData(20000f, new[] { 1, 2, 3 })]
+    // The starting destroyer alone (15,350) and any one ship under 25,000 see easy work only.
+    [InlineData(15350f, new[] { 1 })]
+    [InlineData(24999f, new[] { 1 })]
+    // Each band's lower edge belongs to it: exactly 25,000 already offers normal work, 40,000 hard.
+    [InlineData(25000f, new[] { 1, 2 })]
+    [InlineData(39999f, new[] { 1, 2 })]
+    [InlineData(40000f, new[] { 1, 2, 3 })]
     [InlineData(50000f, new[] { 1, 2, 3 })]
     public void Difficulty_bands_by_the_fleets_strength(float strength, int[] offered)
     {

@@ -4,7 +4,7 @@ using Sectorfall.Engine;
 
 namespace Sectorfall;
 
-/// <summary>Destroy an enemy force gathered at a station of the enemy's, with ships of the issuer jumping in to help.</summary>
+/// <summary>Destroy an enemy force gathered near a station of the enemy's, with ships of the issuer jumping in to help.</summary>
 public sealed class Intercept : MissionBehaviour
 {
     /// <summary>Hulls per side, weakest first; three or more each.</summary>
@@ -14,6 +14,14 @@ public sealed class Intercept : MissionBehaviour
     public GameObject? station;
     public StationSpawner? stationSpawner;
     public Vector3 allySpawnPosition, allyJumpTargetPosition;
+    /// <summary>Where the force gathers; set when it comes in.</summary>
+    public Vector3? gatherPoint;
+    /// <summary>
+    /// How far short of the station, on the fleet's side, the force gathers (at most half the way).
+    /// The station outweighs any fleet the board sends here, so the force alone is the objective and
+    /// it is met clear of the station's guns.
+    /// </summary>
+    public const float gatherOff = 150f;
 
     protected override float completionWait => 3f;
 
@@ -37,22 +45,14 @@ public sealed class Intercept : MissionBehaviour
         StartRoutine(SpawnAIShips());
     }
 
-    /// <summary>A hostile station here is one of the force: it must go too.</summary>
-    public void CountStation(ShipController st)
-    {
-        if (isEnded) return;
-        st.interceptMission = this;
-        enemyShipsCount++;
-    }
-
     IEnumerator SpawnAIShips()
     {
         yield return Wait.Realtime(0.01f);
         var record = saveObject;
         if (record is null || isEnded) yield break;
         int d = record.difficulty;
-        var enemyTypes = d <= 1 ? Take(enemyTemplates, 0, 1) : d == 2 ? Take(enemyTemplates, 1, enemyTemplates.Count > 3 ? 3 : 2) : new List<Template>(enemyTemplates);
-        int enemies = d >= 3 ? 5 : 3;
+        var (first, types, enemies) = EnemyPlan(d);
+        var enemyTypes = Take(enemyTemplates, first, types);
         var allyTypes = d >= 3 ? Take(allyTemplates, 1, allyTemplates.Count > 3 ? 3 : 2) : Take(allyTemplates, 0, 2);
         var fleet = shipSpawner?.waypointTransform;
         allyJumpTargetPosition = fleet is not null ? fleet.position : Vector3.Zero;
@@ -73,9 +73,14 @@ public sealed class Intercept : MissionBehaviour
         stationSpawner ??= EngineObject.FindObjectOfType<StationSpawner>();
         station ??= stationSpawner?.station;
         var centre = station != null ? station.transform.position : stationSpawner?.transform.position ?? Vector3.Zero;
+        var toFleet = allyJumpTargetPosition - centre;
+        float dist = toFleet.Length();
+        if (dist > 1f) centre += toFleet / dist * MathF.Min(gatherOff, dist / 2f);
+        gatherPoint = centre;
         while (enemyShipsCount < enemies && enemyTypes.Count > 0)
         {
             var go = Make(enemyTypes[Rng.Range(0, enemyTypes.Count)], centre + new Vector3(Rng.Range(-50, 50), Rng.Range(-50, 50), 0f), Rng.Range(0, 360));
+            ArmUpTo(go, Math.Clamp(d, 1, maxModuleTier));
             if (go.GetComponent<ShipController>() is { } sc) sc.interceptMission = this;
             enemyShipsCount++;
             go.SetActive(true);
@@ -83,6 +88,19 @@ public sealed class Intercept : MissionBehaviour
         }
         ShowLeft();
     }
+
+    /// <summary>
+    /// The force by difficulty: the first hull, how many hulls it draws from, and how many ships.
+    /// Fitted up to the difficulty's module tier, two smallest hulls are a fight the starting
+    /// destroyer and its two allies win; three make a fight for two destroyers; four, fully armed
+    /// and up to the second hull, put three destroyers at risk.
+    /// </summary>
+    public static (int first, int types, int count) EnemyPlan(int difficulty) => difficulty switch
+    {
+        <= 1 => (0, 1, 2),
+        2 => (0, 1, 3),
+        _ => (0, 2, 4),
+    };
 
     static List<Template> Take(List<Template> from, int start, int count)
     {
@@ -98,7 +116,8 @@ public sealed class Intercept : MissionBehaviour
             objectiveText.text = Localization.Format("missions.objectiveInterceptLeft", MissionTexts.Side(r.oppositeFaction), enemyShipsCount);
     }
 
-    public override Vector3? ObjectivePoint => station != null && station.activeSelf ? station.transform.position
+    public override Vector3? ObjectivePoint => gatherPoint is { } g ? g
+        : station != null && station.activeSelf ? station.transform.position
         : stationSpawner != null ? stationSpawner.transform.position : null;
 
     public override void ShipKilled(ShipController ship)

@@ -157,6 +157,29 @@ public abstract class MissionBehaviour : Behaviour
         else if (side == Helper.pirate) { reg.isPiratePresent = true; reg.pirateIcon = c; }
     }
 
+    protected const int maxModuleTier = 3;
+
+    /// <summary>
+    /// Refits every slot of a new hostile from its own choices up to <paramref name="tier"/>, with one
+    /// missile launcher at most; from the top tier the random fit stands. Modules weigh more than
+    /// hulls in a small ship's strength, so this is what keeps easy work easy.
+    /// </summary>
+    protected static void ArmUpTo(GameObject ship, int tier)
+    {
+        if (tier >= maxModuleTier) return;
+        bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null, launcher = false;
+        foreach (var slot in ship.GetComponentsInChildren<ModuleSlot>(true))
+        {
+            // One launcher at most: missiles weigh most in a small hull's strength.
+            var fits = slot.Choices.Where(t => t.data is ModuleData d && d.tier <= tier
+                && (hasBay || d.kind != ModuleKind.hangarBayAccelerator) && !(launcher && d.kind == ModuleKind.missile)).ToList();
+            if (fits.Count == 0) continue;
+            var pick = fits[Rng.Range(0, fits.Count)];
+            launcher |= pick.data is ModuleData { kind: ModuleKind.missile };
+            slot.Refit(pick);
+        }
+    }
+
     /// <summary>Makes a ship of this mission from its template, counted by the mission.</summary>
     protected GameObject Make(Template t, System.Numerics.Vector3 at, float rotation)
     {

@@ -10,12 +10,16 @@ public static class MissionRules
 {
     public const int maxActiveMissions = 5, cardSlots = 5, locationTries = 15;
     public const int maxMissionDistance = 400, maxDistanceEscort = 400, minDistanceEscort = 100;
-    /// <summary>Strength at which a second and a third difficulty come on offer; each edge belongs to the band above it.</summary>
-    public const float normalFrom = 10000f, hardFrom = 20000f;
+    /// <summary>
+    /// Strength at which a second and a third difficulty come on offer; each edge belongs to the band
+    /// above it. The starting destroyer weighs 15,350 and one bigger hull alone stays under 25,000,
+    /// so a lone ship sees easy work; two destroyers (30,700) see normal, three (46,050) hard.
+    /// </summary>
+    public const float normalFrom = 25000f, hardFrom = 40000f;
     /// <summary>Sectors a great faction must hold before it is worth intercepting in.</summary>
     public const int interceptMinSectors = 10;
 
-    /// <summary>1 below 10,000; 1 or 2 from 10,000; 1 to 3 from 20,000.</summary>
+    /// <summary>1 below 25,000; 1 or 2 from 25,000; 1 to 3 from 40,000.</summary>
     public static int Difficulty(float playerStrength, IWarDraws draws) =>
         playerStrength < normalFrom ? 1 : playerStrength < hardFrom ? draws.Range(1, 3) : draws.Range(1, 4);
 

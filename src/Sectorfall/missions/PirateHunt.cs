@@ -73,29 +73,17 @@ public sealed class PirateHunt : MissionBehaviour
     /// The highest module tier a group is fitted from. A pirate otherwise fits from every tier up to
     /// the third, and a smallest hull with third-tier modules outguns the new fleet's destroyer.
     /// </summary>
-    public static int WeaponTier(int difficulty) => Math.Clamp(difficulty, 1, maxPirateTier);
-
-    const int maxPirateTier = 3;
+    public static int WeaponTier(int difficulty) => Math.Clamp(difficulty, 1, maxModuleTier);
 
     /// <summary>
-    /// Refits every slot of a new pirate from its own choices up to <paramref name="tier"/>, with one
-    /// missile launcher at most; from the top tier the random fit stands.
+    /// How much of the fleet's strength one group may weigh: two pirates together beat two
+    /// destroyers more often than not, so a second pirate joins a group only while the group stays
+    /// within this share.
     /// </summary>
-    static void ArmUpTo(GameObject ship, int tier)
-    {
-        if (tier >= maxPirateTier) return;
-        bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null, launcher = false;
-        foreach (var slot in ship.GetComponentsInChildren<ModuleSlot>(true))
-        {
-            // One launcher at most: missiles weigh most in a small hull's strength.
-            var fits = slot.Choices.Where(t => t.data is ModuleData d && d.tier <= tier
-                && (hasBay || d.kind != ModuleKind.hangarBayAccelerator) && !(launcher && d.kind == ModuleKind.missile)).ToList();
-            if (fits.Count == 0) continue;
-            var pick = fits[Rng.Range(0, fits.Count)];
-            launcher |= pick.data is ModuleData { kind: ModuleKind.missile };
-            slot.Refit(pick);
-        }
-    }
+    public static float GroupShare(int difficulty) => difficulty switch { <= 1 => 0.9f, 2 => 1f, _ => 1.2f };
+
+    /// <summary>What a pirate of this hull weighs once fitted: measured, its modules add about 55% of its hull's value per tier.</summary>
+    public static float Weighs(ShipData d, int tier) => BuyShipButton.GetShipValue(d) * (1f + 0.55f * tier);
 
     void ShowProgress() => ShowObjective(Localization.Format("missions.objectivePirateHunt", spawnBatchNumber, waypointsTotal));
 
@@ -114,11 +102,17 @@ public sealed class PirateHunt : MissionBehaviour
         ShowProgress();
         yield return Wait.Realtime(1f);
         if (isEnded || pirateShipTypes.Count == 0) yield break;
+        int difficulty = saveObject?.difficulty ?? 1;
+        float budget = GroupShare(difficulty) * ShipSpawner.playerStrenght, sum = 0f;
         for (int i = 0; i < numberOfPiratesToSpawn; i++)
         {
             var t = pirateShipTypes[Rng.Range(0, pirateShipTypes.Count)];
+            // A group never outweighs its share of the fleet by more than its first ship does.
+            float weighs = t.data is ShipData d ? Weighs(d, WeaponTier(difficulty)) : 0f;
+            if (i > 0 && sum + weighs > budget) break;
+            sum += weighs;
             var go = Make(t, at + new Vector3(Rng.Range(-25, 25), Rng.Range(-25, 25), 0f), Rng.Range(0, 360));
-            ArmUpTo(go, WeaponTier(saveObject?.difficulty ?? 1));
+            ArmUpTo(go, WeaponTier(difficulty));
             if (go.GetComponent<ShipController>() is { } sc)
             {
                 sc.pirateHuntMissionWaypoint = at;

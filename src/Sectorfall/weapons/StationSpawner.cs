@@ -76,8 +76,6 @@ public sealed class StationSpawner : Behaviour
         {
             sc.totalValue += BuyShipButton.GetShipValue(sc.shipData);
             if (defenceMission != null && defenceMission.activeInHierarchy) sc.defenceMission = defenceMission.GetComponent<Behaviour>();
-            else if (intercept != null && intercept.activeInHierarchy && intercept.GetComponent<Intercept>() is { } ic
-                && ic.saveObject?.oppositeFaction == area) ic.CountStation(sc);
         }
         if (EnemyAllyList.instance is { } reg)
         {

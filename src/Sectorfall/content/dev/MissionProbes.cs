@@ -5,7 +5,8 @@ namespace Sectorfall.Content.Dev;
 /// <summary>
 /// What a play script can ask of missions: <c>missions [op] N</c> (accepted missions in the
 /// campaign), <c>missionhere</c> (a mission plays in this sector and has not ended) and
-/// <c>reputation SIDE [op] N</c> (the standing with Faction1, Faction2 or Pirate).
+/// <c>reputation SIDE [op] N</c> (the standing with Faction1, Faction2 or Pirate) and
+/// <c>strength [op] N</c> (the fleet's strength, which sets the board's difficulties).
 /// </summary>
 public static class MissionProbes
 {
@@ -22,6 +23,12 @@ public static class MissionProbes
             var m = CheckForMissions.instance?.localMission;
             seen = m is null ? "no mission plays here" : m.saveObject?.missionType + (m.isEnded ? " (ended)" : " under way");
             return m is { isEnded: false };
+        });
+        play.AddProbe("strength", (IReadOnlyList<string> a, out string seen) =>
+        {
+            float v = ShipSpawner.playerStrenght;
+            seen = $"fleet strength {v:0}";
+            return ScriptedPlay.Compare(v, a);
         });
         play.AddProbe("reputation", (IReadOnlyList<string> a, out string seen) =>
         {

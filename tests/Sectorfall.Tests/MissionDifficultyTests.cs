@@ -1,0 +1,71 @@
+using Sectorfall.Content;
+using Sectorfall.Engine;
+
+namespace Sectorfall.Tests;
+
+/// <summary>The work a fleet is offered matches what it can win: a new campaign's lone destroyer sees easy work first.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class MissionDifficultyTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void After_the_first_sector_the_station_offers_the_new_fleet_only_easy_work(int seed)
+    {
+        using var run = new CampaignRun(seed: seed);
+        run.OpenMenu();
+        run.NewGame();
+        run.ClearFirstSector();
+        run.Key(SectorHud.stationKey);
+        run.game.Click(run.game.Find("JobBoardTab"));
+        run.game.StepSeconds(2f);
+        var board = EngineObject.FindObjectOfType<MissionsTemplateGen>() ?? throw new InvalidOperationException("no board");
+        Assert.Single(BuyShipButton.allSC);
+        var offered = board.missionPositions.Where(c => c.isOffered).ToList();
+        Assert.NotEmpty(offered);
+        // An escort's level is the trip's length; every fight on the board is easy.
+        Assert.All(offered.Where(c => c.missionType != Helper.escortMission), c => Assert.Equal(1, c.difficulty));
+    }
+
+    /// <summary>
+    /// The whole way a new player goes: the first sector to calm, the station's first pirate hunt
+    /// taken for its fee, the trip on the map, the objective followed at 8x. The lone destroyer wins.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_new_fleets_first_pirate_hunt_from_the_board_is_won(int seed)
+    {
+        using var run = new CampaignRun(seed: seed);
+        run.OpenMenu();
+        run.NewGame();
+        run.ClearFirstSector();
+        run.Key(SectorHud.stationKey);
+        run.game.Click(run.game.Find("JobBoardTab"));
+        run.game.StepSeconds(2f);
+        var board = EngineObject.FindObjectOfType<MissionsTemplateGen>() ?? throw new InvalidOperationException("no board");
+        var card = board.missionPositions.First(c => c.isOffered && c.missionType == Helper.pirateHuntMission);
+        run.game.Click(card.gameObject);
+        run.game.Click(run.game.Find("AcceptMission"));
+        var record = Assert.Single(Saves.allSaves.allMissions);
+        Assert.Equal(1, record.difficulty);
+        run.Key(SectorHud.stationKey);
+
+        var trip = new MapTrip(run.game);
+        string scene = trip.graph.nodes.Single(n => n.sectorName == record.missionLocation).gameObject.name;
+        trip.TravelTo(scene, 120f);
+        run.game.RunUntil(() => run.game.scene == scene && CheckForMissions.instance?.localMission is { isEnded: false }, 120f);
+        if (run.pm.isMapShown) trip.Key(SectorHud.mapKey);
+        var fleet = BuyShipButton.allSC.ToList();
+        run.game.StepSeconds(2f);
+        run.SpeedUp();
+        run.game.Click(run.game.Find("GoToObjective"));
+        Assert.True(CheckForMissions.instance!.followObjective, "the fleet follows the objective");
+        run.game.RunUntil(() => !Saves.allSaves.allMissions.Contains(record) || fleet.All(sc => sc.isKilled), 1500f);
+        Assert.Contains(fleet, sc => !sc.isKilled);
+        Assert.Equal(1, Saves.allSaves.ints.GetValueOrDefault(SaveKeys.MissionsCompleted));
+        Assert.Equal(1, Reputation.reputationFaction1);
+    }
+}
