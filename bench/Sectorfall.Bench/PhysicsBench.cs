@@ -119,18 +119,19 @@ internal static class PhysicsBench
         int steps = world.time.fixedStepCount - steps0;
 
         StdOut.Line($"physics: {ShipCount} ships, {ShotCount} swept shots, cell {physics.cellSize}, {steps} steps");
-        StdOut.Line($"  physics step  mean {Mean(physicsUs):F1} us  p95 {P95(physicsUs):F1} us");
-        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  p95 {P95(frameUs):F1} us (ship and shot behaviours included)");
+        // The median too: on a shared machine others' load lands in the mean and the tail.
+        StdOut.Line($"  physics step  mean {Mean(physicsUs):F1} us  median {Pct(physicsUs, 0.5):F1} us  p95 {Pct(physicsUs, 0.95):F1} us");
+        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  median {Pct(frameUs, 0.5):F1} us  p95 {Pct(frameUs, 0.95):F1} us (ship and shot behaviours included)");
         StdOut.Line($"  allocated     {(double)allocated / Math.Max(1, steps):F1} bytes per step");
         StdOut.Line($"  contacts      {physics.contactCount} touching now, {(hits - hitsBefore) / (double)Math.Max(1, steps):F1} shot hits per step");
     }
 
     static double Mean(double[] v) => v.Sum() / v.Length;
 
-    static double P95(double[] v)
+    static double Pct(double[] v, double at)
     {
         var sorted = (double[])v.Clone();
         Array.Sort(sorted);
-        return sorted[(int)(sorted.Length * 0.95)];
+        return sorted[(int)(sorted.Length * at)];
     }
 }
