@@ -108,6 +108,9 @@ internal static class PhysicsBench
         long hitsBefore = hits;
         int steps0 = world.time.fixedStepCount;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        // Processor time beside wall time: others' load on a shared machine does not count there.
+        var proc = System.Diagnostics.Process.GetCurrentProcess();
+        var cpu0 = proc.TotalProcessorTime;
         for (int i = 0; i < Measured; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -116,12 +119,14 @@ internal static class PhysicsBench
             physicsUs[i] = physics.lastStepMicroseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        proc.Refresh();
+        double cpuUs = (proc.TotalProcessorTime - cpu0).TotalMicroseconds / Measured;
         int steps = world.time.fixedStepCount - steps0;
 
         StdOut.Line($"physics: {ShipCount} ships, {ShotCount} swept shots, cell {physics.cellSize}, {steps} steps");
         // The median too: on a shared machine others' load lands in the mean and the tail.
         StdOut.Line($"  physics step  mean {Mean(physicsUs):F1} us  median {Pct(physicsUs, 0.5):F1} us  p95 {Pct(physicsUs, 0.95):F1} us");
-        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  median {Pct(frameUs, 0.5):F1} us  p95 {Pct(frameUs, 0.95):F1} us (ship and shot behaviours included)");
+        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  median {Pct(frameUs, 0.5):F1} us  p95 {Pct(frameUs, 0.95):F1} us (ship and shot behaviours included), processor {cpuUs:F1} us");
         StdOut.Line($"  allocated     {(double)allocated / Math.Max(1, steps):F1} bytes per step");
         StdOut.Line($"  contacts      {physics.contactCount} touching now, {(hits - hitsBefore) / (double)Math.Max(1, steps):F1} shot hits per step");
     }

@@ -27,6 +27,11 @@ internal static class RenderSimBench
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++) world.Frame(1f / 60f);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
-        StdOut.Line($"render-sim camera={camera} ms/frame={ms:0.00}");
+        // The world pass's own walk (what is in view, in order, each asked to draw) into no window.
+        var g = new UiBench.NullGraphics();
+        t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Frames; i++) world.Render(g);
+        double walkMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
+        StdOut.Line($"render-sim camera={camera} ms/frame={ms:0.00} walk-ms/frame={walkMs:0.00} draws/frame={g.calls / Frames}");
     }
 }
