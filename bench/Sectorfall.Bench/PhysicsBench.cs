@@ -107,10 +107,11 @@ internal static class PhysicsBench
         var frameUs = new double[Measured];
         long hitsBefore = hits;
         int steps0 = world.time.fixedStepCount;
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         // Processor time beside wall time: others' load on a shared machine does not count there.
+        // Read before the allocation count starts: asking the system for it allocates.
         var proc = System.Diagnostics.Process.GetCurrentProcess();
         var cpu0 = proc.TotalProcessorTime;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
