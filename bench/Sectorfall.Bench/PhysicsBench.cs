@@ -107,6 +107,10 @@ internal static class PhysicsBench
         var frameUs = new double[Measured];
         long hitsBefore = hits;
         int steps0 = world.time.fixedStepCount;
+        // Processor time beside wall time: others' load on a shared machine does not count there.
+        // Read before the allocation count starts: asking the system for it allocates.
+        var proc = System.Diagnostics.Process.GetCurrentProcess();
+        var cpu0 = proc.TotalProcessorTime;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
@@ -116,21 +120,24 @@ internal static class PhysicsBench
             physicsUs[i] = physics.lastStepMicroseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        proc.Refresh();
+        double cpuUs = (proc.TotalProcessorTime - cpu0).TotalMicroseconds / Measured;
         int steps = world.time.fixedStepCount - steps0;
 
         StdOut.Line($"physics: {ShipCount} ships, {ShotCount} swept shots, cell {physics.cellSize}, {steps} steps");
-        StdOut.Line($"  physics step  mean {Mean(physicsUs):F1} us  p95 {P95(physicsUs):F1} us");
-        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  p95 {P95(frameUs):F1} us (ship and shot behaviours included)");
+        // The median too: on a shared machine others' load lands in the mean and the tail.
+        StdOut.Line($"  physics step  mean {Mean(physicsUs):F1} us  median {Pct(physicsUs, 0.5):F1} us  p95 {Pct(physicsUs, 0.95):F1} us");
+        StdOut.Line($"  whole frame   mean {Mean(frameUs):F1} us  median {Pct(frameUs, 0.5):F1} us  p95 {Pct(frameUs, 0.95):F1} us (ship and shot behaviours included), processor {cpuUs:F1} us");
         StdOut.Line($"  allocated     {(double)allocated / Math.Max(1, steps):F1} bytes per step");
         StdOut.Line($"  contacts      {physics.contactCount} touching now, {(hits - hitsBefore) / (double)Math.Max(1, steps):F1} shot hits per step");
     }
 
     static double Mean(double[] v) => v.Sum() / v.Length;
 
-    static double P95(double[] v)
+    static double Pct(double[] v, double at)
     {
         var sorted = (double[])v.Clone();
         Array.Sort(sorted);
-        return sorted[(int)(sorted.Length * 0.95)];
+        return sorted[(int)(sorted.Length * at)];
     }
 }

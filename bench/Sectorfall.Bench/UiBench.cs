@@ -54,7 +54,7 @@ internal static class UiBench
         for (int i = 0; i < 40; i++) UiFactory.CreateButton(list.content!.transform, "Row " + i + " with a longer caption", () => { });
     }
 
-    sealed class NullGraphics : IGraphics
+    internal sealed class NullGraphics : IGraphics
     {
         public long calls;
         public int width => 1280;

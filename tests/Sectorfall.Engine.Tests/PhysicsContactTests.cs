@@ -58,6 +58,32 @@ public class PhysicsContactTests
         if (ignoreA >= 0) Assert.True(scene.physics.GetIgnoreLayerCollision(ignoreB, ignoreA));
     }
 
+    [Fact]
+    public void A_layer_set_after_the_collider_is_live_decides_what_it_touches()
+    {
+        scene.physics.IgnoreLayerCollision(8, 9);
+        var a = Object("a", Vector2.Zero, 8);
+        Circle(a, 1f, trigger: true);
+        Body(a);
+        var b = Object("b", new Vector2(1.5f, 0));
+        Circle(b, 1f, trigger: true);
+        var log = Log(b);
+        b.layer = 9; // after its collider went live: ignored by a's layer
+
+        scene.Steps(2);
+        Assert.Empty(log.lines);
+
+        b.layer = 10;
+        scene.Steps(2);
+        Assert.Equal(new[] { "enter:a", "stay:a" }, log.lines);
+
+        a.layer = 9; // the moving side turns too: 9 ignores 8 only, so they still touch
+        scene.Steps(1);
+        b.layer = 8;
+        scene.Steps(1);
+        Assert.Equal(new[] { "enter:a", "stay:a", "stay:a", "exit:a" }, log.lines);
+    }
+
     public enum Ending { DisableCollider, DeactivateObject, DestroyObject, ToggleColliderInOneFrame }
 
     [Theory]

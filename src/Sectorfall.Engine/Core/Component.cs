@@ -4,13 +4,22 @@ namespace Sectorfall.Engine;
 public abstract class Component : EngineObject
 {
     GameObject? owner;
+    // Held here as well: physics and movement read it for every body each step.
+    Transform? ownTransform;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
-    public Transform transform => gameObject.transform;
+    // Throwing from a helper keeps these small enough to inline: they are read everywhere, every frame.
+    public GameObject gameObject => owner ?? NotAttached<GameObject>();
+    public Transform transform => ownTransform ?? NotAttached<Transform>();
     public override string name { get => gameObject.name; set => gameObject.name = value; }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
-    internal void Attach(GameObject go) => owner = go;
+    static T NotAttached<T>() => throw new InvalidOperationException("component is not attached");
+
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        ownTransform = go.transform;
+    }
 
     /// <summary>Called right after the component is added, before any lifecycle callback.</summary>
     internal virtual void OnAttached() { }

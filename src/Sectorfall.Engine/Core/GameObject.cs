@@ -45,6 +45,9 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0–31");
             objLayer = value;
+            // Colliders keep their object's layer at hand, so the physics step need not visit the object.
+            foreach (var c in components)
+                if (c is Collider2D col) col.objectLayer = value;
         }
     }
 

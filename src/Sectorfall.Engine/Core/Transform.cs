@@ -20,6 +20,7 @@ public sealed class Transform
     int trigRotBits;
 
     public GameObject gameObject { get; }
+    readonly World world;
     public Transform? parent { get; private set; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public int childCount => children.Count;
@@ -31,13 +32,14 @@ public sealed class Transform
     internal Transform(GameObject go)
     {
         gameObject = go;
+        world = go.world;
         Touch();
     }
 
     void Touch()
     {
         version++;
-        localChange = ++gameObject.world.transformChanges;
+        localChange = ++world.transformChanges;
     }
 
     internal long WorldStamp()
@@ -62,22 +64,28 @@ public sealed class Transform
         {
             var p = parent;
             p.Refresh();
+            p.Trig();
             var ps = p.wScale;
             wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
             wRot = p.wRot + localRot;
             float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
             wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
         }
-        // Most moves leave the heading as it was; the sine and cosine are the costly part.
-        int bits = BitConverter.SingleToInt32Bits(wRot);
-        if (bits != trigRotBits)
-        {
-            float r = wRot * Mathf.Deg2Rad;
-            wCos = MathF.Cos(r);
-            wSin = MathF.Sin(r);
-            trigRotBits = bits;
-        }
         cacheStamp = stamp;
+    }
+
+    /// <summary>
+    /// The heading's cosine and sine, worked out only when asked: most moves leave the heading as
+    /// it was, and physics reads only the heading itself.
+    /// </summary>
+    void Trig()
+    {
+        int bits = BitConverter.SingleToInt32Bits(wRot);
+        if (bits == trigRotBits) return;
+        float r = wRot * Mathf.Deg2Rad;
+        wCos = MathF.Cos(r);
+        wSin = MathF.Sin(r);
+        trigRotBits = bits;
     }
 
     /// <summary>World position, heading and scale from one look at the cache.</summary>
@@ -113,17 +121,18 @@ public sealed class Transform
 
     public Vector2 right
     {
-        get { Refresh(); return new Vector2(wCos, wSin); }
+        get { Refresh(); Trig(); return new Vector2(wCos, wSin); }
     }
 
     public Vector2 up
     {
-        get { Refresh(); return new Vector2(-wSin, wCos); }
+        get { Refresh(); Trig(); return new Vector2(-wSin, wCos); }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
+        Trig();
         float lx = local.X * wScale.X, ly = local.Y * wScale.Y;
         return new Vector3(wPos.X + lx * wCos - ly * wSin, wPos.Y + lx * wSin + ly * wCos, wPos.Z + local.Z);
     }
@@ -131,6 +140,7 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
+        Trig();
         float dx = world.X - wPos.X, dy = world.Y - wPos.Y;
         float px = dx * wCos + dy * wSin, py = -dx * wSin + dy * wCos;
         return new Vector3(wScale.X == 0 ? 0 : px / wScale.X, wScale.Y == 0 ? 0 : py / wScale.Y, world.Z - wPos.Z);
@@ -139,12 +149,14 @@ public sealed class Transform
     public Vector2 TransformDirection(Vector2 local)
     {
         Refresh();
+        Trig();
         return new Vector2(local.X * wCos - local.Y * wSin, local.X * wSin + local.Y * wCos);
     }
 
     public Vector2 InverseTransformDirection(Vector2 world)
     {
         Refresh();
+        Trig();
         return new Vector2(world.X * wCos + world.Y * wSin, -world.X * wSin + world.Y * wCos);
     }
 

@@ -17,6 +17,8 @@ public abstract class Collider2D : Behaviour
     internal int generation;
     internal int shapeVersion;
     internal Rigidbody2D? body;
+    /// <summary>The object's layer, kept up to date by the object.</summary>
+    internal int objectLayer;
     float trigAngle = float.NaN, trigCos = 1f, trigSin;
     Vector2 localOffset;
 
@@ -79,6 +81,8 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>The shape about <paramref name="center"/> with the object's x axis and absolute scale.</summary>
     internal abstract Shape Build(Vector2 center, Vector2 axis, Vector2 scale);
+
+    internal override void OnAttached() => objectLayer = gameObject.layer;
 
     internal override void OnBecameLive() => gameObject.world.physics.AddCollider(this);
     internal override void OnBecameDead() => gameObject.world.physics.RemoveCollider(this);

@@ -32,28 +32,24 @@ public sealed partial class PhysicsWorld
     void FindContacts()
     {
         var g = grid;
-        var entries = g.entries;
-        var st = states;
-        bool hashed = !g.dense;
-        for (int cell = 0; cell < g.cellCount; cell++)
+        if (g.dense)
         {
-            int start = g.starts[cell], end = g.starts[cell + 1];
-            for (int i = start; i < end - 1; i++)
-            {
-                ref var ei = ref entries[i];
-                for (int j = i + 1; j < end; j++)
+            // Dense cells run row by row from the block's corner, so each cell's place is its index.
+            int cell = 0;
+            for (int cy = g.minCy; cy <= g.maxCy; cy++)
+                for (int cx = g.minCx; cx <= g.maxCx; cx++, cell++)
                 {
-                    ref var ej = ref entries[j];
-                    // Cheap filters from the entries alone: layers that meet, not both static nor one body, bounds.
-                    if ((ei.collideMask & ej.layerBit) == 0 || ei.body == ej.body) continue;
-                    if (ei.minX > ej.maxX || ej.minX > ei.maxX || ei.minY > ej.maxY || ej.minY > ei.maxY) continue;
-                    if (hashed && (ei.cx != ej.cx || ei.cy != ej.cy)) continue;
-                    // Report a pair only in the cell holding the corner where their bounds start to overlap.
-                    if (g.Cell(MathF.Max(ei.minX, ej.minX)) != ei.cx || g.Cell(MathF.Max(ei.minY, ej.minY)) != ei.cy) continue;
-                    if (Touching(st[ei.slot], st[ej.slot])) Touch(ei.slot, ej.slot);
+                    int start = g.starts[cell], end = g.starts[cell + 1];
+                    if (end - start > 1) PairsInCell(start, end, cx, cy, false);
                 }
-            }
         }
+        else
+            for (int cell = 0; cell < g.cellCount; cell++)
+            {
+                int start = g.starts[cell], end = g.starts[cell + 1];
+                for (int i = start; i < end - 1; i++) PairsInCell(i, end, g.entryCx[i], g.entryCy[i], true);
+            }
+        var st = states;
         for (int k = 0; k < g.oversizeCount; k++)
         {
             int o = g.oversize[k];
@@ -62,6 +58,32 @@ public sealed partial class PhysicsWorld
                 if (s == o || slots[s] is null) continue;
                 if (s < o && g.IsOversize(s)) continue; // two oversize ones meet once
                 if (Collides(st[o], st[s]) && Touching(st[o], st[s])) Touch(o, s);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Pairs among entries start..end of one cell (cx, cy). Hashed, only the first entry's pairs with
+    /// those after it that sit in the same cell.
+    /// </summary>
+    void PairsInCell(int start, int end, int cx, int cy, bool hashed)
+    {
+        var g = grid;
+        var entries = g.entries;
+        var st = states;
+        for (int i = start, last = hashed ? start + 1 : end - 1; i < last; i++)
+        {
+            ref var ei = ref entries[i];
+            for (int j = i + 1; j < end; j++)
+            {
+                ref var ej = ref entries[j];
+                // Cheap filters from the entries alone: layers that meet, not both static nor one body, bounds.
+                if ((ei.collideMask & ej.layerBit) == 0 || ei.body == ej.body) continue;
+                if (ei.minX > ej.maxX || ej.minX > ei.maxX || ei.minY > ej.maxY || ej.minY > ei.maxY) continue;
+                if (hashed && (g.entryCx[j] != cx || g.entryCy[j] != cy)) continue;
+                // Report a pair only in the cell holding the corner where their bounds start to overlap.
+                if (g.Cell(MathF.Max(ei.minX, ej.minX)) != cx || g.Cell(MathF.Max(ei.minY, ej.minY)) != cy) continue;
+                if (Touching(st[ei.slot], st[ej.slot])) Touch(ei.slot, ej.slot);
             }
         }
     }

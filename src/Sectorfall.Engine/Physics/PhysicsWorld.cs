@@ -181,12 +181,18 @@ public sealed partial class PhysicsWorld
 
     void RefreshAll()
     {
+        // One pass: each state goes to the grid while it is still in the cache.
+        var g = grid;
+        g.Begin(slotCount);
         for (int s = 0; s < slotCount; s++)
         {
             var c = slots[s];
-            if (c is not null) RefreshState(c, ref states[s]);
+            if (c is null) { g.Skip(s); continue; }
+            ref var st = ref states[s];
+            RefreshState(c, ref st);
+            g.Place(s, st, layerMasks);
         }
-        grid.Build(states, slots, slotCount, layerMasks);
+        g.Finish(slotCount);
         foreach (int s in freedSinceBuild) freeSlots.Push(s);
         freedSinceBuild.Clear();
         addedSinceBuild.Clear();
@@ -195,13 +201,12 @@ public sealed partial class PhysicsWorld
     internal static void RefreshState(Collider2D c, ref ColliderState st)
     {
         var body = c.body;
-        var go = c.gameObject;
-        st.layer = go.layer;
+        st.layer = c.objectLayer;
         st.trigger = c.isTrigger;
         st.hasBody = body is not null;
         st.bodyId = body?.id ?? 0;
         // The newest change anywhere up the chain: the same number means the same placement.
-        long stamp = go.transform.WorldStamp();
+        long stamp = c.transform.WorldStamp();
         if (stamp != st.worldStamp || c.shapeVersion != st.shapeVersion)
         {
             st.shape = c.ComputeShape();

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
                 {
                     ref var e = ref g.entries[i];
                     // The entry's own layer and bounds turn most away before the collider's state is read.
-                    if (e.cx != cx || e.cy != cy || (e.layerBit & mask) == 0) continue;
+                    if ((e.layerBit & mask) == 0 || !g.InCell(i, cx, cy)) continue;
                     if (e.minX > x1 || x0 > e.maxX || e.minY > y1 || y0 > e.maxY) continue;
                     ConsiderOverlap(e.slot, q, mask, stamp, x0, y0, x1, y1);
                 }
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
             for (int i = b < 0 ? 0 : g.starts[b], end = b < 0 ? 0 : g.starts[b + 1]; i < end; i++)
             {
                 ref var e = ref g.entries[i];
-                if (e.cx == cx && e.cy == cy && (e.layerBit & mask) != 0)
+                if ((e.layerBit & mask) != 0 && g.InCell(i, cx, cy))
                     ConsiderRay(e.slot, o, d, distance, mask, stamp, nearestOnly, ref best, ref bestT);
             }
             float tNext = MathF.Min(tMaxX, tMaxY);

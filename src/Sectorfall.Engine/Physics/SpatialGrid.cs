@@ -27,9 +27,10 @@ internal struct ColliderState
 /// </summary>
 internal sealed class SpatialGrid
 {
+    // Kept to 32 bytes: the pair walk streams through these, and the fill scatters them.
     internal struct Entry
     {
-        public int slot, body, layerBit, collideMask, cx, cy;
+        public int slot, body, layerBit, collideMask;
         public float minX, minY, maxX, maxY;
     }
 
@@ -41,6 +42,8 @@ internal sealed class SpatialGrid
     CellRange[] ranges = new CellRange[256];
     Entry[] templates = new Entry[256];
     internal Entry[] entries = new Entry[512];
+    /// <summary>Hashed only: the cell of each entry, as several cells share a bucket. Dense cells are their index.</summary>
+    internal int[] entryCx = new int[512], entryCy = new int[512];
     internal int cellCount = 128, entryCount;
     /// <summary>Dense: cell (x, y) is at (x - minCx) + (y - minCy) · width. Else hashed.</summary>
     internal bool dense;
@@ -75,43 +78,57 @@ internal sealed class SpatialGrid
         return (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & (cellCount - 1);
     }
 
-    public void Build(ColliderState[] states, Collider2D?[] slots, int slotCount, int[] layerMasks)
+    int total, mnx, mny, mxx, mxy;
+
+    /// <summary>Starts a build; every slot below <paramref name="slotCount"/> then gets <see cref="Place"/> or <see cref="Skip"/>.</summary>
+    public void Begin(int slotCount)
     {
-        int total = 0;
+        total = 0;
         oversizeCount = 0;
-        int mnx = int.MaxValue, mny = int.MaxValue, mxx = int.MinValue, mxy = int.MinValue;
+        mnx = mny = int.MaxValue;
+        mxx = mxy = int.MinValue;
         if (ranges.Length < slotCount)
         {
             int n = Math.Max(slotCount, ranges.Length * 2);
             ranges = new CellRange[n];
             templates = new Entry[n];
         }
-        // One pass over the states: what the later passes need is copied into two compact tables.
-        for (int s = 0; s < slotCount; s++)
+    }
+
+    /// <summary>An empty slot: listed nowhere.</summary>
+    public void Skip(int s) => ranges[s] = new CellRange { x0 = 0, x1 = -1, y0 = 0, y1 = -1 };
+
+    /// <summary>
+    /// A live slot, taken while its state is fresh in hand; what the later passes need is copied
+    /// into two compact tables.
+    /// </summary>
+    public void Place(int s, in ColliderState st, int[] layerMasks)
+    {
+        ref var r = ref ranges[s];
+        r = new CellRange { x0 = Cell(st.minX), y0 = Cell(st.minY), x1 = Cell(st.maxX), y1 = Cell(st.maxY) };
+        long cells = (long)(r.x1 - r.x0 + 1) * (r.y1 - r.y0 + 1);
+        if (cells > maxCellsPerCollider)
         {
-            ref var r = ref ranges[s];
-            if (slots[s] is null) { r = new CellRange { x0 = 0, x1 = -1, y0 = 0, y1 = -1 }; continue; }
-            ref var st = ref states[s];
-            r = new CellRange { x0 = Cell(st.minX), y0 = Cell(st.minY), x1 = Cell(st.maxX), y1 = Cell(st.maxY) };
-            long cells = (long)(r.x1 - r.x0 + 1) * (r.y1 - r.y0 + 1);
-            if (cells > maxCellsPerCollider)
-            {
-                if (oversizeCount == oversize.Length) Array.Resize(ref oversize, oversizeCount * 2);
-                oversize[oversizeCount++] = s;
-                r.x1 = r.x0 - 1; // listed in no cell
-                continue;
-            }
-            total += (int)cells;
-            if (r.x0 < mnx) mnx = r.x0;
-            if (r.y0 < mny) mny = r.y0;
-            if (r.x1 > mxx) mxx = r.x1;
-            if (r.y1 > mxy) mxy = r.y1;
-            templates[s] = new Entry
-            {
-                slot = s, body = st.hasBody ? st.bodyId : 0, layerBit = 1 << st.layer, collideMask = layerMasks[st.layer],
-                minX = st.minX, minY = st.minY, maxX = st.maxX, maxY = st.maxY,
-            };
+            if (oversizeCount == oversize.Length) Array.Resize(ref oversize, oversizeCount * 2);
+            oversize[oversizeCount++] = s;
+            r.x1 = r.x0 - 1; // listed in no cell
+            return;
         }
+        total += (int)cells;
+        if (r.x0 < mnx) mnx = r.x0;
+        if (r.y0 < mny) mny = r.y0;
+        if (r.x1 > mxx) mxx = r.x1;
+        if (r.y1 > mxy) mxy = r.y1;
+        templates[s] = new Entry
+        {
+            slot = s, body = st.hasBody ? st.bodyId : 0, layerBit = 1 << st.layer, collideMask = layerMasks[st.layer],
+            minX = st.minX, minY = st.minY, maxX = st.maxX, maxY = st.maxY,
+        };
+    }
+
+    /// <summary>Lays out the cells and sorts the entries into them.</summary>
+    public void Finish(int slotCount)
+    {
         minCx = mnx; minCy = mny; maxCx = mxx; maxCy = mxy;
 
         long area = minCx > maxCx ? 0 : (long)(maxCx - minCx + 1) * (maxCy - minCy + 1);
@@ -129,6 +146,11 @@ internal sealed class SpatialGrid
         }
         cellCount = wanted;
         if (entries.Length < total) entries = new Entry[Math.Max(total, entries.Length * 2)];
+        if (!dense && entryCx.Length < total)
+        {
+            entryCx = new int[Math.Max(total, entries.Length)];
+            entryCy = new int[entryCx.Length];
+        }
         // Either layout needs fewer than four cells an entry (or the dense floor), so the cells grow
         // only with the entries: a battle spreading out over the same ships allocates nothing.
         int room = Math.Max(4096, 4 * entries.Length) + 1;
@@ -164,16 +186,11 @@ internal sealed class SpatialGrid
         {
             var r = rs[s];
             if (r.x1 < r.x0) continue;
-            var e = templates[s];
+            ref var e = ref templates[s];
             for (int cy = r.y0; cy <= r.y1; cy++)
             {
                 int row = (cy - oy) * w - ox;
-                e.cy = cy;
-                for (int cx = r.x0; cx <= r.x1; cx++)
-                {
-                    e.cx = cx;
-                    es[f[row + cx]++] = e;
-                }
+                for (int cx = r.x0; cx <= r.x1; cx++) es[f[row + cx]++] = e;
             }
         }
     }
@@ -191,12 +208,14 @@ internal sealed class SpatialGrid
         {
             var r = ranges[s];
             if (r.x1 < r.x0) continue;
-            var e = templates[s];
+            ref var e = ref templates[s];
             for (int cy = r.y0; cy <= r.y1; cy++)
                 for (int cx = r.x0; cx <= r.x1; cx++)
                 {
-                    e.cx = cx; e.cy = cy;
-                    entries[fill[Index(cx, cy)]++] = e;
+                    int at = fill[Index(cx, cy)]++;
+                    entries[at] = e;
+                    entryCx[at] = cx;
+                    entryCy[at] = cy;
                 }
         }
     }
@@ -211,6 +230,9 @@ internal sealed class SpatialGrid
             f[b] = st[b];
         }
     }
+
+    /// <summary>Whether entry <paramref name="i"/> of a bucket is listed for cell (cx, cy) itself.</summary>
+    public bool InCell(int i, int cx, int cy) => dense || (entryCx[i] == cx && entryCy[i] == cy);
 
     /// <summary>Whether the collider in <paramref name="slot"/> sits in the oversize list rather than in cells.</summary>
     public bool IsOversize(int slot) => ranges[slot].x1 < ranges[slot].x0;

@@ -246,7 +246,7 @@ public sealed class ParticleEmitter : Renderer
         var local = Rect.MinMax(minX - pad, minY - pad, maxX + pad, maxY + pad);
         var centre = local.center;
         var worldCentre = t.TransformPoint(new Vector3(centre.X, centre.Y, 0)).XY();
-        cachedBounds = RotatedBounds(worldCentre, new Vector2(local.width * MathF.Abs(s.X), local.height * MathF.Abs(s.Y)), new Vector2(0.5f, 0.5f), t.eulerZ);
+        cachedBounds = RotatedBounds(worldCentre, new Vector2(local.width * MathF.Abs(s.X), local.height * MathF.Abs(s.Y)), new Vector2(0.5f, 0.5f), t);
     }
 
     public override Rect bounds => cachedBounds;

@@ -91,10 +91,21 @@ public sealed class RenderRegistry
     void DrawWorld(IGraphics g, in RenderView view)
     {
         var rect = view.worldRect;
-        drawList.Clear();
+        int n = 0;
         foreach (var r in renderers)
-            if (rect.Overlaps(Grow(r.bounds))) drawList.Add(r);
-        drawList.Sort(drawOrder);
+        {
+            if (!rect.Overlaps(Grow(r.bounds))) continue;
+            if (n == drawKeys.Length) Array.Resize(ref drawKeys, n * 2);
+            drawKeys[n++] = new DrawKey(r);
+        }
+        // The keys hold what the order needs side by side: sorting them never visits a renderer.
+        drawKeys.AsSpan(0, n).Sort();
+        drawList.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            drawList.Add(drawKeys[i].renderer);
+            drawKeys[i] = default;
+        }
         int backdrop = SortingLayer.NameToID(BackdropLayer);
         foreach (var r in drawList)
         {
@@ -116,14 +127,21 @@ public sealed class RenderRegistry
         return new Rect(topLeft.X, topLeft.Y, world.width * view.pixelsPerUnit, world.height * view.pixelsPerUnit);
     }
 
-    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
-    static readonly Comparison<Renderer> drawOrder = CompareDrawOrder;
+    DrawKey[] drawKeys = new DrawKey[512];
 
-    static int CompareDrawOrder(Renderer a, Renderer b)
+    /// <summary>Layer, then order, then creation: a total order, so any sort gives the same frame.</summary>
+    readonly struct DrawKey(Renderer r) : IComparable<DrawKey>
     {
-        int c = SortingLayer.GetLayerValueFromID(a.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.sortingLayerID));
-        if (c != 0) return c;
-        c = a.sortingOrder.CompareTo(b.sortingOrder);
-        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+        readonly int layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), order = r.sortingOrder;
+        readonly long sequence = r.sequence;
+        public readonly Renderer renderer = r;
+
+        public int CompareTo(DrawKey other)
+        {
+            int c = layer.CompareTo(other.layer);
+            if (c != 0) return c;
+            c = order.CompareTo(other.order);
+            return c != 0 ? c : sequence.CompareTo(other.sequence);
+        }
     }
 }

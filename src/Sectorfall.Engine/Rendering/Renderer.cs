@@ -60,10 +60,27 @@ public abstract class Renderer : Behaviour
     /// <summary>Box around a rectangle of <paramref name="size"/> whose <paramref name="pivot"/> (0–1 from the lower left) sits at <paramref name="at"/>, turned by <paramref name="degrees"/>.</summary>
     protected static Rect RotatedBounds(Vector2 at, Vector2 size, Vector2 pivot, float degrees)
     {
+        if (degrees == 0f) return RotatedBounds(at, size, pivot, 1f, 0f, true);
+        float r = degrees * Mathf.Deg2Rad;
+        return RotatedBounds(at, size, pivot, MathF.Cos(r), MathF.Sin(r), false);
+    }
+
+    /// <summary>
+    /// The same box turned by the heading of <paramref name="t"/>, whose sine and cosine the
+    /// transform already holds: every renderer's box is asked for twice a frame.
+    /// </summary>
+    protected static Rect RotatedBounds(Vector2 at, Vector2 size, Vector2 pivot, Transform t)
+    {
+        if (t.eulerZ == 0f) return RotatedBounds(at, size, pivot, 1f, 0f, true);
+        var axis = t.right;
+        return RotatedBounds(at, size, pivot, axis.X, axis.Y, false);
+    }
+
+    static Rect RotatedBounds(Vector2 at, Vector2 size, Vector2 pivot, float c, float s, bool upright)
+    {
         float x0 = -pivot.X * size.X, x1 = x0 + size.X;
         float y0 = -pivot.Y * size.Y, y1 = y0 + size.Y;
-        if (degrees == 0f) return Rect.FromPoints(at + new Vector2(x0, y0), at + new Vector2(x1, y1));
-        float r = degrees * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+        if (upright) return Rect.FromPoints(at + new Vector2(x0, y0), at + new Vector2(x1, y1));
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         Corner(x0, y0); Corner(x1, y0); Corner(x0, y1); Corner(x1, y1);
         return Rect.MinMax(at.X + minX, at.Y + minY, at.X + maxX, at.Y + maxY);

@@ -50,7 +50,7 @@ public sealed class SpriteRenderer : Renderer
                 pivot = (pivot * world + world * pad * 0.5f) / grown;
                 world = grown;
             }
-            return RotatedBounds(pos, world, pivot, t.eulerZ);
+            return RotatedBounds(pos, world, pivot, t);
         }
     }
 
