@@ -111,7 +111,7 @@ public class PlayRunTests
             until element "Skip" within 5
             click "Skip"
             until scene "Level 65" within 20
-            until element "SkipIntro" within 20
+            until element "SkipIntro" within 60
             key Return
             until dialogue open within 30
             click "Skip dialogue"

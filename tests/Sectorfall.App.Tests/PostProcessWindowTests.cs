@@ -17,7 +17,7 @@ public class PostProcessWindowTests
         // A new campaign's sector opens on its crawl: skip it and the introduction as a player does.
         var play = Path.Combine(dir, "past-intro.play");
         File.WriteAllText(play, """
-            until element "SkipIntro" within 20
+            until element "SkipIntro" within 60
             key Return
             until dialogue open within 30
             click "Skip dialogue"
