@@ -38,7 +38,14 @@ internal static class PostProcessBench
         GameBoot.Install(world);
         world.scenes.LoadNow("Skirmish");
         var stretches = new List<double>[choices.Length];
-        for (int i = 0; i < choices.Length; i++) stretches[i] = new List<double>(Rounds);
+        var cpu = new List<double>[choices.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            stretches[i] = new List<double>(Rounds);
+            cpu[i] = new List<double>(Rounds);
+        }
+        var self = Process.GetCurrentProcess();
+        TimeSpan cpuStart = default;
         int frame = 0;
         var sw = new Stopwatch();
         bool Next()
@@ -51,18 +58,30 @@ internal static class PostProcessBench
             int c = slot % choices.Length;
             if (within == 0) window.SetPostAntiAliasing(choices[c].mode, choices[c].quality);
             // The first frames after a switch build targets and shaders: not counted.
-            if (within == Skip) sw.Restart();
-            if (within == Stretch - 1) stretches[c].Add(sw.Elapsed.TotalMilliseconds / (Stretch - 1 - Skip));
+            if (within == Skip)
+            {
+                self.Refresh();
+                cpuStart = self.TotalProcessorTime;
+                sw.Restart();
+            }
+            if (within == Stretch - 1)
+            {
+                stretches[c].Add(sw.Elapsed.TotalMilliseconds / (Stretch - 1 - Skip));
+                self.Refresh();
+                cpu[c].Add((self.TotalProcessorTime - cpuStart).TotalMilliseconds / (Stretch - 1 - Skip));
+            }
             return false;
         }
         RaylibHost.Run(world, Next, null, targetFps: 100000);
         // Medians: on a shared machine a stretch now and then runs slow for reasons of its own.
         static double Median(List<double> v) { v.Sort(); return v.Count == 0 ? 0 : v[v.Count / 2]; }
-        double baseMs = Median(stretches[0]);
+        // The processor time the run used is the steadier figure when others share the machine: the
+        // renderer's threads wait their turn on a busy machine, but the work they do stays the same.
+        double baseMs = Median(stretches[0]), baseCpu = Median(cpu[0]);
         for (int i = 0; i < choices.Length; i++)
         {
-            double m = Median(stretches[i]);
-            StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)");
+            double m = Median(stretches[i]), u = Median(cpu[i]);
+            StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)  cpu {u,6:F2} ms/frame  ({u - baseCpu,5:+0.00;-0.00} ms)");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -14,7 +14,7 @@ internal sealed class SmoothedRegions
     public const int tile = 16;
 
     bool[] marked = [];
-    readonly List<PixelRect> spans = new(64);
+    readonly List<PixelRect> runs = new(64);
     int cols, rows, screenW, screenH;
     bool any;
 
@@ -34,7 +34,7 @@ internal sealed class SmoothedRegions
         }
         else if (any) Array.Clear(marked);
         any = false;
-        spans.Clear();
+        runs.Clear();
     }
 
     /// <summary>Marks the tiles under <paramref name="r"/>, grown by a pixel: an edge's outer side is smoothed too.</summary>
@@ -53,8 +53,8 @@ internal sealed class SmoothedRegions
     /// <summary>The marked tiles as runs along each row, clipped to the screen.</summary>
     public IReadOnlyList<PixelRect> Spans()
     {
-        spans.Clear();
-        if (!any) return spans;
+        runs.Clear();
+        if (!any) return runs;
         for (int row = 0; row < rows; row++)
         {
             int col = 0;
@@ -64,9 +64,9 @@ internal sealed class SmoothedRegions
                 int start = col;
                 while (col < cols && marked[row * cols + col]) col++;
                 int x = start * tile, y = row * tile;
-                spans.Add(new PixelRect(x, y, Math.Min(col * tile, screenW) - x, Math.Min(y + tile, screenH) - y));
+                runs.Add(new PixelRect(x, y, Math.Min(col * tile, screenW) - x, Math.Min(y + tile, screenH) - y));
             }
         }
-        return spans;
+        return runs;
     }
 }
