@@ -18,7 +18,11 @@ internal static class PostProcessBench
     const int Settle = 240, Stretch = 20, Rounds = 20, Skip = 3;
 
     [ModuleInitializer]
-    internal static void Register() => Program.Register("post", Run);
+    internal static void Register()
+    {
+        Program.Register("post", Run);
+        Program.Register("post-shots", Shots);
+    }
 
     static readonly (string name, PostAntiAliasing mode, int quality)[] choices =
     [
@@ -84,5 +88,46 @@ internal static class PostProcessBench
             StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)  cpu {u,6:F2} ms/frame  ({u - baseCpu,5:+0.00;-0.00} ms)");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// One held frame of the skirmish drawn through each choice and written as a PNG, so the
+    /// choices can be laid side by side: the same ships at the same spots in every file.
+    /// </summary>
+    static void Shots()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sf-post-shots-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        DataFolder.Override(dir);
+        Rng.InitState(1);
+        using var window = new RaylibPlatform();
+        var world = new World(window);
+        GameBoot.Install(world);
+        world.scenes.LoadNow("Skirmish");
+        int frame = 0, shoot = -1;
+        const int Hold = 4;
+        window.overlay = _ =>
+        {
+            if (shoot < 0) return;
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            var file = Path.Combine(dir, choices[shoot].name.Replace(' ', '-') + ".png");
+            Raylib_cs.Raylib.ExportImage(img, file);
+            Raylib_cs.Raylib.UnloadImage(img);
+            StdOut.Line($"post-shots {file}");
+            shoot = -1;
+        };
+        bool Next()
+        {
+            frame++;
+            if (frame == Settle) GameTime.timeScale = 0f;
+            if (frame < Settle) return false;
+            int k = frame - Settle, c = k / Hold;
+            if (c >= choices.Length) return true;
+            if (k % Hold == 0) window.SetPostAntiAliasing(choices[c].mode, choices[c].quality);
+            if (k % Hold == Hold - 1) shoot = c;
+            return false;
+        }
+        RaylibHost.Run(world, Next, null, targetFps: 100000);
     }
 }
