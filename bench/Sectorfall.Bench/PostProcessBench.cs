@@ -48,8 +48,11 @@ internal static class PostProcessBench
             stretches[i] = new List<double>(Rounds);
             cpu[i] = new List<double>(Rounds);
         }
+        var raster = new List<double>[choices.Length];
+        for (int i = 0; i < choices.Length; i++) raster[i] = new List<double>(Rounds);
         var self = Process.GetCurrentProcess();
         TimeSpan cpuStart = default;
+        long rasterStart = 0;
         int frame = 0;
         var sw = new Stopwatch();
         bool Next()
@@ -66,6 +69,7 @@ internal static class PostProcessBench
             {
                 self.Refresh();
                 cpuStart = self.TotalProcessorTime;
+                rasterStart = RasterNanos();
                 sw.Restart();
             }
             if (within == Stretch - 1)
@@ -73,6 +77,7 @@ internal static class PostProcessBench
                 stretches[c].Add(sw.Elapsed.TotalMilliseconds / (Stretch - 1 - Skip));
                 self.Refresh();
                 cpu[c].Add((self.TotalProcessorTime - cpuStart).TotalMilliseconds / (Stretch - 1 - Skip));
+                raster[c].Add((RasterNanos() - rasterStart) / 1e6 / (Stretch - 1 - Skip));
             }
             return false;
         }
@@ -81,13 +86,36 @@ internal static class PostProcessBench
         static double Median(List<double> v) { v.Sort(); return v.Count == 0 ? 0 : v[v.Count / 2]; }
         // The processor time the run used is the steadier figure when others share the machine: the
         // renderer's threads wait their turn on a busy machine, but the work they do stays the same.
-        double baseMs = Median(stretches[0]), baseCpu = Median(cpu[0]);
+        double baseMs = Median(stretches[0]), baseCpu = Median(cpu[0]), baseRaster = Median(raster[0]);
         for (int i = 0; i < choices.Length; i++)
         {
-            double m = Median(stretches[i]), u = Median(cpu[i]);
-            StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)  cpu {u,6:F2} ms/frame  ({u - baseCpu,5:+0.00;-0.00} ms)");
+            double m = Median(stretches[i]), u = Median(cpu[i]), r = Median(raster[i]);
+            StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)  cpu {u,6:F2} ms/frame  ({u - baseCpu,5:+0.00;-0.00} ms)  raster {r,6:F2} ms/frame  ({r - baseRaster,5:+0.00;-0.00} ms)");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// Time the software renderer's own threads ran, in ns (Linux; 0 elsewhere): the filling work
+    /// itself, which a busy machine delays but does not grow.
+    /// </summary>
+    static long RasterNanos()
+    {
+        long sum = 0;
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                var comm = File.ReadAllText(Path.Combine(task, "comm"));
+                if (!comm.StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                var stat = File.ReadAllText(Path.Combine(task, "schedstat"));
+                int space = stat.IndexOf(' ');
+                if (space > 0 && long.TryParse(stat.AsSpan(0, space), out long ns)) sum += ns;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return sum;
     }
 
     /// <summary>
