@@ -5,6 +5,7 @@ using Sectorfall.Engine.Raylib;
 namespace Sectorfall.App.Tests;
 
 /// <summary>Smoothing in a real window: a ship that moves leaves nothing behind on the layer it is smoothed on.</summary>
+[Collection(InProcessWindow.Name)]
 public class SmoothedLayerWindowTests
 {
     /// <summary>Hops between two spots 24 pixels apart, one a frame, off the screen's middle row (so a wipe drawn upside down shows).</summary>
