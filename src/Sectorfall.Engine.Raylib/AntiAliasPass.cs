@@ -51,25 +51,26 @@ internal sealed class AntiAliasPass : IDisposable
         }
         """;
 
+    // Every pixel the pass covers pays for every fetch written here, so the neighbours are fetched
+    // once and reused, and a probe along the edge reads only the far side: the near side of a run
+    // is the pixel's own colour until the run ends.
     const string Morph = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         uniform int steps;
         out vec4 finalColor;
         ivec2 size;
         vec4 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0); }
-        float luma(ivec2 p) { return dot(at(p).rgb, vec3(0.299, 0.587, 0.114)); }
+        float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)); }
         // How far the edge between p and p+across runs along 'along', up to 'steps' pixels.
-        float run(ivec2 p, ivec2 along, ivec2 across, float ref)
+        float run(ivec2 p, ivec2 along, ivec2 across, float l, float ref)
         {
             float n = 0.0;
             for (int i = 1; i <= 16; i++)
             {
                 if (i > steps) break;
-                ivec2 q = p + along * i;
-                if (abs(luma(q) - luma(q + across)) < ref * 0.5) break;
+                if (abs(luma(at(p + along * i + across)) - l) < ref * 0.5) break;
                 n += 1.0;
             }
             return n;
@@ -79,32 +80,31 @@ internal sealed class AntiAliasPass : IDisposable
             size = textureSize(texture0, 0);
             ivec2 p = ivec2(fragTexCoord * vec2(size));
             vec4 c = at(p);
-            float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            float l = luma(c);
             if (l < 0.12) { finalColor = c; return; }
-            float dl = abs(l - luma(p + ivec2(-1, 0)));
-            float dr = abs(l - luma(p + ivec2(1, 0)));
-            float du = abs(l - luma(p + ivec2(0, -1)));
-            float dd = abs(l - luma(p + ivec2(0, 1)));
+            vec4 cl = at(p + ivec2(-1, 0)), cr = at(p + ivec2(1, 0)), cu = at(p + ivec2(0, -1)), cd = at(p + ivec2(0, 1));
+            float dl = abs(l - luma(cl)), dr = abs(l - luma(cr)), du = abs(l - luma(cu)), dd = abs(l - luma(cd));
             float threshold = 0.08;
             float dh = max(du, dd), dv = max(dl, dr);
             if (max(dh, dv) < threshold) { finalColor = c; return; }
             bool horizontal = dh >= dv;
             ivec2 across = horizontal ? ivec2(0, dd > du ? 1 : -1) : ivec2(dl > dr ? -1 : 1, 0);
+            vec4 other = horizontal ? (dd > du ? cd : cu) : (dl > dr ? cl : cr);
             ivec2 along = horizontal ? ivec2(1, 0) : ivec2(0, 1);
             float ref = horizontal ? dh : dv;
-            float back = run(p, -along, across, ref);
-            float fwd = run(p, along, across, ref);
+            float back = run(p, -along, across, l, ref);
+            float fwd = run(p, along, across, l, ref);
             float len = back + fwd + 1.0;
             // Nearer an end of the run, more of the neighbour: a ramp, as a staircase's true edge is.
             float pos = (back + 0.5) / len;
             float w = 0.5 * (1.0 - abs(2.0 * pos - 1.0));
             w = len > 1.0 ? w : 0.25;
-            finalColor = mix(c, at(p + across), w);
+            finalColor = mix(c, other, w);
         }
         """;
 
     Shader fxaa, morph;
-    int morphTexel, morphSteps;
+    int morphSteps;
     bool reported;
 
     public bool available { get; private set; }
@@ -121,7 +121,6 @@ internal sealed class AntiAliasPass : IDisposable
             reported = true;
             return;
         }
-        morphTexel = RL.GetShaderLocation(morph, "texel");
         morphSteps = RL.GetShaderLocation(morph, "steps");
     }
 
@@ -129,11 +128,9 @@ internal sealed class AntiAliasPass : IDisposable
     public void Draw(Texture2D source, IReadOnlyList<PixelRect> spans, PostAntiAliasing mode, int quality, int screenH)
     {
         if (spans.Count == 0) return;
-        var texel = new Vector2(1f / Math.Max(1, source.Width), 1f / Math.Max(1, source.Height));
         if (mode == PostAntiAliasing.Smaa)
         {
             RL.BeginShaderMode(morph);
-            RL.SetShaderValue(morph, morphTexel, texel, ShaderUniformDataType.Vec2);
             RL.SetShaderValue(morph, morphSteps, 4 << Math.Clamp(quality, 0, 2), ShaderUniformDataType.Int);
         }
         else RL.BeginShaderMode(fxaa);

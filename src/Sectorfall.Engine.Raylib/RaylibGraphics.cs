@@ -122,9 +122,10 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         {
             // The compose brings its own shader and blend.
             LeaveOneBlend();
-            layer.End();
+            var drawn = smoothed.Spans();
+            layer.End(drawn);
             blend = EBlend.Alpha;
-            ComposeSmoothed(pass, layer.texture, h);
+            ComposeSmoothed(pass, layer.texture, drawn, h);
             BatchSent();
             return;
         }
@@ -141,15 +142,15 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         BatchSent();
         offscreen = false;
         BloomPass.DrawTarget(worldTarget, w, h);
-        ComposeSmoothed(pass, worldTarget.Texture, h);
+        if (pass is not null) ComposeSmoothed(pass, worldTarget.Texture, smoothed.Spans(), h);
         if (settings is { } s && bloom is { available: true }) bloom.Apply(worldTarget, s, w, h);
     }
 
-    void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, int h)
+    void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, IReadOnlyList<PixelRect> spans, int h)
     {
         if (pass is null) return;
         RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        pass.Draw(source, smoothed.Spans(), aaMode, aaQuality, h);
+        pass.Draw(source, spans, aaMode, aaQuality, h);
         RL.EndBlendMode();
     }
 

@@ -17,6 +17,10 @@ internal sealed class SmoothedLayer : IDisposable
 
     RenderTexture2D target;
     int w, h;
+    // What the last use drew on: everything else is still clear. A whole-target clear costs the
+    // software renderer more than the smoothing itself; these rects are a tenth of the screen.
+    readonly List<PixelRect> dirty = new(64);
+    bool wholeDirty;
 
     public bool active { get; private set; }
 
@@ -33,10 +37,12 @@ internal sealed class SmoothedLayer : IDisposable
             RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             w = width;
             h = height;
+            wholeDirty = true;
+            dirty.Clear();
         }
         if (target.Id == 0) return false;
         RL.BeginTextureMode(target);
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        ClearDirty();
         active = true;
         SetBlend(blend);
         return true;
@@ -51,13 +57,34 @@ internal sealed class SmoothedLayer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
-    /// <summary>Points drawing back at the window, with plain alpha blending.</summary>
-    public void End()
+    void ClearDirty()
+    {
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
+        if (wholeDirty) RL.ClearBackground(clear);
+        else if (dirty.Count > 0)
+        {
+            // Written, not blended: a transparent quad wipes what was there.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            foreach (var r in dirty) RL.DrawRectangle(r.x, r.y, r.width, r.height, clear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        wholeDirty = false;
+        dirty.Clear();
+    }
+
+    /// <summary>
+    /// Points drawing back at the window, with plain alpha blending. <paramref name="drawn"/> holds
+    /// everything drawn on the layer this time (the marked tiles), cleared before its next use.
+    /// </summary>
+    public void End(IReadOnlyList<PixelRect> drawn)
     {
         if (!active) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         RL.EndTextureMode();
+        for (int i = 0; i < drawn.Count; i++) dirty.Add(drawn[i]);
         active = false;
     }
 

@@ -11,10 +11,14 @@ internal readonly record struct PixelRect(int x, int y, int width, int height);
 /// </summary>
 internal sealed class SmoothedRegions
 {
+    // Smaller tiles cost more than they save: the software renderer pays for every quad and for each
+    // block a quad's edge cuts through.
     public const int tile = 16;
 
     bool[] marked = [];
-    readonly List<PixelRect> spans = new(64);
+    readonly List<PixelRect> runs = new(64);
+    // Rects that reach the row being walked, left to right, and those that will reach the next.
+    List<int> open = new(64), next = new(64);
     int cols, rows, screenW, screenH;
     bool any;
 
@@ -34,7 +38,7 @@ internal sealed class SmoothedRegions
         }
         else if (any) Array.Clear(marked);
         any = false;
-        spans.Clear();
+        runs.Clear();
     }
 
     /// <summary>Marks the tiles under <paramref name="r"/>, grown by a pixel: an edge's outer side is smoothed too.</summary>
@@ -50,23 +54,37 @@ internal sealed class SmoothedRegions
         any = true;
     }
 
-    /// <summary>The marked tiles as runs along each row, clipped to the screen.</summary>
+    /// <summary>The marked tiles as runs along each row, a run the same as the one above it joined to it, clipped to the screen.</summary>
     public IReadOnlyList<PixelRect> Spans()
     {
-        spans.Clear();
-        if (!any) return spans;
+        runs.Clear();
+        if (!any) return runs;
+        open.Clear();
         for (int row = 0; row < rows; row++)
         {
+            next.Clear();
+            int above = 0;
             int col = 0;
             while (col < cols)
             {
                 if (!marked[row * cols + col]) { col++; continue; }
                 int start = col;
                 while (col < cols && marked[row * cols + col]) col++;
-                int x = start * tile, y = row * tile;
-                spans.Add(new PixelRect(x, y, Math.Min(col * tile, screenW) - x, Math.Min(y + tile, screenH) - y));
+                int x = start * tile, y = row * tile, w = Math.Min(col * tile, screenW) - x, h = Math.Min(y + tile, screenH) - y;
+                // The same run in the row above grows down instead: fewer, squarer quads.
+                while (above < open.Count && runs[open[above]].x < x) above++;
+                if (above < open.Count && runs[open[above]].x == x && runs[open[above]].width == w)
+                {
+                    int i = open[above];
+                    runs[i] = runs[i] with { height = runs[i].height + h };
+                    next.Add(i);
+                    continue;
+                }
+                next.Add(runs.Count);
+                runs.Add(new PixelRect(x, y, w, h));
             }
+            (open, next) = (next, open);
         }
-        return spans;
+        return runs;
     }
 }

@@ -10,6 +10,7 @@ namespace Sectorfall.App.Tests;
 /// still mirror, a sprite's neighbour on its page never bleeds into its rim, and the interface's
 /// lines and triangles, drawn on the pages' white pixel, still show whichever way they wind.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public class SpriteBatchWindowTests
 {
     // 100 pixels a unit at 720 rows, one texel a pixel at 100 pixels a unit.

@@ -97,4 +97,33 @@ public sealed class TooltipTests : IDisposable
         });
         Assert.Equal(0, used);
     }
+
+    [Fact]
+    public void Frames_with_a_tip_shown_allocate_nothing_more_than_frames_without()
+    {
+        s.Key(SectorHud.inGamePauseKey); // a held game: the fight itself does not weigh in
+        var g = new NullGraphics();
+        long Frames() => Allocations.Least(3, () =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                s.game.world.input.pointer += new Vector2(i % 2 == 0 ? 0.5f : -0.5f, 0);
+                s.game.Step();
+                s.game.world.Render(g);
+            }
+        });
+        s.game.world.input.pointer = new Vector2(640, 360);
+        s.game.Step(3);
+        s.game.world.Render(g);
+        long without = Frames();
+
+        Rest(s.game.Find(Helper.faction2), 0.6f);
+        Assert.True(Manager.isShowing);
+        s.game.world.Render(g);
+        int drawn = g.texts;
+        long with = Frames();
+        Assert.True(Manager.isShowing);
+        Assert.True(g.texts > drawn);
+        Assert.True(with <= without, $"{with} bytes over 40 frames with the tip, {without} without");
+    }
 }
