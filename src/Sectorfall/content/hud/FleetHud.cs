@@ -34,6 +34,8 @@ internal static class FleetHud
         // Under the held banner, clear of the help offer on the right and the formation page on the left.
         countdown.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -186), new Vector2(500, 40));
         countdown.wrap = false;
+        // Clear of the mission panels on the right: 380 wide, 16 in from the edge, and a gap.
+        countdown.gameObject.AddComponent<ClearOfSides>().right = 16 + 380 + 8;
         countdown.gameObject.SetActive(false);
         spawner.shipsEnteringSectorTxt = countdown;
 
