@@ -42,5 +42,12 @@ public sealed class HudFitTests
         var text = new Rect(centre.X - textHalf, On(name).y, 2f * textHalf, On(name).height);
         Assert.False(text.Overlaps(On(s.game.Find("Controls"))), $"the sector's name {text} on the controls {On(s.game.Find("Controls"))}");
         Assert.False(text.Overlaps(On(s.game.Find("CreditsPanel"))), $"the sector's name {text} on the credits");
+
+        // And with the formation page open on the left.
+        PageManager.instance!.GoToSelectedPage(PageManager.instance.formationPage!);
+        s.game.Step(2);
+        var formation = On(PageManager.instance.formationPage!);
+        Assert.False(On(countdown.gameObject).Overlaps(formation), $"countdown {On(countdown.gameObject)} on the formation page {formation}");
+        Assert.True(On(countdown.gameObject).xMax <= w, "the countdown runs off the screen");
     }
 }
