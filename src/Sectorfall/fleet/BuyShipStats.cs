@@ -35,7 +35,7 @@ public sealed class BuyShipStats : Behaviour
         if (nameLabel is not null) nameLabel.text = DisplayNames.Hull(cardTemplate) + "  ·  " + Localization.Format("station.classN", shipClass);
         if (priceLabel is not null)
         {
-            priceLabel.text = isBuying ? Localization.Format("station.priceCr", finalPrice) : Localization.Format("station.sellsFor", actualPrice);
+            priceLabel.text = isBuying ? Localization.Format("station.priceCr", Figures.Credits(finalPrice)) : Localization.Format("station.sellsFor", Figures.Credits(actualPrice));
             priceLabel.color = isBuying ? UiStyle.text : Helper.allyColor;
         }
     }

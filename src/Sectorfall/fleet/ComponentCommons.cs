@@ -46,7 +46,7 @@ public sealed class ComponentCommons : Behaviour
             actualPriceText?.gameObject.SetActive(false);
             discountText?.gameObject.SetActive(false);
             if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.sellComponent") + "  +" + card.actualPrice;
-            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", card.actualPrice); finalPriceText.color = Helper.allyColor; }
+            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", Figures.Credits(card.actualPrice)); finalPriceText.color = Helper.allyColor; }
             buyButton?.gameObject.SetActive(true);
             return;
         }
@@ -58,14 +58,14 @@ public sealed class ComponentCommons : Behaviour
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
         if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.buyComponent") + "  −" + card.finalPrice;
-        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = Helper.enemyColor; }
+        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", Figures.Credits(card.actualPrice)); actualPriceText.color = Helper.enemyColor; }
         if (discountText is not null)
         {
             discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
                 : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
             discountText.color = card.discount >= 1 ? Helper.allyColor : card.discount == 0 ? UiStyle.textDim : Helper.enemyColor;
         }
-        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = Helper.enemyColor; }
+        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", Figures.Credits(card.finalPrice)); finalPriceText.color = Helper.enemyColor; }
         b.isBuying = true;
         b.selectedComponentBuy = card;
     }

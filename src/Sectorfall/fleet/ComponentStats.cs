@@ -39,7 +39,7 @@ public sealed class ComponentStats : Behaviour
         if (nameLabel is not null) nameLabel.text = ShownName;
         if (priceLabel is not null)
         {
-            priceLabel.text = isBuying ? Localization.Format("station.priceCr", finalPrice) : Localization.Format("station.sellsFor", actualPrice);
+            priceLabel.text = isBuying ? Localization.Format("station.priceCr", Figures.Credits(finalPrice)) : Localization.Format("station.sellsFor", Figures.Credits(actualPrice));
             priceLabel.color = isBuying ? (ComponentPrices.IsResearched(mainTemplate, data) ? UiStyle.text : UiStyle.textDim) : Helper.allyColor;
         }
     }

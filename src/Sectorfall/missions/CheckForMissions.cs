@@ -222,7 +222,7 @@ public sealed class CheckForMissions : Behaviour
         MainObjectives.Check(true);
         if (shipSpawner is not null && record.missionType != Helper.escortMission) shipSpawner.missionInThisScene = false;
         Remark();
-        yield return Banner(missionCompleteMessage, missionCompleteText, Localization.Format("missions.completedBanner", MissionTexts.KindName(record.missionType), record.reward));
+        yield return Banner(missionCompleteMessage, missionCompleteText, Localization.Format("missions.completedBanner", MissionTexts.KindName(record.missionType), Figures.Credits(record.reward)));
     }
 
     /// <summary>The story's attack was repelled: counted, with no guard and no objectives check.</summary>

@@ -223,6 +223,6 @@ internal sealed class HelpOfferText : Behaviour
         if (spawner is null || label is null) return;
         string weakest = spawner.WeakestFaction();
         string name = DisplayNames.Side(weakest);
-        label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("sector.helpOffer"), name, spawner.reward, spawner.reputation);
+        label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("sector.helpOffer"), name, Figures.Credits(spawner.reward), spawner.reputation);
     }
 }
