@@ -45,7 +45,7 @@ public sealed class ComponentCommons : Behaviour
             completeRelevantResearchFirst?.SetActive(false);
             actualPriceText?.gameObject.SetActive(false);
             discountText?.gameObject.SetActive(false);
-            if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.sellComponent") + "  +" + card.actualPrice;
+            if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.sellComponent") + "  +" + Figures.Credits(card.actualPrice);
             if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", Figures.Credits(card.actualPrice)); finalPriceText.color = Helper.allyColor; }
             buyButton?.gameObject.SetActive(true);
             return;
@@ -57,7 +57,7 @@ public sealed class ComponentCommons : Behaviour
         youDontHaveAShipWithHangar?.SetActive(researched && !bayOk);
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
-        if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.buyComponent") + "  −" + card.finalPrice;
+        if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.buyComponent") + "  −" + Figures.Credits(card.finalPrice);
         if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", Figures.Credits(card.actualPrice)); actualPriceText.color = Helper.enemyColor; }
         if (discountText is not null)
         {

@@ -118,7 +118,7 @@ public sealed class ShipCommons : Behaviour
         b.selectedShipMain = card.shipMainTemplate;
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
-        SetCaption(GameData.texts.buildShip.GetLocalizedString() + "  −" + card.finalPrice);
+        SetCaption(GameData.texts.buildShip.GetLocalizedString() + "  −" + Figures.Credits(card.finalPrice));
         if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", Figures.Credits(card.actualPrice)); actualPriceText.color = Helper.enemyColor; }
         if (discountText is not null)
         {
