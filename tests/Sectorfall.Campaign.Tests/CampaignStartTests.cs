@@ -56,7 +56,7 @@ public sealed class CampaignStartTests
 
         g.RunUntil(() => g.scene == SceneNames.firstSector, 2f);
         g.Step(2);
-        Assert.Equal("5000", GameResources.instance!.shownText);
+        Assert.Equal("5,000", GameResources.instance!.shownText);
     }
 
     public enum Shown { WarningPage, TutorialPage, NewCampaign }
@@ -110,6 +110,6 @@ public sealed class CampaignStartTests
         // Turned toward the antagonist, the sector asked for remains the save point.
         if (korvath is not null) Assert.Equal(SceneNames.IsSector(saved) ? saved : "Level 65", Saves.GetString(SaveKeys.AllEnemiesAreDone));
         // Entered from the menu, the credits come from the save, not from the last sector.
-        Assert.Equal("4321", GameResources.instance!.shownText);
+        Assert.Equal("4,321", GameResources.instance!.shownText);
     }
 }

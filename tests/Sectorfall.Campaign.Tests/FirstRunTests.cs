@@ -30,7 +30,7 @@ public sealed class FirstRunTests
                 first.Click(first.Find("Button " + Localization.Get("menu.skipTutorial")));
                 first.RunUntil(() => first.scene == SceneNames.firstSector, 2f);
                 first.Step();
-                Assert.Equal("5000", GameResources.text!.text);
+                Assert.Equal("5,000", GameResources.text!.text);
 
                 // Until save points exist, the save point's key is written here.
                 Saves.allSaves.strings[SaveKeys.AllEnemiesAreDone] = SceneNames.firstSector;

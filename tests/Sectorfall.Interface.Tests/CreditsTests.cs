@@ -6,9 +6,9 @@ namespace Sectorfall.Tests;
 public sealed class CreditsTests
 {
     [Theory]
-    [InlineData(null, true, 0f, "5000")]       // first sector of a new campaign
+    [InlineData(null, true, 0f, "5,000")]       // first sector of a new campaign
     [InlineData(null, false, 777f, "777")]     // a jump before the first save point keeps what was earned
-    [InlineData(1234f, true, 777f, "1234")]    // entered from the menu: the saved credits
+    [InlineData(1234f, true, 777f, "1,234")]    // entered from the menu: the saved credits
     [InlineData(1234f, false, 777f, "777")]    // entered by a jump: what the last sector left
     [InlineData(-250.9f, true, 0f, "-250")]
     public void Credits_on_entering_a_sector(float? saved, bool fromMenu, float carried, string shown)
@@ -33,13 +33,13 @@ public sealed class CreditsTests
         g.Load("Level 65");
         g.Step();
         var credits = GameResources.instance!;
-        Assert.Equal("5000", credits.shownText);
+        Assert.Equal("5,000", credits.shownText);
         // The count runs on real time: a paused game still shows it.
         g.world.time.timeScale = 0f;
 
         credits.ChangeMoney(-6000f);
         g.StepSeconds(0.5f);
-        int halfway = int.Parse(credits.shownText, System.Globalization.CultureInfo.InvariantCulture);
+        int halfway = int.Parse(credits.shownText, System.Globalization.NumberStyles.AllowThousands | System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(halfway, -1000, 5000);
         Assert.NotEqual(-1000, halfway);
         Assert.NotEqual(5000, halfway);
@@ -48,7 +48,7 @@ public sealed class CreditsTests
 
         g.StepSeconds(0.6f);
         Assert.Equal(-1000f, GameResources.money);
-        Assert.Equal("-1000", credits.shownText);
+        Assert.Equal("-1,000", credits.shownText);
         Assert.False(credits.isMoneyTextLerping);
         Assert.False(credits.audioSource.isPlaying);
     }
@@ -64,7 +64,7 @@ public sealed class CreditsTests
         g.StepSeconds(0.3f);
         credits.ChangeMoney(250.75f);
         g.StepSeconds(1.1f);
-        Assert.Equal("5750", credits.shownText);
+        Assert.Equal("5,750", credits.shownText);
     }
 
     [Fact]

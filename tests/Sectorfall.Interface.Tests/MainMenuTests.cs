@@ -38,7 +38,7 @@ public sealed class MainMenuTests
 
         g.RunUntil(() => g.scene == SceneNames.firstSector, 2f);
         g.Step();
-        Assert.Equal("5000", GameResources.text!.text);
+        Assert.Equal("5,000", GameResources.text!.text);
         Assert.Equal(GameData.SectorName(SceneNames.firstSector), g.Find("SectorName").GetComponent<Label>()!.text);
     }
 

@@ -28,6 +28,8 @@ public sealed class LoadoutCompareTests
 
     static Color Colour(CampaignRun run, string name) => run.game.Find(name).GetComponent<Label>()!.color;
 
+    static string Credits(int price) => Localization.Format("station.priceCr", Figures.Credits(price));
+
     [Fact]
     public void A_cargo_laser_shows_its_figures_beside_the_fitted_one_green_where_better_and_red_where_worse()
     {
@@ -41,10 +43,10 @@ public sealed class LoadoutCompareTests
         // Laser I: 14 x 2 every 1.5 s, 30 x 3.6 range, 4 x 2 energy; Laser II: 20 x 2 every 1.4 s, 32 x 3.5, 5 x 2.
         (string mine, string theirs, int better)[] rows =
         [
-            ("28.57", "18.67", 1),
-            ("112", "108", 1),
-            ("7.14", "5.33", -1),
-            (ComponentPrices.Price(LoadoutRules.Data("Laser2")!).ToString(), ComponentPrices.Price(LoadoutRules.Data("Laser1")!).ToString(), 1),
+            ("28.57/s", "18.67/s", 1),
+            ("112 m", "108 m", 1),
+            ("7.14/s", "5.33/s", -1),
+            (Credits(ComponentPrices.Price(LoadoutRules.Data("Laser2")!)), Credits(ComponentPrices.Price(LoadoutRules.Data("Laser1")!)), 1),
         ];
         for (int i = 0; i < rows.Length; i++)
         {

@@ -202,7 +202,7 @@ public sealed class StationPageTests
         OpenStation(run, "ShopTab");
         Lit("ShopTab");
         run.game.Step(1);
-        Assert.Equal(Localization.Format("station.credits", (int)MathF.Round(GameResources.money)), Balance().text);
+        Assert.Equal(Localization.Format("station.credits", Figures.Credits(MathF.Round(GameResources.money))), Balance().text);
         var card = Stock().First(c => c.number == 1 && c.finalPrice <= GameResources.money);
         run.game.Click(card.gameObject);
         Assert.Equal($"-{card.finalPrice} cr", run.game.Find("FinalPrice").GetComponent<Label>()!.text);
@@ -211,7 +211,7 @@ public sealed class StationPageTests
         Assert.Equal(UiStyle.textDim, run.game.Find("Discount").GetComponent<Label>()!.color);
         Buy(run);
         run.game.Step(1);
-        Assert.Equal(Localization.Format("station.credits", (int)MathF.Round(GameResources.money)), Balance().text);
+        Assert.Equal(Localization.Format("station.credits", Figures.Credits(MathF.Round(GameResources.money))), Balance().text);
         run.game.Click(run.game.Find("JobBoardTab"));
         Lit("JobBoardTab");
         run.game.Click(run.game.Find("ShipyardTab"));

@@ -98,7 +98,7 @@ public sealed class GameResources : Behaviour
     }
 
     /// <summary>Whole credits, no decimals; the fraction is dropped (toward zero), as the count shows it.</summary>
-    public static string Format(float value) => (MathF.Truncate(value) + 0f).ToString("0", CultureInfo.InvariantCulture); // + 0 turns -0 into 0
+    public static string Format(float value) => Figures.Credits(value);
 
     void Show(float value)
     {

@@ -123,5 +123,5 @@ public sealed record SavePoint(string file, int age, string sector, float credit
     /// <summary>One line for the menu: sector, credits and when it was written.</summary>
     public string Describe() =>
         Localization.Format(age == 0 ? "menu.savePointLatest" : "menu.savePointEarlier", GameData.SectorName(sector),
-            ((int)credits).ToString("N0", CultureInfo.InvariantCulture), writtenAt.ToString("d MMM HH:mm", CultureInfo.InvariantCulture));
+            Figures.Credits(credits), writtenAt.ToString("d MMM HH:mm", CultureInfo.InvariantCulture));
 }

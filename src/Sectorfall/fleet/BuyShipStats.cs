@@ -49,7 +49,7 @@ public sealed class BuyShipStats : Behaviour
         }
         if (priceLabel is not null)
         {
-            priceLabel.text = isBuying ? Localization.Format("station.priceCr", finalPrice) : Localization.Format("station.sellsFor", actualPrice);
+            priceLabel.text = isBuying ? Localization.Format("station.priceCr", Figures.Credits(finalPrice)) : Localization.Format("station.sellsFor", Figures.Credits(actualPrice));
             priceLabel.color = isBuying ? UiStyle.text : Helper.allyColor;
         }
     }

@@ -48,8 +48,8 @@ public sealed class ComponentCommons : Behaviour
             completeRelevantResearchFirst?.SetActive(false);
             actualPriceText?.gameObject.SetActive(false);
             discountText?.gameObject.SetActive(false);
-            if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.sellComponent") + "  +" + card.actualPrice;
-            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", card.actualPrice); finalPriceText.color = Helper.allyColor; }
+            if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.sellComponent") + "  +" + Figures.Credits(card.actualPrice);
+            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", Figures.Credits(card.actualPrice)); finalPriceText.color = Helper.allyColor; }
             buyButton?.gameObject.SetActive(true);
             return;
         }
@@ -60,15 +60,15 @@ public sealed class ComponentCommons : Behaviour
         youDontHaveAShipWithHangar?.SetActive(researched && !bayOk);
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
-        if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.buyComponent") + "  −" + card.finalPrice;
-        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = PriceColour.Of(card.finalPrice); }
+        if (buyOrSellComponentText is not null) buyOrSellComponentText.text = Localization.Get("station.buyComponent") + "  −" + Figures.Credits(card.finalPrice);
+        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", Figures.Credits(card.actualPrice)); actualPriceText.color = PriceColour.Of(card.finalPrice); }
         if (discountText is not null)
         {
             discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
                 : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
             discountText.color = card.discount >= 1 ? Helper.allyColor : card.discount == 0 ? UiStyle.textDim : Helper.enemyColor;
         }
-        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = PriceColour.Of(card.finalPrice); }
+        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", Figures.Credits(card.finalPrice)); finalPriceText.color = PriceColour.Of(card.finalPrice); }
         b.isBuying = true;
         b.selectedComponentBuy = card;
     }

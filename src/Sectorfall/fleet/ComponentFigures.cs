@@ -1,3 +1,5 @@
+using Sectorfall.Engine;
+
 namespace Sectorfall;
 
 /// <summary>
@@ -7,6 +9,14 @@ namespace Sectorfall;
 public readonly record struct ComponentFigures(float damagePerSecond, float range, float energyPerSecond, int value)
 {
     public static readonly string[] captions = ["loadouts.dps", "loadouts.range", "loadouts.eps", "loadouts.value"];
+
+    /// <summary>Figure <paramref name="i"/> as the comparison shows it: per second, in metres, or in credits.</summary>
+    public static string Shown(int i, float v) => i switch
+    {
+        0 or 2 => Figures.With(v, FigureUnit.PerSecond),
+        1 => Figures.With(v, FigureUnit.Distance),
+        _ => Localization.Format("station.priceCr", Figures.Credits(v)),
+    };
 
     public float this[int i] => i switch { 0 => damagePerSecond, 1 => range, 2 => energyPerSecond, _ => value };
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sectorfall.Engine;
 
 namespace Sectorfall;
@@ -30,70 +29,68 @@ public static class ComponentNames
         return numeral.Length > 0 ? name + " " + numeral : name;
     }
 
-    internal static string F(float v) => v.ToString(v == MathF.Floor(v) ? "0" : "0.0#", CultureInfo.InvariantCulture);
-
     public static void Lines(ModuleData d, List<(string caption, string value)> into)
     {
         into.Clear();
-        void Add(string stat, float v, string unit = "")
+        void Add(string stat, float v, FigureUnit unit = FigureUnit.None)
         {
-            if (v != 0f) into.Add((Localization.Get("stat." + stat), F(v) + unit));
+            if (v != 0f) into.Add((Localization.Get("stat." + stat), Figures.With(v, unit)));
         }
         float t = (d.minRechargeTime + d.maxRechargeTime) * 0.5f;
         switch (d.kind)
         {
             case ModuleKind.gun or ModuleKind.defenceGun when GameData.projectiles.TryGetValue(d.ammo, out var p):
-                Add("energyDamage", p.energyDamage);
-                if (p.energyDamage <= 0) Add(p.shieldDamage >= 1 ? "hullDamage" : "missileHullDamage", p.hullDamage);
-                Add("shieldDamage", p.shieldDamage);
-                Add("range", p.disableThisAfter * p.speed);
-                Add("rechargeTime", (p.minRechargeTime + p.maxRechargeTime) * 0.5f, " s");
+                Add("energyDamage", p.energyDamage, FigureUnit.Damage);
+                if (p.energyDamage <= 0) Add(p.shieldDamage >= 1 ? "hullDamage" : "missileHullDamage", p.hullDamage, FigureUnit.Damage);
+                Add("shieldDamage", p.shieldDamage, FigureUnit.Damage);
+                Add("range", p.disableThisAfter * p.speed, FigureUnit.Distance);
+                Add("rechargeTime", (p.minRechargeTime + p.maxRechargeTime) * 0.5f, FigureUnit.Seconds);
                 Add("numberOfFires", (p.minNumberOfFires + p.maxNumberOfFires) / 2);
-                Add("energyUsage", p.energyPerShot);
+                Add("energyUsage", p.energyPerShot, FigureUnit.Energy);
                 break;
             case ModuleKind.missile when GameData.missiles.TryGetValue(d.ammo, out var m):
-                Add("hullDamage", m.hullDamage);
-                Add("missileHull", m.hullMissile);
-                Add("speed", m.speed);
-                Add("rotationSpeed", m.rotateSpeed);
-                Add("range", Missile.RangeOf(m, 3f));
-                Add("rechargeTime", (m.minRechargeTime + m.maxRechargeTime) * 0.5f, " s");
+                Add("hullDamage", m.hullDamage, FigureUnit.Damage);
+                Add("missileHull", m.hullMissile, FigureUnit.Points);
+                Add("speed", m.speed, FigureUnit.Speed);
+                Add("rotationSpeed", m.rotateSpeed, FigureUnit.Turn);
+                Add("range", Missile.RangeOf(m, 3f), FigureUnit.Distance);
+                Add("rechargeTime", (m.minRechargeTime + m.maxRechargeTime) * 0.5f, FigureUnit.Seconds);
                 Add("numberOfFires", (m.minNumberOfFires + m.maxNumberOfFires) / 2);
-                Add("energyUsage", m.energyPerShot);
+                Add("energyUsage", m.energyPerShot, FigureUnit.Energy);
                 break;
             case ModuleKind.beam or ModuleKind.defenceBeam:
-                Add(d.shieldDamage > 0 ? "hullDamage" : "missileHullDamage", d.hullDamage);
-                Add("shieldDamage", d.shieldDamage);
-                Add("range", d.range);
-                Add("rechargeTime", t, " s");
-                Add("energyUsage", d.energyPerShot);
+                Add(d.shieldDamage > 0 ? "hullDamage" : "missileHullDamage", d.hullDamage, FigureUnit.Damage);
+                Add("shieldDamage", d.shieldDamage, FigureUnit.Damage);
+                Add("range", d.range, FigureUnit.Distance);
+                Add("rechargeTime", t, FigureUnit.Seconds);
+                Add("energyUsage", d.energyPerShot, FigureUnit.Energy);
                 break;
             case ModuleKind.repairBeam:
-                Add(d.isShieldRepairBeam ? "shieldRepair" : "hullRepair", d.repair);
-                Add("range", d.range);
-                Add("rechargeTime", t, " s");
-                Add("energyUsage", d.energyPerShot);
+                Add(d.isShieldRepairBeam ? "shieldRepair" : "hullRepair", d.repair, FigureUnit.Points);
+                Add("range", d.range, FigureUnit.Distance);
+                Add("rechargeTime", t, FigureUnit.Seconds);
+                Add("energyUsage", d.energyPerShot, FigureUnit.Energy);
                 break;
             case ModuleKind.tractorBeam:
-                Add("speed", d.speed);
-                Add("range", d.range);
-                Add("rechargeTime", t, " s");
-                Add("energyUsage", d.energyPerShot);
+                Add("speed", d.speed, FigureUnit.Speed);
+                Add("range", d.range, FigureUnit.Distance);
+                Add("rechargeTime", t, FigureUnit.Seconds);
+                Add("energyUsage", d.energyPerShot, FigureUnit.Energy);
                 break;
             case ModuleKind.fighterBay when GameData.ships.TryGetValue(d.ammo, out var f):
                 Add("maxShips", f.numberOfFighters);
-                Add("buildTime", f.waitBeforeSpawnFighter, " s");
-                Add("shipHull", f.hull);
-                Add("speed", (f.minSpeed + f.maxSpeed) * 0.5f);
-                Add("rotationSpeed", f.rotateSpeed);
+                Add("buildTime", f.waitBeforeSpawnFighter, FigureUnit.Seconds);
+                Add("shipHull", f.hull, FigureUnit.Points);
+                Add("speed", (f.minSpeed + f.maxSpeed) * 0.5f, FigureUnit.Speed);
+                Add("rotationSpeed", f.rotateSpeed, FigureUnit.Turn);
                 break;
-            case ModuleKind.shieldBooster: Add("shieldBoost", d.amount); break;
-            case ModuleKind.energyBooster: Add("energyBoost", d.amount); break;
-            case ModuleKind.hullBooster: Add("hullBoost", d.amount, " %"); break;
-            case ModuleKind.speedBooster: Add("speedBoost", d.amount, " %"); break;
-            case ModuleKind.shieldGen: Add("shieldRegen", d.amount, " %"); break;
-            case ModuleKind.energyGen: Add("energyRegen", d.amount, " %"); break;
-            case ModuleKind.hangarBayAccelerator: Add("hangarBayAcc", d.amount, " %"); break;
+            case ModuleKind.shieldBooster: Add("shieldBoost", d.amount, FigureUnit.Points); break;
+            case ModuleKind.energyBooster: Add("energyBoost", d.amount, FigureUnit.Points); break;
+            case ModuleKind.hullBooster: Add("hullBoost", d.amount, FigureUnit.Percent); break;
+            case ModuleKind.speedBooster: Add("speedBoost", d.amount, FigureUnit.Percent); break;
+            case ModuleKind.shieldGen: Add("shieldRegen", d.amount, FigureUnit.Percent); break;
+            case ModuleKind.energyGen: Add("energyRegen", d.amount, FigureUnit.Percent); break;
+            case ModuleKind.hangarBayAccelerator: Add("hangarBayAcc", d.amount, FigureUnit.Percent); break;
         }
     }
 }

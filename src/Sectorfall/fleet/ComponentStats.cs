@@ -51,7 +51,7 @@ public sealed class ComponentStats : Behaviour
         if (icon is not null) icon.sprite = Content.ComponentIconArt.For(data);
         if (priceLabel is not null)
         {
-            priceLabel.text = isBuying ? Localization.Format("station.priceCr", finalPrice) : Localization.Format("station.sellsFor", actualPrice);
+            priceLabel.text = isBuying ? Localization.Format("station.priceCr", Figures.Credits(finalPrice)) : Localization.Format("station.sellsFor", Figures.Credits(actualPrice));
             if (priceWidth > 0) NameFit.Apply(priceLabel, priceWidth, UiStyle.smallFontSize, UiStyle.smallFontSize - 3.5f, priceLabel.text);
             priceLabel.color = isBuying ? (ComponentPrices.IsResearched(mainTemplate, data) ? UiStyle.text : UiStyle.textDim) : Helper.allyColor;
         }

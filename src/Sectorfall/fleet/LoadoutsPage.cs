@@ -130,8 +130,8 @@ public sealed class LoadoutsPage : Behaviour
         {
             var (c, m, t) = compareRows[i];
             c.text = Localization.Get(ComponentFigures.captions[i]);
-            m.text = ComponentNames.F(mine[i]);
-            t.text = ComponentNames.F(theirs[i]);
+            m.text = ComponentFigures.Shown(i, mine[i]);
+            t.text = ComponentFigures.Shown(i, theirs[i]);
             int b = ComponentFigures.Better(i, mine, theirs);
             m.color = b > 0 ? better : b < 0 ? worse : level;
         }

@@ -44,7 +44,7 @@ public sealed class Research : Behaviour
             {
                 ResearchState.Finished => Localization.Get("research.finishedLong"),
                 ResearchState.Running or ResearchState.Paused => Localization.Get("research.paid"),
-                _ => Localization.Format("research.pointsLong", have.ToString("0.#", CultureInfo.InvariantCulture), s.pointsRequired, ResearchNames.Line(line)),
+                _ => Localization.Format("research.pointsLong", Figures.Number(have), Figures.Whole(s.pointsRequired), ResearchNames.Line(line)),
             };
         if (durationText is not null)
             durationText.text = st switch

@@ -26,7 +26,7 @@ public sealed class ResearchSubject : Behaviour
             ResearchState.Finished => Localization.Get("research.finished"),
             ResearchState.Running => Localization.Format("research.runningLeft", ResearchNames.Jumps(ResearchBook.DaysLeft(line, subject))),
             ResearchState.Paused => Localization.Format("research.pausedLeft", ResearchNames.Jumps(ResearchBook.DaysLeft(line, subject))),
-            ResearchState.Open => Localization.Format("research.pointsOf", ResearchBook.Points(line).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), subject.pointsRequired),
+            ResearchState.Open => Localization.Format("research.pointsOf", Figures.Number(ResearchBook.Points(line)), Figures.Whole(subject.pointsRequired)),
             _ => Localization.Get("research.locked"),
         };
         text.text = moduleName + "\n" + status;

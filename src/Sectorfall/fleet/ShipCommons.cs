@@ -103,7 +103,7 @@ public sealed class ShipCommons : Behaviour
         ShowPicture(Content.ShipTemplates.Picture(card.cardTemplate));
         if (showcaseName is not null) showcaseName.text = card.nameLabel?.text ?? DisplayNames.Hull(card.cardTemplate);
         if (nameTxt is not null) nameTxt.text = DisplayNames.Hull(card.cardTemplate);
-        if (statsTxt is not null) statsTxt.text = Localization.Format("station.shipStats", card.hull, card.shield, card.energy, card.speed,
+        if (statsTxt is not null) statsTxt.text = Localization.Format("station.shipStats", Figures.Whole(card.hull), Figures.Whole(card.shield), Figures.Whole(card.energy), Figures.Number(card.speed),
             card.weaponSlots, card.utilitySlots, card.maxFighterModules, card.shipClass, card.maxMissileModules, card.maxSGWModules);
         var b = buyShipButton;
         if (b is null) return;
@@ -118,7 +118,7 @@ public sealed class ShipCommons : Behaviour
             actualPriceText?.gameObject.SetActive(false);
             discountText?.gameObject.SetActive(false);
             SetCaption(GameData.texts.sellShip.GetLocalizedString());
-            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", card.actualPrice); finalPriceText.color = Helper.allyColor; }
+            if (finalPriceText is not null) { finalPriceText.text = "+" + Localization.Format("station.priceCr", Figures.Credits(card.actualPrice)); finalPriceText.color = Helper.allyColor; }
             buyButton?.gameObject.SetActive(true);
             return;
         }
@@ -126,15 +126,15 @@ public sealed class ShipCommons : Behaviour
         b.selectedShipMain = card.shipMainTemplate;
         actualPriceText?.gameObject.SetActive(true);
         discountText?.gameObject.SetActive(true);
-        SetCaption(GameData.texts.buildShip.GetLocalizedString() + "  −" + card.finalPrice);
-        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", card.actualPrice); actualPriceText.color = PriceColour.Of(card.finalPrice); }
+        SetCaption(GameData.texts.buildShip.GetLocalizedString() + "  −" + Figures.Credits(card.finalPrice));
+        if (actualPriceText is not null) { actualPriceText.text = Localization.Format("station.basePrice", Figures.Credits(card.actualPrice)); actualPriceText.color = PriceColour.Of(card.finalPrice); }
         if (discountText is not null)
         {
             discountText.text = card.discount >= 1 ? Localization.Format("station.discount", "-" + card.discount)
                 : card.discount == 0 ? Localization.Get("station.noDiscount") : Localization.Format("station.surcharge", "+" + Math.Abs(card.discount));
             discountText.color = card.discount >= 1 ? Helper.allyColor : card.discount == 0 ? UiStyle.textDim : Helper.enemyColor;
         }
-        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", card.finalPrice); finalPriceText.color = PriceColour.Of(card.finalPrice); }
+        if (finalPriceText is not null) { finalPriceText.text = "-" + Localization.Format("station.priceCr", Figures.Credits(card.finalPrice)); finalPriceText.color = PriceColour.Of(card.finalPrice); }
         string? refusal = ShipPrices.Requirement(card.shipClass, owner, ShipPrices.ReputationWith(owner));
         buyButton?.gameObject.SetActive(refusal is null);
         if (refusal is not null && errorMessage is not null)

@@ -30,7 +30,7 @@ public sealed class StationPage : Behaviour
         int now = (int)MathF.Round(GameResources.money);
         if (now == shownCredits) return;
         shownCredits = now;
-        credits.text = Localization.Format("station.credits", now);
+        credits.text = Localization.Format("station.credits", Figures.Credits(now));
     }
 
     public void ShowShipyard() { tab = Tab.Shipyard; Refresh(); }

@@ -196,7 +196,7 @@ public sealed partial class TargetMover : Behaviour
     }
 
     /// <summary>A charge as the map shows it: taken off the credits, with its unit.</summary>
-    public static string Cost(float credits) => Localization.Format("map.cost", credits.ToString("0", CultureInfo.InvariantCulture));
+    public static string Cost(float credits) => Localization.Format("map.cost", Figures.Credits(credits));
 
     /// <summary>Each hop of the route with its cost and the chance of an ambush there.</summary>
     public static string RouteInfo(List<MapNodes> route, List<float> jumpCosts)

@@ -71,6 +71,9 @@ public sealed class CheckForMissions : Behaviour
     {
         followObjective = true;
         followedPoint = null;
+        // The camera glides there as a group's double press does, so the player sees where the fleet is sent.
+        if (localMission is { isEnded: false, ObjectivePoint: { } p })
+            (ShipSelection.instance ?? EngineObject.FindObjectOfType<ShipSelection>())?.DoubleClick(p);
     }
 
     protected override void Update()
@@ -219,7 +222,7 @@ public sealed class CheckForMissions : Behaviour
         MainObjectives.Check(true);
         if (shipSpawner is not null && record.missionType != Helper.escortMission) shipSpawner.missionInThisScene = false;
         Remark();
-        yield return Banner(missionCompleteMessage, missionCompleteText, Localization.Format("missions.completedBanner", MissionTexts.KindName(record.missionType), record.reward));
+        yield return Banner(missionCompleteMessage, missionCompleteText, Localization.Format("missions.completedBanner", MissionTexts.KindName(record.missionType), Figures.Credits(record.reward)));
     }
 
     /// <summary>The story's attack was repelled: counted, with no guard and no objectives check.</summary>

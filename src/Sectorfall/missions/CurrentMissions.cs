@@ -71,7 +71,7 @@ public sealed class CurrentMissions : Behaviour
         if (rewardTxt is not null)
         {
             rewardTxt.gameObject.SetActive(m.reward != 0);
-            rewardTxt.text = Localization.Format("missions.reward", m.reward);
+            rewardTxt.text = Localization.Format("missions.reward", Figures.Credits(m.reward));
         }
     }
 }

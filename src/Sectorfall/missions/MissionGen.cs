@@ -46,7 +46,7 @@ public sealed class MissionGen : Behaviour
         bool shown = missionType.Length > 0;
         if (titleTxt is not null) titleTxt.text = shown ? MissionTexts.KindName(missionType) : Localization.Get("missions.slotEmpty");
         if (locationTxt is not null) locationTxt.text = accepted ? Localization.Get("missions.cardAccepted") : shown ? MissionTexts.Location(locationName) : emptyReason;
-        if (rewardTxt is not null) rewardTxt.text = shown ? Localization.Format("missions.rewardShort", reward) : "";
+        if (rewardTxt is not null) rewardTxt.text = shown ? Localization.Format("missions.rewardShort", Figures.Credits(reward)) : "";
         var b = GetComponent<Button>();
         if (b is not null) b.interactable = isOffered;
     }

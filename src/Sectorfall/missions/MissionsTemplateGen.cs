@@ -112,7 +112,7 @@ public sealed class MissionsTemplateGen : Behaviour
             caption.text = Localization.Format("missions.acceptKind", MissionTexts.KindName(card.missionType));
         infoPanel?.SetActive(true);
         if (missionFeeTxt is not null) missionFeeTxt.text = Localization.Format("missions.fee", card.missionFee);
-        if (rewardTxt is not null) rewardTxt.text = Localization.Format("missions.reward", card.reward);
+        if (rewardTxt is not null) rewardTxt.text = Localization.Format("missions.reward", Figures.Credits(card.reward));
         if (locationTxt is not null) locationTxt.text = MissionTexts.Location(card.locationName);
         if (completeBeforeTxt is not null) completeBeforeTxt.text = Localization.Format("missions.timeLimit", MissionTexts.Jumps(card.completeBefor));
         if (reputationTxt is not null) reputationTxt.text = Localization.Format("missions.reputation", "+" + card.reputation, MissionTexts.Side(faction));

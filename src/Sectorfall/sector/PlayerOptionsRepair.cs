@@ -52,7 +52,7 @@ public sealed partial class PlayerOptions
         int points = PendingPoints();
         repairCost = points * creditsPerHullPoint;
         if (repairCostText is not null)
-            repairCostText.text = Localization.Format(Free ? "orders.repairCostFree" : "orders.repairCost", points, repairCost);
+            repairCostText.text = Localization.Format(Free ? "orders.repairCostFree" : "orders.repairCost", Figures.Whole(points), Figures.Credits(repairCost));
     }
 
     public void ConfirmRepair()
@@ -85,7 +85,7 @@ public sealed partial class PlayerOptions
             shipStatsAllShips.Add(st);
         }
         if (repairCostAllShipsText is not null)
-            repairCostAllShipsText.text = Localization.Format(Free ? "orders.repairAllCostFree" : "orders.repairAllCost", repairCost);
+            repairCostAllShipsText.text = Localization.Format(Free ? "orders.repairAllCostFree" : "orders.repairAllCost", Figures.Credits(repairCost));
         if (repairCost <= 0) { Refuse(); return; }
         repairConfirmationPage?.SetActive(false);
         repairConfirmationAllShipsPage?.SetActive(true);

@@ -5,7 +5,8 @@ namespace Sectorfall.Content.Dev;
 /// <summary>
 /// What a play script can ask of the seed's draws: <c>offers</c> (always holds; logs the shop's
 /// shelves, the job board, the yard, the cargo hold and the war's last turn, so two runs of one
-/// seed can be compared line by line) and <c>shelf "NAME"</c> (the shop stocks that component).
+/// seed can be compared line by line), <c>shelf "NAME"</c> (the shop stocks that component) and
+/// <c>warturns [op] N</c> (the war turns this campaign has played: the visit every draw is mixed from).
 /// </summary>
 public static class DrawProbes
 {
@@ -26,6 +27,11 @@ public static class DrawProbes
             Log.Info("play: war: " + string.Join(", ", war?.seizures.Select(s => $"{s.scene} {s.from}>{s.to}") ?? []));
             seen = $"{shop?.stock.Count ?? 0} on the shelves";
             return true;
+        });
+        play.AddProbe("warturns", (IReadOnlyList<string> a, out string seen) =>
+        {
+            seen = $"{DrawStreams.Visit} war turns played";
+            return ScriptedPlay.Compare(DrawStreams.Visit, a);
         });
         play.AddProbe("shelf", (IReadOnlyList<string> a, out string seen) =>
         {
