@@ -298,6 +298,8 @@ internal sealed class RoutineRunner
         {
             var it = r.stack.Peek();
             bool more;
+            var probe = world.probe;
+            probe?.Begin();
             try { more = it.MoveNext(); }
             catch (Exception e)
             {
@@ -306,6 +308,7 @@ internal sealed class RoutineRunner
                 r.stack.Clear();
                 break;
             }
+            finally { probe?.End("routines", it); }
             // The step may have stopped its own routine (its object deactivated, StopAllRoutines).
             if (r.finished) return;
             if (!more) { r.stack.Pop(); continue; }

@@ -48,11 +48,22 @@ public sealed class Transform
         return s;
     }
 
-    void Refresh()
+    /// <summary>
+    /// Brings the cached world values up to date and returns the newest change up the chain. Each
+    /// transform of the chain is read once on the way up: a fresh walk at every level read a turret's
+    /// whole chain again per ancestor, and in a big fight those reads are cache misses.
+    /// </summary>
+    long Refresh()
     {
-        long stamp = WorldStamp();
-        if (stamp == cacheStamp) return;
-        if (parent is null)
+        var p = parent;
+        long stamp = localChange;
+        if (p is not null)
+        {
+            long up = p.Refresh();
+            if (up > stamp) stamp = up;
+        }
+        if (stamp == cacheStamp) return stamp;
+        if (p is null)
         {
             wPos = localPos;
             wRot = localRot;
@@ -60,8 +71,6 @@ public sealed class Transform
         }
         else
         {
-            var p = parent;
-            p.Refresh();
             var ps = p.wScale;
             wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
             wRot = p.wRot + localRot;
@@ -78,6 +87,7 @@ public sealed class Transform
             trigRotBits = bits;
         }
         cacheStamp = stamp;
+        return stamp;
     }
 
     /// <summary>World position, heading and scale from one look at the cache.</summary>
