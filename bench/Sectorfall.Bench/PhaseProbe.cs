@@ -11,7 +11,8 @@ namespace Sectorfall.Bench;
 internal sealed class PhaseProbe : IFrameProbe
 {
     readonly Stack<(long ticks, long bytes)> open = new(16);
-    readonly Dictionary<(string, Type?), (long ticks, long bytes, long calls)> sums = new();
+    // Sized ahead: the probe's own growth would count as the frame's bytes.
+    readonly Dictionary<(string, Type?), (long ticks, long bytes, long calls)> sums = new(512);
 
     [ModuleInitializer]
     internal static void Register() => Program.Register("battle-phases", Run);
@@ -21,10 +22,12 @@ internal sealed class PhaseProbe : IFrameProbe
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SHIPS") is { Length: > 0 } only
             ? Array.ConvertAll(only.Split(','), int.Parse)
             : [150, 300];
+        // BATTLE_WARMUP=15000 looks at the fight once every pool copy has had its first use.
+        int warmUp = int.TryParse(Environment.GetEnvironmentVariable("BATTLE_WARMUP"), out int w) ? w : 3000;
         foreach (int n in sizes)
         {
             var (world, _) = BattleBench.Setup(n, new HeadlessPlatform(), null);
-            for (int i = 0; i < 3000; i++) world.Frame(1f / 60f);
+            for (int i = 0; i < warmUp; i++) world.Frame(1f / 60f);
             var probe = new PhaseProbe();
             world.probe = probe;
             const int Frames = 1200;

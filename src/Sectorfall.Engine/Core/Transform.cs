@@ -48,22 +48,11 @@ public sealed class Transform
         return s;
     }
 
-    /// <summary>
-    /// Brings the cached world values up to date and returns the newest change up the chain. Each
-    /// transform of the chain is read once on the way up: a fresh walk at every level read a turret's
-    /// whole chain again per ancestor, and in a big fight those reads are cache misses.
-    /// </summary>
-    long Refresh()
+    void Refresh()
     {
-        var p = parent;
-        long stamp = localChange;
-        if (p is not null)
-        {
-            long up = p.Refresh();
-            if (up > stamp) stamp = up;
-        }
-        if (stamp == cacheStamp) return stamp;
-        if (p is null)
+        long stamp = WorldStamp();
+        if (stamp == cacheStamp) return;
+        if (parent is null)
         {
             wPos = localPos;
             wRot = localRot;
@@ -71,6 +60,8 @@ public sealed class Transform
         }
         else
         {
+            var p = parent;
+            p.Refresh();
             var ps = p.wScale;
             wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
             wRot = p.wRot + localRot;
@@ -87,7 +78,6 @@ public sealed class Transform
             trigRotBits = bits;
         }
         cacheStamp = stamp;
-        return stamp;
     }
 
     /// <summary>World position, heading and scale from one look at the cache.</summary>
