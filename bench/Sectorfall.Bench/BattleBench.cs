@@ -56,6 +56,7 @@ internal static class BattleBench
         // Pools sized for the fight, so the measured frames never grow one.
         BattleSector.shotsPerKind = 40 + count;
         BattleSector.effectsPerKind = 24 + count / 2;
+        BattleSector.fightersPerKind = 10 + count / 2;
         Reputation.reputationFaction1 = -60;
         Reputation.reputationPirate = -60;
         world.scenes.Register("Bench", () =>
@@ -81,6 +82,14 @@ internal static class BattleBench
         return (world, ships);
     }
 
+    static Dictionary<string, int> PoolCopies()
+    {
+        var counts = new Dictionary<string, int>();
+        foreach (var pool in (PoolBase[])[ObjectPool2.SharedInstance!, ObjectPool.SharedInstance!])
+            foreach (var go in pool.pooledObjects) counts[go.name] = counts.GetValueOrDefault(go.name) + 1;
+        return counts;
+    }
+
     static void MeasureOrProbe(World world, List<ShipController> ships, int count, int probeFrames)
     {
         int pooled = ObjectPool2.SharedInstance!.pooledObjects.Count + ObjectPool.SharedInstance!.pooledObjects.Count;
@@ -90,10 +99,14 @@ internal static class BattleBench
         if (probeFrames > 0)
         {
             using var probe = new AllocationProbe();
+            var copies = PoolCopies();
             long before = GC.GetAllocatedBytesForCurrentThread();
             probe.Start();
             for (int i = 0; i < probeFrames; i++) world.Frame(Frame);
             probe.Report();
+            // A pool that grew is the usual source of a figure above zero: name the kinds.
+            foreach (var (name, n) in PoolCopies())
+                if (n > copies.GetValueOrDefault(name)) StdOut.Line($"  pool grew: {name} {copies.GetValueOrDefault(name)} -> {n}");
             StdOut.Line($"battle-alloc ships={count} bytes/frame={(GC.GetAllocatedBytesForCurrentThread() - before) / (double)probeFrames:0.0}");
             return;
         }

@@ -59,6 +59,23 @@ public sealed class WeaponsHitTests : IDisposable
         Assert.Equal(before, Vitals(own.shipStats!));
     }
 
+    [Fact]
+    public void A_shot_leaves_its_own_lines_and_hits_the_enemy_behind_them()
+    {
+        var own = b.Spawn("Ship2", 10f);
+        var enemy = b.Spawn("F1 AIShip2", 25f);
+        WeaponsBattle.Freeze(own);
+        WeaponsBattle.Freeze(enemy);
+        b.game.Step(2);
+        var ownBefore = Vitals(own.shipStats!);
+        var enemyBefore = Vitals(enemy.shipStats!);
+        var shot = b.Fire("Laser1", Vector2.Zero);
+        b.game.RunUntil(() => !shot.activeSelf, 3f);
+        Assert.False(shot.activeSelf, "the shot never reached the enemy");
+        Assert.Equal(ownBefore, Vitals(own.shipStats!));
+        Assert.NotEqual(enemyBefore, Vitals(enemy.shipStats!));
+    }
+
     [Theory]
     [InlineData(8f, true, true)]
     [InlineData(8f, false, false)]

@@ -186,6 +186,34 @@ public class RoutineAndTimeTests
         Assert.Equal(5, rep); // at 0, 0.25, 0.5, 0.75, 1.0
     }
 
+    [Fact]
+    public void A_cancel_or_a_switch_off_touches_only_its_own_behaviour_or_object()
+    {
+        var go = new GameObject("two");
+        var first = go.AddComponent<Host>();
+        var second = go.AddComponent<OtherHost>();
+        var elsewhere = new GameObject("other").AddComponent<Host>();
+        int a = 0, b = 0, c = 0;
+        first.Invoke(() => a++, 0.1f);
+        second.Invoke(() => b++, 0.1f);
+        elsewhere.InvokeRepeating(() => c++, 0.1f, 0.1f);
+        first.CancelInvoke();
+        Assert.False(first.IsInvoking());
+        Assert.True(second.IsInvoking());
+        tw.StepSeconds(0.15f);
+        Assert.Equal((0, 1, 1), (a, b, c));
+
+        // With nothing left on it, a cancel or a switch-off of one object leaves the others' invokes running.
+        second.Invoke(() => b++, 0.1f);
+        first.CancelInvoke();
+        go.SetActive(false);
+        Assert.False(second.IsInvoking());
+        Assert.True(elsewhere.IsInvoking());
+        tw.StepSeconds(0.2f);
+        Assert.Equal((0, 1), (a, b));
+        Assert.Equal(3, c);
+    }
+
     [Theory]
     [InlineData(1f, 0.02f, 50)]
     [InlineData(2f, 0.02f, 100)]

@@ -176,20 +176,29 @@ internal sealed class Lifecycle
     // Called straight, not through a delegate; the catch keeps one faulty behaviour from stopping the phase.
     void RunFixed(Behaviour b)
     {
+        var probe = world.probe;
+        probe?.Begin();
         try { b.FixedUpdate(); }
         catch (Exception e) { world.ReportError(e, b); }
+        probe?.End("fixed update", b);
     }
 
     void RunUpdate(Behaviour b)
     {
+        var probe = world.probe;
+        probe?.Begin();
         try { b.Update(); }
         catch (Exception e) { world.ReportError(e, b); }
+        probe?.End("update", b);
     }
 
     void RunLate(Behaviour b)
     {
+        var probe = world.probe;
+        probe?.Begin();
         try { b.LateUpdate(); }
         catch (Exception e) { world.ReportError(e, b); }
+        probe?.End("late update", b);
     }
 
     /// <summary>One phase's behaviours in the order they run; a null is a gap left by one that went.</summary>

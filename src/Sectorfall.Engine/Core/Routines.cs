@@ -128,6 +128,8 @@ internal sealed class RoutineRunner
     struct Scheduled
     {
         public Behaviour owner;
+        // Kept beside the owner so a cancel pass compares references instead of visiting every owner.
+        public GameObject go;
         public Action action;
         public double at;
         public float rate;
@@ -298,6 +300,8 @@ internal sealed class RoutineRunner
         {
             var it = r.stack.Peek();
             bool more;
+            var probe = world.probe;
+            probe?.Begin();
             try { more = it.MoveNext(); }
             catch (Exception e)
             {
@@ -306,6 +310,7 @@ internal sealed class RoutineRunner
                 r.stack.Clear();
                 break;
             }
+            finally { probe?.End("routines", it); }
             // The step may have stopped its own routine (its object deactivated, StopAllRoutines).
             if (r.finished) return;
             if (!more) { r.stack.Pop(); continue; }
@@ -362,39 +367,44 @@ internal sealed class RoutineRunner
     {
         if (!owner.gameObject.activeInHierarchy) return;
         owner.gameObject.invokesPending++;
-        scheduledAdded.Add(new Scheduled { owner = owner, action = action, at = world.time.time + delay, rate = rate });
+        scheduledAdded.Add(new Scheduled { owner = owner, go = owner.gameObject, action = action, at = world.time.time + delay, rate = rate });
     }
 
     public void CancelInvokes(Behaviour owner, Action? action)
     {
+        // Every shot and effect cancels as it goes out; most have nothing left, and their object's
+        // count says so without a pass over every invoke of the fight.
+        if (owner.gameObject.invokesPending <= 0) return;
         Cancel(scheduled, owner, action);
         Cancel(scheduledAdded, owner, action);
     }
 
     static void Cancel(List<Scheduled> list, Behaviour owner, Action? action)
     {
+        var go = owner.gameObject;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < span.Length; i++)
-            if (!span[i].cancelled && span[i].owner == owner && (action is null || span[i].action == action)) Drop(ref span[i]);
+        for (int i = 0; i < span.Length && go.invokesPending > 0; i++)
+            if (!span[i].cancelled && ReferenceEquals(span[i].owner, owner) && (action is null || span[i].action == action)) Drop(ref span[i]);
     }
 
     /// <summary>Marks an invoke done, so its object no longer counts it.</summary>
     static void Drop(ref Scheduled s)
     {
         s.cancelled = true;
-        s.owner.gameObject.invokesPending--;
+        s.go.invokesPending--;
     }
 
     void CancelInvokesOn(GameObject go)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduled);
-        for (int i = 0; i < span.Length; i++) if (!span[i].cancelled && span[i].owner.gameObject == go) Drop(ref span[i]);
+        for (int i = 0; i < span.Length && go.invokesPending > 0; i++) if (!span[i].cancelled && ReferenceEquals(span[i].go, go)) Drop(ref span[i]);
         var span2 = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scheduledAdded);
-        for (int i = 0; i < span2.Length; i++) if (!span2[i].cancelled && span2[i].owner.gameObject == go) Drop(ref span2[i]);
+        for (int i = 0; i < span2.Length && go.invokesPending > 0; i++) if (!span2[i].cancelled && ReferenceEquals(span2[i].go, go)) Drop(ref span2[i]);
     }
 
     public bool IsInvoking(Behaviour owner, Action? action)
     {
+        if (owner.gameObject.invokesPending <= 0) return false;
         foreach (var s in scheduled) if (!s.cancelled && s.owner == owner && (action is null || s.action == action)) return true;
         foreach (var s in scheduledAdded) if (!s.cancelled && s.owner == owner && (action is null || s.action == action)) return true;
         return false;

@@ -47,6 +47,8 @@ public sealed partial class World
     public event Action? quitting;
     /// <summary>Called at the start of every frame, after the platform's polling: scripted play feeds input here.</summary>
     public Action? feedInput;
+    /// <summary>Benchmarks only: times and weighs each phase and call of a frame.</summary>
+    public IFrameProbe? probe;
 
     public World(IPlatform platform)
     {
@@ -207,6 +209,7 @@ public sealed partial class World
         feedInput?.Invoke();
         input.BeginFrame();
 
+        if (probe is not null) { ProbedFrame(probe); return; }
         lifecycle.RunStarts();
         RunFixedSteps();
 
@@ -221,6 +224,25 @@ public sealed partial class World
         audio.Update();
         routines.Tick(Routine.WaitKind.EndOfFrame);
 
+        EndFrame();
+    }
+
+    /// <summary>The same frame as <see cref="RunFrame"/>, each phase told to the probe.</summary>
+    void ProbedFrame(IFrameProbe p)
+    {
+        p.Begin(); lifecycle.RunStarts(); RunFixedSteps(); p.End("fixed steps", null);
+        p.Begin(); events.Process(); lifecycle.RunStarts(); p.End("events+starts", null);
+        p.Begin(); lifecycle.Update(); p.End("update", null);
+        p.Begin(); routines.TickInvokes(); p.End("invokes", null);
+        p.Begin(); routines.Tick(Routine.WaitKind.NextFrame); p.End("routines", null);
+        p.Begin(); lifecycle.LateUpdate(); p.End("late update", null);
+        p.Begin(); rendering.UpdateVisibility(); p.End("visibility", null);
+        p.Begin(); audio.Update(); routines.Tick(Routine.WaitKind.EndOfFrame); p.End("audio+end routines", null);
+        p.Begin(); EndFrame(); p.End("end of frame", null);
+    }
+
+    void EndFrame()
+    {
         ProcessDestroys();
         scenes.EndOfFrame();
         Prefs.FlushIfDirty();
@@ -244,8 +266,12 @@ public sealed partial class World
             try
             {
                 lifecycle.RunStarts();
+                probe?.Begin();
                 lifecycle.FixedUpdate();
+                probe?.End("fixed update", null);
+                probe?.Begin();
                 physics.Step(t.fixedDeltaTime);
+                probe?.End("physics", null);
                 routines.Tick(Routine.WaitKind.FixedStep);
             }
             finally { t.inFixedStep = false; }

@@ -21,6 +21,8 @@ public sealed class NearestShipIndex
     List<ShipController>? builtFor;
     int builtFrame = -1, builtStep = -1, builtVersion, builtCount;
     ShipController[] ships = new ShipController[64];
+    // The ships' objects, read for their active flag at each search: one hop less per candidate.
+    GameObject[] objects = new GameObject[64];
     Vector2[] at = new Vector2[64];
     // Cells are made for the largest grid at once: growing them as a battle spreads would allocate mid-fight.
     int[] cellStart = new int[maxCellsPerSide * maxCellsPerSide + 1], fill = new int[maxCellsPerSide * maxCellsPerSide + 1];
@@ -53,6 +55,7 @@ public sealed class NearestShipIndex
         {
             int size = Math.Max(n, ships.Length * 2);
             ships = new ShipController[size];
+            objects = new GameObject[size];
             at = new Vector2[size];
             inCell = new int[size];
             cellOf = new int[size];
@@ -65,6 +68,7 @@ public sealed class NearestShipIndex
             // Kept even while inactive: it may be switched on before a search of this frame.
             ships[i] = s;
             if (s is null) continue;
+            objects[i] = s.gameObject;
             var p = s.transform.position.XY();
             at[i] = p;
             if (p.X < minX) minX = p.X;
@@ -144,7 +148,7 @@ public sealed class NearestShipIndex
         for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
         {
             int i = inCell[k];
-            if (!ships[i].gameObject.activeInHierarchy) continue;
+            if (!objects[i].activeInHierarchy) continue;
             float d = Vector2.DistanceSquared(here, at[i]);
             if (d < minSqr) continue;
             if (d < bestSqr || (d == bestSqr && i < best))

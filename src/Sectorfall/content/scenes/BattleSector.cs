@@ -74,7 +74,27 @@ public static class BattleSector
         int[] missileLayers = [7, 8, 15, 16];
         foreach (var a in missileLayers)
             foreach (var b in missileLayers) Physics2D.IgnoreLayerCollision(a, b, true);
+        // Each side's shots meet what the shared shot layer meets, less that side's own hulls: a shot
+        // never hurts its own side, and in a packed fleet most pairs were shots leaving their own lines.
+        int[] shotLayers = [ShotLayer(Helper.player), ShotLayer(Helper.faction1), ShotLayer(Helper.faction2), ShotLayer(Helper.pirate)];
+        int shared = Physics2D.GetLayerCollisionMask(0);
+        foreach (var shot in shotLayers)
+            for (int other = 0; other < 32; other++)
+                Physics2D.IgnoreLayerCollision(shot, other, other == 0 || Array.IndexOf(shotLayers, other) >= 0 || (shared & (1 << other)) == 0);
+        int[][] ownHulls = [[3, 6], [9, 10], [11, 12], [13, 14]];
+        for (int k = 0; k < shotLayers.Length; k++)
+            foreach (var hull in ownHulls[k]) Physics2D.IgnoreLayerCollision(shotLayers[k], hull, true);
     }
+
+    /// <summary>The layer a side's shots fly on; a shot of no side stays on the shared one.</summary>
+    public static int ShotLayer(string side) => side switch
+    {
+        Helper.player => 21,
+        Helper.faction1 => 22,
+        Helper.faction2 => 23,
+        Helper.pirate => 24,
+        _ => 0,
+    };
 
     /// <summary>Brings one ship of a class in, facing <paramref name="heading"/> degrees.</summary>
     public static GameObject Spawn(World world, string shipClass, Vector2 at, float heading, int fleetNumber)

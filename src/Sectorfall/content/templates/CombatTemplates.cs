@@ -44,6 +44,7 @@ internal static class CombatTemplates
     static void BuildShot(GameObject go, string gun, ProjectileData data, string side)
     {
         bool heavy = data.hullDamage >= 15 || data.energyDamage > 0;
+        go.layer = BattleSector.ShotLayer(side);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = CombatArt.Bolt(heavy);
         sr.additive = true;
