@@ -5,7 +5,8 @@ namespace Sectorfall.Content.Dev;
 /// <summary>
 /// What a play script can ask of missions: <c>missions [op] N</c> (accepted missions in the
 /// campaign), <c>missionhere</c> (a mission plays in this sector and has not ended) and
-/// <c>reputation SIDE [op] N</c> (the standing with Faction1, Faction2 or Pirate).
+/// <c>reputation SIDE [op] N</c> (the standing with Faction1, Faction2 or Pirate) and
+/// <c>missionmarks [op] N</c> (the galaxy map's mission marks).
 /// </summary>
 public static class MissionProbes
 {
@@ -22,6 +23,13 @@ public static class MissionProbes
             var m = CheckForMissions.instance?.localMission;
             seen = m is null ? "no mission plays here" : m.saveObject?.missionType + (m.isEnded ? " (ended)" : " under way");
             return m is { isEnded: false };
+        });
+        play.AddProbe("missionmarks", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = EngineObject.FindObjectOfType<MarkMissionsMap>(true)?.mapDrawGraph?.nodes
+                .Count(node => node.childImage?.transform is { } disc && Enumerable.Range(0, disc.childCount).Any(i => disc.GetChild(i).gameObject.name == MarkMissionsMap.missionName)) ?? 0;
+            seen = $"{n} mission marks on the map";
+            return ScriptedPlay.Compare(n, a);
         });
         play.AddProbe("reputation", (IReadOnlyList<string> a, out string seen) =>
         {
