@@ -10,6 +10,9 @@ public sealed class KeysSheetSwap : Behaviour
 {
     public Label? title;
     public GameObject? openButton;
+    /// <summary>Back, which stands alone in the middle while the list shows.</summary>
+    public RectTransform? back;
+    public float backX;
     public string settingsTitle = "", keysTitle = "";
 
     protected override void OnEnable() => Show(keys: true);
@@ -20,5 +23,6 @@ public sealed class KeysSheetSwap : Behaviour
     {
         if (title is not null) title.text = keys ? keysTitle : settingsTitle;
         openButton?.SetActive(!keys);
+        if (back is not null) back.anchoredPosition = back.anchoredPosition with { X = keys ? 0f : backX };
     }
 }

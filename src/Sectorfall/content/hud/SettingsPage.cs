@@ -77,6 +77,8 @@ internal static class SettingsPage
         var swap = keys.AddComponent<KeysSheetSwap>();
         swap.title = title;
         swap.openButton = openKeys.gameObject;
+        swap.back = back.rectTransform;
+        swap.backX = back.rectTransform.anchoredPosition.X;
         swap.settingsTitle = title.text;
         swap.keysTitle = Localization.Get("keys.title");
         page.SetActive(false);
