@@ -117,15 +117,20 @@ public sealed class OrdersTests
         if (all) Press(run, "RepairAllButton");
         else run.game.Click(Child("Orders1/Idle/Repair"));
         var dialog = all ? Options.repairConfirmationAllShipsPage! : Options.repairConfirmationPage!;
+        // A refusal says why on screen, not only with its sound.
+        var notice = Options.wingNotice!;
         if (kind == Kind.SingleFullHull)
         {
             Assert.False(dialog.activeSelf);
+            Assert.True(notice.gameObject.activeSelf);
+            Assert.Equal(Localization.Format("orders.repairWhole", BuyShipButton.ship1SC!.shipName), notice.text);
             return;
         }
         Assert.True(dialog.activeSelf);
         var text = all ? Options.repairCostAllShipsText!.text : Options.repairCostText!.text;
         Assert.Contains(((damage1 + (all ? damage2 : 0)) * 4).ToString(System.Globalization.CultureInfo.InvariantCulture), text);
         run.game.Click(dialog.transform.Find("ConfirmRepair")!.gameObject);
+        if (!repaired) Assert.Equal(Localization.Format("orders.repairShort", (damage1 + (all ? damage2 : 0)) * 4), notice.gameObject.activeSelf ? notice.text : "");
         run.game.StepSeconds(1.5f);
         Assert.Equal(money - charged, GameResources.money);
         Assert.Equal(repaired ? s1.maxHull : s1.maxHull - damage1, s1.hullShip);

@@ -24,6 +24,29 @@ public sealed class KeyBindingTests
     static string PauseCaption(PagesSector s) => s.game.Find("pause").GetComponentInChildren<Label>()!.text;
 
     [Fact]
+    public void The_keys_list_is_titled_for_itself_without_its_own_dead_opener_and_either_way_out_restores_both()
+    {
+        using var s = new PagesSector();
+        bool Shown(string name) => s.game.world.FindByName(name) is { activeInHierarchy: true };
+        Label? title = null;
+        foreach (bool byEsc in new[] { true, false })
+        {
+            if (!s.pm.isInPausePage) s.Key(SectorHud.pauseKey);
+            if (!Shown("KeysPanel") && !Shown("Keys")) s.Click("Settings");
+            s.Click("Keys");
+            Assert.True(Shown("KeysPanel"));
+            Assert.False(Shown("Keys"), "the button that opened the list is put away while it shows");
+            title ??= s.game.Find("KeysPanel").transform.parent!.Find("Title")!.gameObject.GetComponent<Label>()!;
+            Assert.Equal(Localization.Get("keys.title"), title.text);
+            if (byEsc) s.Key(SectorHud.pauseKey);
+            else s.Click("Back");
+            Assert.False(Shown("KeysPanel"));
+            Assert.True(Shown("Keys"));
+            Assert.Equal(Localization.Get("menu.settings"), title.text);
+        }
+    }
+
+    [Fact]
     public void The_battle_pause_rebound_to_P_shows_P_on_its_button_answers_to_it_and_holds_after_a_restart()
     {
         var dir = GameWorld.NewDataDir();

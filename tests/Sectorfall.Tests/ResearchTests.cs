@@ -172,6 +172,40 @@ public sealed class ResearchTests
     }
 
     [Fact]
+    public void A_refusal_goes_from_the_panel_once_another_subject_is_picked_and_stays_for_the_same_one()
+    {
+        using var run = Saved("Ship2", s => s.floats["PlayerSensorRangePoint"] = 1f);
+        // No laser points: refused.
+        Start(run, "Laser2Unlocked");
+        var message = run.game.Find("ResearchMessage").GetComponent<Label>()!;
+        Assert.Equal(Localization.Get("research.notEnough"), message.text);
+        run.game.Click(run.game.Find("Laser2Unlocked"));
+        Assert.Equal(Localization.Get("research.notEnough"), message.text);
+
+        // The sensor subject has its point: the refusal is not its own.
+        run.game.Click(run.game.Find("SensorRange2Unlocked"));
+        Assert.Equal("", message.text);
+    }
+
+    [Fact]
+    public void A_subject_needing_fewer_points_than_a_jump_earns_shows_and_counts_the_one_jump_it_takes()
+    {
+        using var run = Saved("Ship2", s => s.floats["PlayerSensorRangePoint"] = 1f);
+        string oneJump = ResearchNames.Jumps(1);
+        Open(run);
+        run.game.Click(run.game.Find("SensorRange2Unlocked"));
+        Assert.Equal(Localization.Format("research.takes", oneJump), run.game.Find("SubjectDuration").GetComponent<Label>()!.text);
+
+        run.game.Click(run.game.Find("ResearchButton"));
+        Assert.Equal(1, Saves.allSaves.ints[SaveKeys.ResearchDaysLeft("SensorRange2Unlocked")]);
+        Assert.EndsWith("\n" + Localization.Format("research.runningLeft", oneJump), Shown("SensorRange2Unlocked"), StringComparison.Ordinal);
+        Assert.Equal(Localization.Format("research.started", "Sensors II", oneJump), run.game.Find("ResearchMessage").GetComponent<Label>()!.text);
+        run.Key(SectorHud.researchKey);
+        Jump(run);
+        Assert.True(Saves.allSaves.bools.ContainsKey("SensorRange2Unlocked"));
+    }
+
+    [Fact]
     public void A_finished_subject_makes_its_parts_buyable_at_the_station_and_fittable_and_the_rest_stay_locked()
     {
         // The station's stock as the save keeps it, and the laser line researched.

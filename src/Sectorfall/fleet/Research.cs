@@ -33,6 +33,8 @@ public sealed class Research : Behaviour
     /// <summary>Shows a subject in the panel: what it brings, what it costs, how long it takes, and whether it can start.</summary>
     public void GetResearchInfo(ResearchSubject? subject)
     {
+        // The last button's answer was about the subject shown then, not this one.
+        if (subject != researchSubject && message is not null) message.text = "";
         researchSubject = subject;
         if (subject?.line is not { } line || subject.subject is not { } s) return;
         var st = subject.state;

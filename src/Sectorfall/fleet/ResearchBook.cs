@@ -15,7 +15,8 @@ public static class ResearchBook
 
     static ResearchTable table => GameData.research;
 
-    public static int Duration(ResearchSubjectData s) => s.pointsRequired / Math.Max(1, table.pointsPerJump);
+    /// <summary>Whole jumps, at least one: a subject completes at a jump, never on the spot.</summary>
+    public static int Duration(ResearchSubjectData s) => Math.Max(1, s.pointsRequired / Math.Max(1, table.pointsPerJump));
 
     /// <summary>Points shown and kept to one decimal, halves to even.</summary>
     public static float Rounded(float v) => MathF.Round(v * 10f, MidpointRounding.ToEven) / 10f;

@@ -67,9 +67,10 @@ public abstract class MissionBehaviour : Behaviour
         MissionPay.Credits(record.reward);
         MissionPay.Standing(PaysStandingTo(record), record.reputation, "reputation.reasonMission");
         Log.Info($"mission completed: {record.missionType} at {record.missionLocation}, paid {record.reward}");
+        // Gone from the list before the banner starts: the banner redraws the map's marks at once.
+        Saves.allSaves.allMissions.Remove(record);
         if (checkForMissions is not null) checkForMissions.StartRoutine(checkForMissions.MissionCompMessage(record));
         AfterPaid();
-        Saves.allSaves.allMissions.Remove(record);
     }
 
     /// <summary>The side whose standing the mission raises.</summary>
@@ -90,8 +91,8 @@ public abstract class MissionBehaviour : Behaviour
         HideObjective();
         var record = saveObject;
         Log.Info($"mission failed: {record?.missionType} at {record?.missionLocation}");
-        if (checkForMissions is not null) checkForMissions.StartRoutine(checkForMissions.MissionFailMessage(record?.missionType ?? ""));
         if (record is not null) Saves.allSaves.allMissions.Remove(record);
+        if (checkForMissions is not null) checkForMissions.StartRoutine(checkForMissions.MissionFailMessage(record?.missionType ?? ""));
     }
 
     /// <summary>Where the player should take the fleet now, if anywhere.</summary>

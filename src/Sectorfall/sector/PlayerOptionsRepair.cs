@@ -25,7 +25,7 @@ public sealed partial class PlayerOptions
         if (Ship(n) is not { shipStats: { } st } sc) return;
         shipController = sc;
         int missing = st.maxHull - st.hullShip;
-        if (missing <= 0) { Refuse(); return; }
+        if (missing <= 0) { Refuse(Localization.Format("orders.repairWhole", sc.shipName)); return; }
         shipStats = st;
         if (repairTitleText is not null) repairTitleText.text = Localization.Format("orders.repairTitleShip", sc.shipName);
         if (repairAmountSlider is { } slider)
@@ -65,8 +65,8 @@ public sealed partial class PlayerOptions
         // The ship may have been hit or repaired since the dialogue opened: charge for what is mended now.
         UpdateRepairCost();
         int points = PendingPoints();
-        if (points <= 0) { repairConfirmationPage?.SetActive(false); Refuse(); return; }
-        if (!Free && GameResources.money < repairCost) { Refuse(); return; }
+        if (points <= 0) { repairConfirmationPage?.SetActive(false); Refuse(Localization.Format("orders.repairWhole", st.shipController.shipName)); return; }
+        if (!Free && GameResources.money < repairCost) { Refuse(Localization.Format("orders.repairShort", Figures.Credits(repairCost))); return; }
         st.hullShip += points;
         st.ChangeHull("", 0);
         if (!Free) Charge(repairCost);
@@ -86,7 +86,7 @@ public sealed partial class PlayerOptions
         }
         if (repairCostAllShipsText is not null)
             repairCostAllShipsText.text = Localization.Format(Free ? "orders.repairAllCostFree" : "orders.repairAllCost", Figures.Credits(repairCost));
-        if (repairCost <= 0) { Refuse(); return; }
+        if (repairCost <= 0) { Refuse(Localization.Get("orders.repairAllWhole")); return; }
         repairConfirmationPage?.SetActive(false);
         repairConfirmationAllShipsPage?.SetActive(true);
     }
@@ -98,7 +98,7 @@ public sealed partial class PlayerOptions
         foreach (var st in shipStatsAllShips)
             if (st.shipController is { isKilled: false }) cost += Math.Max(0, st.maxHull - st.hullShip) * creditsPerHullPoint;
         repairCost = cost;
-        if (!Free && GameResources.money < repairCost) { Refuse(); return; }
+        if (!Free && GameResources.money < repairCost) { Refuse(Localization.Format("orders.repairShort", Figures.Credits(repairCost))); return; }
         foreach (var st in shipStatsAllShips)
         {
             if (st.shipController is not { isKilled: false } || st.hullShip >= st.maxHull) continue;
@@ -123,7 +123,12 @@ public sealed partial class PlayerOptions
         else GameResources.money -= credits;
     }
 
-    void Refuse() => errorSound?.Play();
+    /// <summary>A repair that cannot be made: the sound, and the line saying why (the sound alone is missed, or muted).</summary>
+    void Refuse(string why)
+    {
+        errorSound?.Play();
+        TellWing(why);
+    }
 
     /// <summary>Asks for one mid-game save a second after the last repair, if the sector is still calm then.</summary>
     public void Save() => (pageManager ??= PageManager.instance)?.SaveSoon();

@@ -5,8 +5,9 @@ namespace Sectorfall.Content.Dev;
 /// <summary>
 /// What a play script can ask of missions: <c>missions [op] N</c> (accepted missions in the
 /// campaign), <c>missionhere</c> (a mission plays in this sector and has not ended) and
-/// <c>reputation SIDE [op] N</c> (the standing with Faction1, Faction2 or Pirate) and
-/// <c>strength [op] N</c> (the fleet's strength, which sets the board's difficulties).
+/// <c>reputation SIDE [op] N</c> (the standing with Faction1, Faction2 or Pirate),
+/// <c>strength [op] N</c> (the fleet's strength, which sets the board's difficulties) and
+/// <c>missionmarks [op] N</c> (the galaxy map's mission marks).
 /// </summary>
 public static class MissionProbes
 {
@@ -29,6 +30,13 @@ public static class MissionProbes
             float v = ShipSpawner.playerStrenght;
             seen = $"fleet strength {v:0}";
             return ScriptedPlay.Compare(v, a);
+        });
+        play.AddProbe("missionmarks", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = EngineObject.FindObjectOfType<MarkMissionsMap>(true)?.mapDrawGraph?.nodes
+                .Count(node => node.childImage?.transform is { } disc && Enumerable.Range(0, disc.childCount).Any(i => disc.GetChild(i).gameObject.name == MarkMissionsMap.missionName)) ?? 0;
+            seen = $"{n} mission marks on the map";
+            return ScriptedPlay.Compare(n, a);
         });
         play.AddProbe("reputation", (IReadOnlyList<string> a, out string seen) =>
         {

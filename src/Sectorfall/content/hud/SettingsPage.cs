@@ -74,6 +74,13 @@ internal static class SettingsPage
         back.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(-110, 20), new Vector2(200, 42));
         var openKeys = UiFactory.CreateButton(panel.transform, Localization.Get("keys.open"), () => keys.SetActive(true), "Keys", new Vector2(200, 42));
         openKeys.rectTransform.Place(TextAnchor.LowerCenter, new Vector2(110, 20), new Vector2(200, 42));
+        var swap = keys.AddComponent<KeysSheetSwap>();
+        swap.title = title;
+        swap.openButton = openKeys.gameObject;
+        swap.back = back.rectTransform;
+        swap.backX = back.rectTransform.anchoredPosition.X;
+        swap.settingsTitle = title.text;
+        swap.keysTitle = Localization.Get("keys.title");
         page.SetActive(false);
         return (page, back);
     }
