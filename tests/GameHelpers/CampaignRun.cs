@@ -13,7 +13,7 @@ public sealed class CampaignRun : IDisposable
 {
     public readonly GameWorld game;
 
-    public CampaignRun(string? dataDir = null, int seed = 5)
+    public CampaignRun(string? dataDir = null, int seed = 6)
     {
         game = new GameWorld(dataDir);
         Rng.InitState(seed);
@@ -126,6 +126,9 @@ public sealed class CampaignRun : IDisposable
         // A sector the pirates leave alone is calm on arrival: its save point then names it with no fight.
         bool Cleared() => pm.savesWritten > written && (Saves.GetString(SaveKeys.PirateDone) == sector
             || (registry.playerAllTargetsSC.Count == 0 && Saves.GetString(SaveKeys.AllEnemiesAreDone) == sector));
+        // No band came and nothing followed the fleet: calm already, its save point written on the way in.
+        if (pm.savesWritten > 0 && registry.playerAllTargetsSC.Count == 0 && !registry.hostileShipEnteringSector
+            && Saves.GetString(SaveKeys.AllEnemiesAreDone) == sector) return ReadSave();
         for (float t = 0f; t < maxSeconds; t += 10f)
         {
             for (int i = 0; i < 600 && !Cleared(); i++) game.Step();

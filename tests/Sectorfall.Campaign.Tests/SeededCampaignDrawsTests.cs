@@ -31,14 +31,64 @@ public sealed class SeededCampaignDrawsTests
     [Fact]
     public void A_seed_offers_the_same_shelves_and_work_whatever_drew_from_the_shared_stream_before()
     {
-        var plain = Station(5, 0);
-        var drawn = Station(5, 997);
+        var plain = Station(6, 0);
+        var drawn = Station(6, 997);
         Assert.NotEmpty(plain.shelves);
         Assert.NotEmpty(plain.board);
         Assert.Equal(plain.shelves, drawn.shelves);
         Assert.Equal(plain.board, drawn.board);
         // And the seed does decide: another seed stocks other shelves.
-        Assert.NotEqual(plain.shelves, Station(21, 0).shelves);
+        Assert.NotEqual(plain.shelves, Station(3, 0).shelves);
+    }
+
+    [Fact]
+    public void A_quit_and_a_load_go_on_counting_the_war_turns_the_draws_are_mixed_from()
+    {
+        var dir = GameWorld.NewDataDir();
+        try
+        {
+            int saved;
+            using (var run = new CampaignRun(dir))
+            {
+                run.OpenMenu();
+                run.NewGame();
+                saved = run.ClearFirstSector().ints.GetValueOrDefault(SaveKeys.WarTurnsPlayed);
+                Assert.True(saved > 0, "the save point holds no war turns");
+                run.game.Quit();
+            }
+            using (var run = new CampaignRun(dir))
+            {
+                run.OpenMenu();
+                run.LoadSaved(SceneNames.firstSector);
+                // The loaded sector plays the campaign's next turn, not its first one again.
+                Assert.Equal(saved + 1, DrawStreams.Visit);
+            }
+        }
+        finally
+        {
+            GameWorld.DeleteDataDir(dir);
+        }
+    }
+
+    [Fact]
+    public void A_seed_brings_the_same_ships_into_a_sector_whatever_drew_from_the_shared_stream_meanwhile()
+    {
+        static List<string> Newcomers(int seed, int extra)
+        {
+            // A Faction1 sector past the first ones: the owner's wave, maybe a freighter and a pirate band.
+            using var s = new SectorFleet("Level 16", store: () => SectorFleet.Fleet("Ship6", "Ship5"), seed: seed, settle: 0f);
+            // A window draws more of the shared stream per frame than a headless run.
+            for (int i = 0; i < 300; i++)
+            {
+                for (int k = 0; k < extra; k++) Rng.NextUInt();
+                s.game.Step();
+            }
+            return s.spawner.placed.Where(p => !p.isPlayer).Select(p => p.name).ToList();
+        }
+        var plain = Newcomers(3, 0);
+        Assert.True(plain.Count > 1, string.Join(", ", plain));
+        Assert.Equal(plain, Newcomers(3, 7));
+        Assert.Equal(plain, Newcomers(3, 31));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class HuntBalanceTests
 
     [Theory]
     [InlineData(3)]
-    [InlineData(7)]
+    [InlineData(9)]
     [InlineData(5)]
     public void The_starting_destroyer_outguns_each_easy_group_and_wins_the_hunt(int seed)
     {

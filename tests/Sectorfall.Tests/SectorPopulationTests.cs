@@ -62,7 +62,7 @@ public sealed class SectorPopulationTests
     [Fact]
     public void Pursuers_are_announced_then_arrive_one_by_one_with_their_carried_vitals()
     {
-        using var s = new SectorFleet(Sector, settle: 0f, store: () =>
+        using var s = new SectorFleet(Sector, settle: 0f, seed: 6, store: () =>
         {
             ShipSpawner.factionFollowingPlayer = Helper.pirate;
             ShipSpawner.factionFollowingPlayerLocalized = "Pirates";

@@ -12,11 +12,16 @@ public static class DataFolder
     {
         get
         {
-            var p = overridePath ?? Default();
+            var p = current;
             Directory.CreateDirectory(p);
             return p;
         }
     }
+
+    static string? defaultPath;
+
+    /// <summary>The folder's path without making it: what a read that runs each frame compares against.</summary>
+    public static string current => overridePath ?? (defaultPath ??= Default());
 
     static string Default()
     {

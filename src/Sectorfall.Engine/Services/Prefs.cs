@@ -26,7 +26,17 @@ public static class Prefs
         }
     }
 
-    static string FilePath => Path.Combine(DataFolder.path, FileName);
+    // Read on every lookup, some each frame: the path is joined again only when the folder changes.
+    static string? pathOf, filePath;
+    static string FilePath
+    {
+        get
+        {
+            var folder = DataFolder.current;
+            if (!ReferenceEquals(folder, pathOf) || filePath is null) (pathOf, filePath) = (folder, Path.Combine(folder, FileName));
+            return filePath;
+        }
+    }
 
     // The same rule as the campaign store: one key twice is a damaged file, not a choice to make.
     static readonly JsonDocumentOptions readOptions = new() { AllowDuplicateProperties = false };
@@ -122,6 +132,8 @@ public static class Prefs
             if (values is null) return;
             var obj = new JsonObject();
             foreach (var kv in values) obj[kv.Key] = kv.Value?.DeepClone();
+            // The folder is made here, not on each read.
+            _ = DataFolder.path;
             var file = FilePath;
             var tmp = file + TempSuffix;
             File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

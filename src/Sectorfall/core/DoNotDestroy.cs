@@ -15,8 +15,15 @@ public sealed class DoNotDestroy : Behaviour
     public IDataService DataService = new JsonDataService();
     /// <summary>Sectors left at least once.</summary>
     public List<string> sectorsVisited = new();
-    /// <summary>Turns of the sector war played in this run; each turn draws from its own stream.</summary>
-    public int warTurnsPlayed;
+    /// <summary>
+    /// Turns of the sector war played in this campaign; each turn (and each visit's shelves, board and
+    /// drops) draws from its own stream. Kept in the campaign store so a quit and a Load go on counting.
+    /// </summary>
+    public int warTurnsPlayed
+    {
+        get => Math.Max(0, Saves.allSaves.ints.GetValueOrDefault(SaveKeys.WarTurnsPlayed));
+        set => Saves.allSaves.ints[SaveKeys.WarTurnsPlayed] = value;
+    }
     public SectorsVisited sectorsVisitedScript = new();
     // Play time carried from earlier runs, apart from the record so a second save cannot count it twice.
     float earlierTime;

@@ -12,9 +12,10 @@ public static class DrawStreams
 {
     // The war's salt is 0 so the war a seed played before these streams existed stays the same.
     public const int warSalt = 0, boardSalt = 0x4A0B5EED, shopSalt = 0x5C0FFEE1, ambushSalt = 0x0A3B05E7,
-        pursuitSalt = 0x1EAF0D17, ownerSalt = 0x0DD5E11A, lootSalt = 0x7007D209, rosterSalt = 0x52057E12;
+        pursuitSalt = 0x1EAF0D17, ownerSalt = 0x0DD5E11A, lootSalt = 0x7007D209, rosterSalt = 0x52057E12,
+        arrivalSalt = 0x3A7105E5;
 
-    /// <summary>The visit the fleet is on: the war turns played so far in this run.</summary>
+    /// <summary>The visit the fleet is on: the war turns played so far in this campaign.</summary>
     public static int Visit => DoNotDestroy.instance?.warTurnsPlayed ?? 0;
 
     /// <summary>The sector the fleet is in, 0 outside the sectors.</summary>
@@ -42,6 +43,12 @@ public static class DrawStreams
 
     /// <summary>The drops of this sector's wrecks and the credits they hold, in the order they come.</summary>
     public static IWarDraws Loot() => Stream(lootSalt, HereSector, Visit);
+
+    /// <summary>
+    /// Who comes to this sector on this visit: one stream per wave in the order the waves start, so
+    /// two waves filling at once never take draws from each other.
+    /// </summary>
+    public static IWarDraws Arrivals(int wave) => Stream(arrivalSalt + wave * 0x61C88647, HereSector, Visit);
 
     /// <summary>Which hulls each shipyard sells, shuffled once per new campaign.</summary>
     public static IWarDraws Roster() => Stream(rosterSalt, 0, 0);

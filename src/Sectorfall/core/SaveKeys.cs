@@ -69,6 +69,8 @@ public static class SaveKeys
     public const string MissionsCompletedF2 = "MissionsCompletedF2";
     public const string MissionsCompletedPirate = "MissionsCompletedPirate";
     public static string ResearchDaysLeft(string researchKey) => researchKey + "ResearchDaysLeft";
+    /// <summary>War turns played in this campaign: the visit every campaign draw is mixed from; 0 when absent (older saves).</summary>
+    public const string WarTurnsPlayed = "WarTurnsPlayed";
 
     // bools (presence means true) ----------------------------------------------------------------
     public const string EscortMissionIsOn = "EscortMissionIsOn";

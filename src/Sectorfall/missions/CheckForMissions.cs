@@ -71,6 +71,9 @@ public sealed class CheckForMissions : Behaviour
     {
         followObjective = true;
         followedPoint = null;
+        // The camera glides there as a group's double press does, so the player sees where the fleet is sent.
+        if (localMission is { isEnded: false, ObjectivePoint: { } p })
+            (ShipSelection.instance ?? EngineObject.FindObjectOfType<ShipSelection>())?.DoubleClick(p);
     }
 
     protected override void Update()

@@ -19,12 +19,15 @@ public sealed partial class PlayerOptions
     /// <summary>One line saying what the last wing key did; fades by itself.</summary>
     public Label? wingNotice;
     float wingNoticeUntil, nextWingPaint;
+    // The fighters out and kept in that each row's count shows.
+    readonly (int, int)[] shownCounts = new (int, int)[4];
 
     static CarrierWing? WingOf(int n) => Ship(n) is { } sc && sc.GetComponent<CarrierWing>() is { HasWing: true } w ? w : null;
 
     protected override void Update()
     {
-        ReadWingKeys();
+        // Reading the bindings costs; a frame with no key down cannot hold a wing key.
+        if (Input.anyKeyDown) ReadWingKeys();
         if (wingNotice is not null && wingNotice.gameObject.activeSelf && GameTime.realtimeSinceStartup > wingNoticeUntil)
             wingNotice.gameObject.SetActive(false);
         // Fighters dock and launch by the second: the counts follow faster than the panels do.
@@ -57,8 +60,12 @@ public sealed partial class PlayerOptions
         for (int i = 0; i < 3; i++)
             if (faces[i] is { } f) f.color = (int)wing.order == i ? selectedColor : wingIdleColor;
         if (faces[3] is { } t) t.color = wing.attackMyTarget ? selectedColor : wingIdleColor;
-        if (wingCounts[n - 1] is { } c)
+        // Written only when a count moved: the row repaints four times a second.
+        if (wingCounts[n - 1] is { } c && (shownCounts[n - 1] != (wing.Out, wing.Docked) || c.text.Length == 0))
+        {
+            shownCounts[n - 1] = (wing.Out, wing.Docked);
             c.text = Localization.Format("wings.count", wing.Out.ToString(CultureInfo.InvariantCulture), wing.Docked.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>A wing button of ship n: action is one of <see cref="wingActions"/>.</summary>

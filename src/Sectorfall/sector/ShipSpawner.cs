@@ -68,7 +68,6 @@ public sealed partial class ShipSpawner : Behaviour
         SectorState.current.shipSpawner = this;
         taskFrom = "";
         if (buyShipButton is not null) buyShipButton.shipSpawner = this;
-        maxPirateShips = Rng.Range(2, 4);
         spawnPositions.Clear();
         for (int i = -140; i <= -91; i++) spawnPositions.Add(i);
         for (int i = 90; i <= 139; i++) spawnPositions.Add(i);

@@ -32,13 +32,14 @@ public sealed partial class ShipSpawner
     {
         isPrevSceneShipsSpawned = true;
         if (missionInThisScene) { ResetPrevSceneShips(); yield break; }
+        var d = NextWaveDraws();
         string scene = FirstMonoScript.activeSceneName;
         if (enemiesFromPrevScene.Count > 0 && enemyFleetJumpedToSceneName == scene)
             foreach (var name in enemiesFromPrevScene)
             {
                 var t = CarrierNamed(name);
                 if (t is null) { Log.Error("no ship template for a fled ship: " + name); continue; }
-                var sc = Place(t, centre, true, true);
+                var sc = Place(d, t, centre, true, true);
                 if (sc is not null) MarkPresent(sc.isFaction1 ? Helper.faction1 : sc.isFaction2 ? Helper.faction2 : "");
             }
 
@@ -57,7 +58,7 @@ public sealed partial class ShipSpawner
         var marks = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
-            targets[i] = w + new Vector3(Rng.Range(-70, 70), Rng.Range(-70, 70), 0f);
+            targets[i] = w + new Vector3(d.Range(-70, 70), d.Range(-70, 70), 0f);
             marks[i] = hostileShipEnteringMark is not null ? Instantiate(hostileShipEnteringMark, targets[i], 0f) : null;
         }
 
@@ -80,7 +81,7 @@ public sealed partial class ShipSpawner
         {
             var t = CarrierNamed(enemiesFollowingPlayer[i]);
             if (t is not null) yield return FlyIn(t, entry, targets[i], i, marks[i]);
-            yield return Wait.Seconds(Rng.Range(1f, 4f));
+            yield return Wait.Seconds(1f + 3f * d.Value());
         }
         if (reg is not null) reg.hostileShipEnteringSector = false;
         ResetPrevSceneShips();

@@ -35,17 +35,17 @@ public sealed partial class ShipSpawner
     }
 
     /// <summary>The wave's point: a set distance from the fleet, toward the sector's middle, a little to either side.</summary>
-    public Vector2 MotherShipEntry()
+    public Vector2 MotherShipEntry(IWarDraws d)
     {
         var fleet = FleetCentre();
-        float toMiddle = fleet.LengthSquared() > 1f ? MathF.Atan2(-fleet.Y, -fleet.X) * 180f / MathF.PI : Rng.Range(0, 360);
-        return fleet + Mathf.FromAngle(toMiddle + Rng.Range(-30, 30)) * motherShipEntryDistance;
+        float toMiddle = fleet.LengthSquared() > 1f ? MathF.Atan2(-fleet.Y, -fleet.X) * 180f / MathF.PI : d.Range(0, 360);
+        return fleet + Mathf.FromAngle(toMiddle + d.Range(-30, 30)) * motherShipEntryDistance;
     }
 
     /// <summary>The mother ship first, facing the fleet, then its escort around it up to its share of the fleet's strength.</summary>
-    IEnumerator SpawnMotherShipWave(List<Template> list, Template mother)
+    IEnumerator SpawnMotherShipWave(IWarDraws d, List<Template> list, Template mother)
     {
-        var at = MotherShipEntry();
+        var at = MotherShipEntry(d);
         var fleet = FleetCentre();
         float facing = MathF.Atan2(fleet.Y - at.Y, fleet.X - at.X) * 180f / MathF.PI;
         var centre = new Vector3(at, 0f);
@@ -61,16 +61,16 @@ public sealed partial class ShipSpawner
         float sum = 0f, target = playerStrenght * motherShipEscortShare;
         for (int k = 0; sum < target && k < maxWaveShips && list.Count > 0; k++)
         {
-            var sc = PlaceEscort(Pick(list), centre, facing);
+            var sc = PlaceEscort(d, Pick(d, list), centre, facing);
             yield return wait03;
             sum += sc?.totalValue ?? 0f;
         }
         StartArrivals(centre);
     }
 
-    ShipController? PlaceEscort(Template t, Vector3 centre, float facing)
+    ShipController? PlaceEscort(IWarDraws d, Template t, Vector3 centre, float facing)
     {
-        var at = centre + new Vector3(Rng.Range(-escortSpread, escortSpread), Rng.Range(-escortSpread, escortSpread), 0f);
+        var at = centre + new Vector3(d.Range(-escortSpread, escortSpread), d.Range(-escortSpread, escortSpread), 0f);
         var sc = Instantiate(t, at, facing).GetComponent<ShipController>();
         if (sc is null) return null;
         sc.shipSpawner = this;

@@ -30,14 +30,20 @@ public sealed partial class ShipSpawner
     static bool Has(string key) => Saves.allSaves.strings.ContainsKey(key);
     static bool Cleared(string doneKey, string scene) => Saves.GetString(doneKey) == scene;
 
-    static Vector3 SpawnCentre(List<int> positions) =>
-        new(positions[Rng.Range(0, positions.Count)], positions[Rng.Range(0, positions.Count)], 0f);
+    // Waves started in this sector so far; each draws from a stream of its own.
+    int wavesStarted;
+
+    /// <summary>The next wave's draws: who comes, how many and where, the same for a seed headless or in a window.</summary>
+    IWarDraws NextWaveDraws() => DrawStreams.Arrivals(wavesStarted++);
+
+    static Vector3 SpawnCentre(IWarDraws d, List<int> positions) =>
+        new(positions[d.Range(0, positions.Count)], positions[d.Range(0, positions.Count)], 0f);
 
     /// <summary>Places one ship around <paramref name="centre"/>; <paramref name="withValue"/> adds its hull value.</summary>
-    ShipController? Place(Template t, Vector3 centre, bool turned, bool withValue)
+    ShipController? Place(IWarDraws d, Template t, Vector3 centre, bool turned, bool withValue)
     {
-        var at = centre + new Vector3(Rng.Range(-100, 100), Rng.Range(-100, 100), 0f);
-        var go = Instantiate(t, at, turned ? Rng.Range(0, 360) : 0f);
+        var at = centre + new Vector3(d.Range(-100, 100), d.Range(-100, 100), 0f);
+        var go = Instantiate(t, at, turned ? d.Range(0, 360) : 0f);
         var sc = go.GetComponent<ShipController>();
         if (sc is null) return null;
         sc.shipSpawner = this;
@@ -46,7 +52,7 @@ public sealed partial class ShipSpawner
         return sc;
     }
 
-    static T Pick<T>(List<T> list) => list[Rng.Range(0, list.Count)];
+    static T Pick<T>(IWarDraws d, List<T> list) => list[d.Range(0, list.Count)];
 
     void MarkPresent(string faction)
     {
@@ -60,6 +66,8 @@ public sealed partial class ShipSpawner
     public IEnumerator SpawnEnemies()
     {
         yield return wait01;
+        var d = NextWaveDraws();
+        maxPirateShips = d.Range(2, 4);
         string scene = FirstMonoScript.activeSceneName;
         string owner = AreaOwner();
         string losing = Saves.GetString(SaveKeys.LosingFaction);
@@ -92,13 +100,13 @@ public sealed partial class ShipSpawner
         else if (owner == Helper.pirate && !Cleared(SaveKeys.PirateDone, scene) && pirateTemplates.Count > 0)
         {
             MarkPresent(Helper.pirate);
-            var centre = SpawnCentre(spawnPositions);
-            var first = Place(Pick(pirateTemplates), centre, true, true);
+            var centre = SpawnCentre(d, spawnPositions);
+            var first = Place(d, Pick(d, pirateTemplates), centre, true, true);
             yield return wait03;
             float sum = first?.totalValue ?? 0f, target = SetStrenght();
             for (int k = 0; sum < target && k < maxWaveShips; k++)
             {
-                var sc = Place(Pick(pirateTemplates), centre, true, true);
+                var sc = Place(d, Pick(d, pirateTemplates), centre, true, true);
                 yield return wait03;
                 sum += sc?.totalValue ?? 0f;
             }
@@ -110,13 +118,13 @@ public sealed partial class ShipSpawner
                 else if (spawnFaction2 && !Cleared(SaveKeys.Faction2Done, scene)) { StartRoutine(SpawnEnemyShips(faction2Templates)); MarkPresent(Helper.faction2); }
             }
             string winning = Saves.GetString(SaveKeys.WinningFaction);
-            if (Has(SaveKeys.KVDefeated) && Rng.value < 0.5f && winning is Helper.faction1 or Helper.faction2
+            if (Has(SaveKeys.KVDefeated) && d.Value() < 0.5f && winning is Helper.faction1 or Helper.faction2
                 && Saves.GetString(winning + "Done") != scene)
             {
                 MarkPresent(winning);
-                var c2 = SpawnCentre(spawnPositions);
+                var c2 = SpawnCentre(d, spawnPositions);
                 var list = winning == Helper.faction1 ? faction1Templates : faction2Templates;
-                for (int i = 0; i < maxPirateShips && list.Count > 0; i++) Place(Pick(list), c2, false, true);
+                for (int i = 0; i < maxPirateShips && list.Count > 0; i++) Place(d, Pick(d, list), c2, false, true);
             }
         }
         yield return wait25;
@@ -131,6 +139,7 @@ public sealed partial class ShipSpawner
     public IEnumerator SpawnEnemyShips(List<Template> list)
     {
         if (list.Count == 0) yield break;
+        var d = NextWaveDraws();
         var mother = (list[0].data as ShipData)?.side switch
         {
             HullSide.Faction1 when MotherShipComesWith(Helper.faction1) => KVMotherShipFaction1,
@@ -139,44 +148,44 @@ public sealed partial class ShipSpawner
         };
         if (mother is not null)
         {
-            yield return SpawnMotherShipWave(list, mother);
+            yield return SpawnMotherShipWave(d, list, mother);
             HoldForIntro();
             yield break;
         }
-        var centre = SpawnCentre(spawnPositions);
-        var first = Place(Pick(list), centre, true, true);
+        var centre = SpawnCentre(d, spawnPositions);
+        var first = Place(d, Pick(d, list), centre, true, true);
         yield return wait03;
         if (first is not null && (first.isFaction1 || first.isFaction2))
         {
             float sum = first.totalValue, target = SetStrenght();
             for (int k = 0; sum < target && k < maxWaveShips; k++)
             {
-                var sc = Place(Pick(list), centre, true, true);
+                var sc = Place(d, Pick(d, list), centre, true, true);
                 yield return wait03;
                 sum += sc?.totalValue ?? 0f;
             }
         }
-        if (Rng.Range(0, 2) == 1 && !isKVArea)
+        if (d.Range(0, 2) == 1 && !isKVArea)
         {
             string owner = AreaOwner();
             var freighters = owner == Helper.faction1 ? faction1Freighters : owner == Helper.faction2 ? faction2Freighters : null;
-            if (freighters is { Count: > 0 }) { Place(Pick(freighters), centre, false, false); MarkPresent(owner); }
+            if (freighters is { Count: > 0 }) { Place(d, Pick(d, freighters), centre, false, false); MarkPresent(owner); }
         }
         StartArrivals(centre);
         string scene = FirstMonoScript.activeSceneName;
         // A new campaign's first sector always sends its band: the player's first fight, in a calm sector.
         bool firstFight = pageManager is { isFirstIntroScene: true } && scene == SceneNames.firstSector;
         if (enemiesFromPrevScene.Count == 0 && !Has(SaveKeys.PirateAttackSector) && !isKVShipsPresent
-            && (firstFight || (Has(SaveKeys.AllEnemiesAreDone) && Rng.value < 0.5f))
+            && (firstFight || (Has(SaveKeys.AllEnemiesAreDone) && d.Value() < 0.5f))
             && !Cleared(SaveKeys.PirateDone, scene) && !isKVArea && pirateTemplates.Count > 0)
         {
             MarkPresent(Helper.pirate);
-            var c2 = SpawnCentre(spawnPositions);
+            var c2 = SpawnCentre(d, spawnPositions);
             // The first fight is a pair of raiders: one the starter ship can take, and a second that makes it count.
             int band = firstFight ? firstFightBand : maxPirateShips;
             while (piratesSpawned < band)
             {
-                Place(Pick(pirateTemplates), c2, false, true);
+                Place(d, Pick(d, pirateTemplates), c2, false, true);
                 piratesSpawned++;
             }
         }

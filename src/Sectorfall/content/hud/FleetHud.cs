@@ -32,8 +32,12 @@ internal static class FleetHud
 
         var countdown = UiFactory.CreateLabel(canvas.transform, "", UiStyle.fontSize, TextAnchor.MiddleCenter, "ShipsEntering");
         // Under the held banner, clear of the help offer on the right and the formation page on the left.
-        countdown.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -186), new Vector2(500, 40));
+        countdown.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -186), new Vector2(480, 40));
         countdown.wrap = false;
+        // The formation page takes 388 on the left, the mission panels 396 on the right; a canvas too
+        // narrow for all three takes the line under the panels (their column ends 278 down).
+        var clear = countdown.gameObject.AddComponent<ClearOfSides>();
+        (clear.left, clear.right, clear.dropTo) = (388 + 8, 16 + 380 + 8, 278 + 8);
         countdown.gameObject.SetActive(false);
         spawner.shipsEnteringSectorTxt = countdown;
 

@@ -167,6 +167,11 @@ public static partial class SectorHud
         var toggle = KeyButton(canvas, "pages.navigation", navKey, menu.ToggleOptionButtons, new Vector2(160, 38), shortcuts, "pages.navigationTip");
         toggle.rectTransform.Place(TextAnchor.LowerLeft, new Vector2(16, 16), new Vector2(160, 38));
         menu.isOptionButtonsVisible = true;
+        // The toggle and the six tabs, 16 in from either edge.
+        var fit = canvas.gameObject.AddComponent<RowFit>();
+        fit.width = 188 + tabs.Length * 168 - 8 + 16;
+        fit.parts.Add(toggle.rectTransform);
+        fit.parts.Add(bar);
 
         var wait = KeyButton(canvas, "pages.waitInSector", KeyCode.None, menu.WaitInSector, new Vector2(160, 38), null, "pages.waitInSectorTip");
         // Bottom right, clear of the fleet's ship buttons on the left.

@@ -19,6 +19,9 @@ internal static class SectorScene
         title.rectTransform.Place(TextAnchor.UpperCenter, new Vector2(0, -16), new Vector2(320, 40));
         title.color = MenuUi.titleColor;
         title.wrap = false;
+        // The pause and speed strip ends 478 in; the credits take 216 from the right.
+        var clear = title.gameObject.AddComponent<ClearOfSides>();
+        (clear.left, clear.right, clear.byText) = (478 + 8, 216 + 8, true);
 
         var panel = UiFactory.CreatePanel(canvas.transform, "CreditsPanel");
         panel.rectTransform.Place(TextAnchor.UpperRight, new Vector2(-16, -16), new Vector2(200, 56));
