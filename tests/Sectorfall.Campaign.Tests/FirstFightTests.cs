@@ -31,5 +31,27 @@ public sealed class FirstFightTests
         Assert.Empty(registry.playerAllTargetsSC);
     }
 
+    [Fact]
+    public void The_first_sector_is_not_calm_while_its_second_raider_is_still_to_come()
+    {
+        using var run = new CampaignRun(seed: 4);
+        run.OpenMenu();
+        run.NewGame();
+        var registry = EnemyAllyList.instance!;
+        var first = Assert.Single(registry.allPirateSC);
+        // The first raider goes down at once, as if the station's guns had found it.
+        first.shipStats!.ChangeHull(Helper.faction1, -(int)(first.shipStats.hullTotal + 1));
+        float from = GameTime.time;
+        run.game.RunUntil(() => GameTime.time - from >= FirstFight.secondRaiderAfter - 2f, 60f);
+
+        Assert.Empty(registry.allPirateSC);
+        Assert.NotEqual(SceneNames.firstSector, Saves.GetString(SaveKeys.AllEnemiesAreDone));
+        Assert.NotEqual(SceneNames.firstSector, Saves.GetString(SaveKeys.PirateDone));
+
+        run.game.RunUntil(() => GameTime.time - from >= FirstFight.secondRaiderAfter + 1f, 10f);
+        Assert.Single(registry.allPirateSC);
+        Assert.NotEqual(SceneNames.firstSector, Saves.GetString(SaveKeys.AllEnemiesAreDone));
+    }
+
     public static TheoryData<int> Seeds => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
 }
