@@ -8,40 +8,42 @@ namespace Sectorfall.Bench;
 /// A new campaign's first fights at speed 8, seed by seed: the starter ship with its starter modules
 /// against what the sector's population sends. Prints who won, when, how low the starter's shield
 /// and energy went, and how many hostile missiles were launched and stopped by defence fire.
-/// `first-fight` runs the first sector, `first-fight-61` one a few jumps on, as a player who has saved once.
+/// `first-fight` runs the first sector, `first-fight-61` one a few jumps on, as a player who has saved once;
+/// `first-fight-idle` runs the first sector with the fleet left to its default orders, as a new player might.
 /// </summary>
 internal static class FirstFightBench
 {
     const float Frame = 1f / 60f, Limit = 600f;
-    const int Seeds = 20;
+    const int Seeds = 24;
 
     [ModuleInitializer]
     internal static void Register()
     {
-        Program.Register("first-fight", () => Sweep(SceneNames.firstSector, false));
-        Program.Register("first-fight-61", () => Sweep("Level 61", true));
+        Program.Register("first-fight", () => Sweep(SceneNames.firstSector, false, true));
+        Program.Register("first-fight-idle", () => Sweep(SceneNames.firstSector, false, false));
+        Program.Register("first-fight-61", () => Sweep("Level 61", true, true));
     }
 
-    static void Sweep(string scene, bool saved)
+    static void Sweep(string scene, bool saved, bool closeIn)
     {
         int wins = 0, fights = 0, launched = 0, stopped = 0;
-        float winTime = 0f;
+        float winTime = 0f, winHull = 0f;
         for (int seed = 1; seed <= Seeds; seed++)
         {
-            var r = Run(scene, saved, seed);
-            StdOut.Line($"seed={seed} enemies={r.enemies} outcome={r.outcome} time={r.time:0} lowShield={r.lowShield:P0} lowEnergy={r.lowEnergy:P0} enemyHullLeft={r.enemyHullLeft:P0} missiles={r.launched} stopped={r.stopped}");
+            var r = Run(scene, saved, seed, closeIn);
+            StdOut.Line($"seed={seed} enemies={r.enemies} outcome={r.outcome} time={r.time:0} hullLeft={r.hullLeft:P0} lowShield={r.lowShield:P0} lowEnergy={r.lowEnergy:P0} enemyHullLeft={r.enemyHullLeft:P0} missiles={r.launched} stopped={r.stopped}");
             if (r.enemies.Length == 0) continue;
             fights++;
             launched += r.launched;
             stopped += r.stopped;
-            if (r.outcome == "won") { wins++; winTime += r.time; }
+            if (r.outcome == "won") { wins++; winTime += r.time; winHull += r.hullLeft; }
         }
-        StdOut.Line($"{scene}: fights={fights} wins={wins} mean-time-to-win={(wins > 0 ? winTime / wins : 0f):0} s missiles={launched} stopped={stopped} ({(launched > 0 ? stopped / (float)launched : 0f):P0})");
+        StdOut.Line($"{scene}: fights={fights} wins={wins} mean-time-to-win={(wins > 0 ? winTime / wins : 0f):0} s mean-hull-left-in-a-win={(wins > 0 ? winHull / wins : 0f):P0} missiles={launched} stopped={stopped} ({(launched > 0 ? stopped / (float)launched : 0f):P0})");
     }
 
-    internal sealed record Result(string enemies, string outcome, float time, float lowShield, float lowEnergy, float enemyHullLeft, int launched, int stopped);
+    internal sealed record Result(string enemies, string outcome, float time, float hullLeft, float lowShield, float lowEnergy, float enemyHullLeft, int launched, int stopped);
 
-    static Result Run(string scene, bool saved, int seed)
+    static Result Run(string scene, bool saved, int seed, bool closeIn)
     {
         string dir = Path.Combine(Path.GetTempPath(), "sectorfall-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -57,7 +59,7 @@ internal static class FirstFightBench
             world.Frame(Frame);
             if (saved) Saves.allSaves.strings[SaveKeys.AllEnemiesAreDone] = "Level 65";
             world.scenes.LoadNow(scene);
-            return Watch(world);
+            return Watch(world, closeIn);
         }
         finally
         {
@@ -65,7 +67,7 @@ internal static class FirstFightBench
         }
     }
 
-    static Result Watch(World world)
+    static Result Watch(World world, bool closeIn)
     {
         var seen = new Dictionary<Missile, bool>();
         int launched = 0, stopped = 0;
@@ -101,14 +103,14 @@ internal static class FirstFightBench
                 lowEnergy = MathF.Min(lowEnergy, st.energyTotal / MathF.Max(1f, st.maxEnergy + st.maxAdditionalEnergy));
             }
             CountMissiles(seen, ref launched, ref stopped);
-            if (starter is not null && !starter.isKilled && t >= nextOrder)
+            if (closeIn && starter is not null && !starter.isKilled && t >= nextOrder)
             {
                 nextOrder = t + 3f;
                 Order(starter, reg, order);
             }
             if (t < 8f) continue;
             bool playerUp = starter is not null && !starter.isKilled;
-            bool enemyUp = reg.playerAllTargetsSC.Count > 0 || (reg.hostileShipEnteringSector);
+            bool enemyUp = reg.playerAllTargetsSC.Count > 0 || (reg.hostileShipEnteringSector || reg.raidersOnTheirWay);
             if (!playerUp) { outcome = "lost"; break; }
             if (!enemyUp && enemies.Count > 0) { outcome = "won"; break; }
             if (enemies.Count == 0 && t > 30f) { outcome = "nothing hostile"; break; }
@@ -121,7 +123,8 @@ internal static class FirstFightBench
             if (!e.isKilled) hullLeft += MathF.Max(0f, s.hullShip);
         }
         var names = string.Join("+", enemies.Select(e => e.gameObject.name.Replace("(Clone)", "") + ":" + enemyValue.GetValueOrDefault(e).ToString("0"))) + " vs " + playerValue.ToString("0");
-        return new Result(names, outcome, t, lowShield, lowEnergy, hullMax > 0f ? hullLeft / hullMax : 0f, launched, stopped);
+        float starterHull = starter is { isKilled: false, shipStats: { } ss } ? MathF.Max(0f, ss.hullShip) / MathF.Max(1f, ss.maxHull) : 0f;
+        return new Result(names, outcome, t, starterHull, lowShield, lowEnergy, hullMax > 0f ? hullLeft / hullMax : 0f, launched, stopped);
     }
 
     const float standOff = 22f;

@@ -143,11 +143,13 @@ public sealed class CampaignRun : IDisposable
         return null!;
     }
 
-    /// <summary>A new campaign's first sector played as a player would: the battle sped up, its pirates fought off to the save point.</summary>
+    /// <summary>A new campaign's first sector played as a new player would: the battle sped up, the fleet left to its orders by the station until the save point.</summary>
     public AllSaves ClearFirstSector()
     {
         SpeedUp();
-        return FightToCalm(SceneNames.firstSector, 300f);
+        game.RunUntil(() => GameOverShown || Saves.GetString(SaveKeys.AllEnemiesAreDone) == SceneNames.firstSector, 120f);
+        Assert.False(GameOverShown, "game over in the first sector");
+        return ReadSave();
     }
 
     /// <summary>Every fleet ship takes a hit larger than its hull; returns once its loss has been settled.</summary>

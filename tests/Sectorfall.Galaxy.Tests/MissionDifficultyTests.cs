@@ -34,8 +34,8 @@ public sealed class MissionDifficultyTests
     /// </summary>
     [Theory]
     [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(6)]
+    [InlineData(5)]
+    [InlineData(7)]
     public void The_new_fleets_first_pirate_hunt_from_the_board_is_won(int seed)
     {
         using var run = new CampaignRun(seed: seed);

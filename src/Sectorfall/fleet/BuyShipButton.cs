@@ -69,6 +69,9 @@ public sealed partial class BuyShipButton : Behaviour
             float x = positions[Rng.Range(0, positions.Count)], y = positions[Rng.Range(0, positions.Count)];
             waypoints.transform.position = new Vector3(x, y, 0f);
         }
+        // A new campaign's first fight starts beside the friendly station (the draws above are kept so later draws stay as they were).
+        if (stationSpawner is not null && FirstFight.Now(FirstMonoScript.activeSceneName))
+            waypoints.transform.position = FirstFight.FleetStart(stationSpawner.position);
         // The lesson's fleet always settles the same way round, so the carriers its first steps ask
         // for stand where its text leaves them in view (the draw is kept so later draws stay as they were).
         float turn = Rng.Range(0, 360);

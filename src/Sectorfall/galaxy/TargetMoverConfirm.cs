@@ -35,7 +35,7 @@ public sealed partial class TargetMover
         if (fleet is not null && wp is not null) wp.position = fleet.transform.position + targetDirEnter * 600f;
 
         var reg = EnemyAllyList.instance;
-        if (reg is not null && (reg.playerAllTargetsSC.Count > 0 || reg.hostileShipEnteringSector))
+        if (reg is not null && (reg.playerAllTargetsSC.Count > 0 || reg.hostileShipEnteringSector || reg.HostileRaidersToCome))
         {
             for (int n = 1; n <= 4; n++)
                 if (BuyShipButton.Ship(n) is { } sc && sc.GetComponent<MainScript2>() is { } ms)

@@ -174,22 +174,38 @@ public sealed partial class ShipSpawner
         StartArrivals(centre);
         string scene = FirstMonoScript.activeSceneName;
         // A new campaign's first sector always sends its band: the player's first fight, in a calm sector.
-        bool firstFight = pageManager is { isFirstIntroScene: true } && scene == SceneNames.firstSector;
+        bool firstFight = FirstFight.Now(scene);
         if (enemiesFromPrevScene.Count == 0 && !Has(SaveKeys.PirateAttackSector) && !isKVShipsPresent
             && (firstFight || (Has(SaveKeys.AllEnemiesAreDone) && d.Value() < 0.5f))
             && !Cleared(SaveKeys.PirateDone, scene) && !isKVArea && pirateTemplates.Count > 0)
         {
             MarkPresent(Helper.pirate);
             var c2 = SpawnCentre(d, spawnPositions);
+            if (firstFight && buyShipButton?.stationSpawner is { } station) c2 = FirstFight.BandCentre(c2, station.position);
             // The first fight is a pair of raiders: one the starter ship can take, and a second that makes it count.
             int band = firstFight ? firstFightBand : maxPirateShips;
             while (piratesSpawned < band)
             {
+                if (firstFight && piratesSpawned > 0) { StartRoutine(LateRaiders(d, c2, band)); break; }
                 Place(d, Pick(d, pirateTemplates), c2, false, true);
                 piratesSpawned++;
             }
         }
         HoldForIntro();
+    }
+
+    /// <summary>The rest of the first fight's band, after a spell; the sector is not calm while they are on their way.</summary>
+    IEnumerator LateRaiders(IWarDraws d, Vector3 centre, int band)
+    {
+        var reg = EnemyAllyList.instance;
+        if (reg is not null) reg.raidersOnTheirWay = true;
+        yield return Wait.Seconds(FirstFight.secondRaiderAfter);
+        while (piratesSpawned < band)
+        {
+            Place(d, Pick(d, pirateTemplates), centre, false, true);
+            piratesSpawned++;
+        }
+        if (reg is not null) reg.raidersOnTheirWay = false;
     }
 
     /// <summary>Pirates a new campaign's first sector sends.</summary>

@@ -44,6 +44,10 @@ public sealed partial class EnemyAllyList : Behaviour
     public bool isFaction1Present, isFaction2Present, isPiratePresent;
     /// <summary>Pursuers are arriving: no side counts as cleared meanwhile.</summary>
     public bool hostileShipEnteringSector;
+    /// <summary>More of the sector's pirate band is still to come: the pirates are not cleared meanwhile.</summary>
+    public bool raidersOnTheirWay;
+    /// <summary>Raiders still to come that the player must fight: the sector is not calm yet.</summary>
+    public bool HostileRaidersToCome => raidersOnTheirWay && playerEnemies.Contains(Helper.pirate);
     public bool isCinematicScene;
 
     // --- Layer masks (bit n = layer n) ---

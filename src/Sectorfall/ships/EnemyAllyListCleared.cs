@@ -14,7 +14,7 @@ public sealed partial class EnemyAllyList
         if (hostileShipEnteringSector) return;
         if (isFaction1Present && allFaction1SC.Count == 0) { ClearSide(Helper.faction1); isFaction1Present = false; }
         if (isFaction2Present && allFaction2SC.Count == 0) { ClearSide(Helper.faction2); isFaction2Present = false; }
-        if (isPiratePresent && allPirateSC.Count == 0) { ClearSide(Helper.pirate); isPiratePresent = false; }
+        if (isPiratePresent && allPirateSC.Count == 0 && !raidersOnTheirWay) { ClearSide(Helper.pirate); isPiratePresent = false; }
     }
 
     void ClearSide(string side)

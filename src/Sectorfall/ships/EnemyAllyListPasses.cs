@@ -116,7 +116,7 @@ public sealed partial class EnemyAllyList
         prevAllPlayerTargets = playerAllTargetsSC.Count;
         FillPlayerTargets(playerAllTargetsSC, playerEnemies);
         if (playerAllTargetsSC.Count == 0 && (prevAllPlayerTargets > 0 || !savedInStart)
-            && !isCinematicScene && !hostileShipEnteringSector && !missionHere)
+            && !isCinematicScene && !hostileShipEnteringSector && !HostileRaidersToCome && !missionHere)
         {
             savedInStart = true;
             (pageManager ??= PageManager.instance)?.MidGameSave();
@@ -139,7 +139,7 @@ public sealed partial class EnemyAllyList
 
         if (!Saves.DisableAllInputs) navMenuInteractable = true;
         if (playerAllTargetsSC.Count > 0) optionButtonsShown = false;
-        else if (!hostileShipEnteringSector && FirstMonoScript.activeSceneName != SceneNames.Tutorial && !missionHere) optionButtonsShown = true;
+        else if (!hostileShipEnteringSector && !HostileRaidersToCome && FirstMonoScript.activeSceneName != SceneNames.Tutorial && !missionHere) optionButtonsShown = true;
 
         CheckCleared();
         RebuildLayerMasks();

@@ -58,7 +58,8 @@ public sealed partial class PageManager
     {
         yield return Wait.Realtime(1f);
         saveSoon = null;
-        bool hostiles = EnemyAllyList.instance is { playerAllTargetsSC.Count: > 0 };
+        // Calm as the registry's pass reads it: nothing hostile about and nothing hostile still to come.
+        bool hostiles = EnemyAllyList.instance is { } reg && (reg.playerAllTargetsSC.Count > 0 || reg.hostileShipEnteringSector || reg.HostileRaidersToCome);
         if (!hostiles && ShipSpawner.instance is not { missionInThisScene: true }) SaveEverythingMidGame();
     }
 
