@@ -6,7 +6,7 @@ namespace Sectorfall.Content.Dev;
 /// <summary>
 /// Play-script questions about fleet orders and salvage: <c>salvage [op] N</c> (pieces floating in
 /// the sector), <c>holdingfire N</c> (fleet ship N's attack is off), <c>damaged N</c> (its hull is
-/// below full), <c>creditmark</c> (always holds; remembers the credits) with <c>earned [op] N</c>
+/// below full), <c>dented N</c> (strikes its hull to 40 below full, if it is not lower already), <c>creditmark</c> (always holds; remembers the credits) with <c>earned [op] N</c>
 /// and <c>spent [op] N</c> (the change since), and <c>savedcredits</c> (the campaign file on disk
 /// holds the credits shown).
 /// </summary>
@@ -33,6 +33,16 @@ public static class OrderProbes
             var st = Ship(a)?.shipStats;
             seen = st is null ? "no such fleet ship" : $"hull {st.hullShip} of {st.maxHull}, shield {st.shieldShip:0} of {st.maxShield}";
             return st is not null && st.hullShip < st.maxHull;
+        });
+        // The first fight may or may not reach the hull (the window's frame steps differ): a play that
+        // shows the repair makes sure there is something to mend.
+        play.AddProbe("dented", (IReadOnlyList<string> a, out string seen) =>
+        {
+            var st = Ship(a)?.shipStats;
+            if (st is null) { seen = "no such fleet ship"; return false; }
+            st.hullShip = Math.Min(st.hullShip, st.maxHull - 40);
+            seen = $"hull {st.hullShip} of {st.maxHull}";
+            return st.hullShip < st.maxHull;
         });
         play.AddProbe("creditmark", (IReadOnlyList<string> a, out string seen) =>
         {
