@@ -63,7 +63,9 @@ public sealed class JobBoardTests
         var card = board.missionPositions.First(c => c.isOffered);
         s.game.Click(card.gameObject);
         Assert.True(s.game.Find("InfoPanel").activeInHierarchy);
-        Assert.Equal(Localization.Format("missions.fee", card.missionFee), board.missionFeeTxt!.text);
+        // Both figures read with their unit, side by side on the panel.
+        Assert.Equal($"Fee: {card.missionFee} credits", board.missionFeeTxt!.text);
+        Assert.Equal($"Reward: {Figures.Credits(card.reward)} credits", board.rewardTxt!.text);
         float before = GameResources.money;
         s.game.Click(s.game.Find("AcceptMission"));
         Assert.Equal(before - card.missionFee, GameResources.money);

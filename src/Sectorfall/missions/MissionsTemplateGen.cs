@@ -111,7 +111,7 @@ public sealed class MissionsTemplateGen : Behaviour
         if (acceptButton?.GetComponentInChildren<Label>(true) is { } caption)
             caption.text = Localization.Format("missions.acceptKind", MissionTexts.KindName(card.missionType));
         infoPanel?.SetActive(true);
-        if (missionFeeTxt is not null) missionFeeTxt.text = Localization.Format("missions.fee", card.missionFee);
+        if (missionFeeTxt is not null) missionFeeTxt.text = Localization.Format("missions.fee", Figures.Credits(card.missionFee));
         if (rewardTxt is not null) rewardTxt.text = Localization.Format("missions.reward", Figures.Credits(card.reward));
         if (locationTxt is not null) locationTxt.text = MissionTexts.Location(card.locationName);
         if (completeBeforeTxt is not null) completeBeforeTxt.text = Localization.Format("missions.timeLimit", MissionTexts.Jumps(card.completeBefor));
