@@ -49,6 +49,7 @@ public sealed class RaylibPlatform : IPlatform, ITextMetrics, IDisposable
     public ITextMetrics text => this;
     public IGraphics drawing => graphics;
     public bool audioReady => audio.isReady;
+    public bool hasAudioDevice => audio.isReady;
     /// <summary>What <see cref="SetAntiAliasing"/> asked for; the window takes it at its next start.</summary>
     public int antiAliasingSamples { get; private set; }
     public int targetFrameRate => fps;

@@ -138,6 +138,27 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Without_an_audio_device_the_switch_says_so_and_still_keeps_the_choice()
+    {
+        WithTwoRuns(g =>
+        {
+            g.platform.hasAudioDevice = false;
+            OpenSettings(g);
+            Assert.Equal("On (no audio device found)", Caption(g, "Audio"));
+            g.Click(g.Find("Audio"));
+            Assert.Equal("Off", Caption(g, "Audio"));
+            Assert.Equal(AudioMixer.SilentDb, Db("MasterVol"));
+        }, g =>
+        {
+            // A machine with a device finds the choice as it was stored, in plain words.
+            OpenSettings(g);
+            Assert.Equal("Off", Caption(g, "Audio"));
+            g.Click(g.Find("Audio"));
+            Assert.Equal("On", Caption(g, "Audio"));
+        });
+    }
+
+    [Fact]
     public void A_first_start_writes_the_four_defaults_and_runs_full_screen_at_full_volume()
     {
         using var g = new GameWorld();

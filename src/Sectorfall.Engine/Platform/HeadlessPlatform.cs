@@ -14,6 +14,7 @@ public sealed class HeadlessPlatform : IPlatform, ITextMetrics
     public bool isHeadless => true;
     public bool isTouchDevice { get; set; }
     public bool isMobile { get; set; }
+    public bool hasAudioDevice { get; set; } = true;
     public int screenWidth { get; set; }
     public int screenHeight { get; set; }
     public bool fullScreen { get; set; }

@@ -9,6 +9,8 @@ public interface IPlatform
     /// <summary>Touch screen as the main pointer; false on a desktop with a mouse.</summary>
     bool isTouchDevice { get; }
     bool isMobile { get; }
+    /// <summary>False when no audio device opened, so the game runs silent whatever the settings say.</summary>
+    bool hasAudioDevice { get; }
     int screenWidth { get; }
     int screenHeight { get; }
     bool fullScreen { get; set; }

@@ -34,13 +34,13 @@ public sealed class ToggleEffect : Behaviour
         if (label is not null && (on ? onText : offText) is { Length: > 0 } words) label.text = words;
     }
 
-    /// <summary>Puts the effect on <paramref name="t"/>, its caption saying On or Off.</summary>
-    public static ToggleEffect OnOff(Toggle t)
+    /// <summary>Puts the effect on <paramref name="t"/>, its caption saying On (or <paramref name="onKey"/>'s text) or Off.</summary>
+    public static ToggleEffect OnOff(Toggle t, string onKey = "settings.on")
     {
         var fx = t.gameObject.AddComponent<ToggleEffect>();
         fx.toggle = t;
         fx.label = t.gameObject.GetComponentInChildren<Label>(true);
-        fx.onText = Localization.Get("settings.on");
+        fx.onText = Localization.Get(onKey);
         fx.offText = Localization.Get("settings.off");
         fx.Apply();
         return fx;

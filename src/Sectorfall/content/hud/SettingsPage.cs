@@ -57,7 +57,8 @@ internal static class SettingsPage
         audio.sfxSlider = Valued(UiFactory.CreateSlider(Row(right, "settings.effects"), 0f, 1f, 1f, onChanged: audio.SFXVol, name: "Effects"), Percent);
         audio.ToggleEnebleAudio = UiFactory.CreateToggle(Row(right, "settings.audio"), Localization.Get("settings.on"), true, audio.MuteUnmuteAudio);
         audio.ToggleEnebleAudio.gameObject.name = "Audio";
-        ToggleEffect.OnOff(audio.ToggleEnebleAudio);
+        // The stored choice stays as it is; the caption only says why nothing is heard.
+        ToggleEffect.OnOff(audio.ToggleEnebleAudio, World.Current.platform.hasAudioDevice ? "settings.on" : "settings.onNoDevice");
         var palette = UiFactory.CreateToggle(Row(right, "settings.colourBlind"), Localization.Get("settings.colourBlindNote"),
             RelationPalette.colourBlind, on => Prefs.SetInt(RelationPalette.prefKey, on ? 1 : 0));
         palette.gameObject.name = "ColourBlind";
