@@ -53,6 +53,24 @@ public sealed class PagesPauseTests : IDisposable
         Assert.False(s.pm.anyPause);
     }
 
+    [Fact]
+    public void Esc_on_the_game_over_page_opens_no_pause_page_and_its_own_way_on_still_works()
+    {
+        var fleet = BuyShipButton.allSC.ToArray();
+        Assert.NotEmpty(fleet);
+        foreach (var sc in fleet) sc.shipStats!.ChangeHull(Helper.pirate, -(sc.shipStats.hullShip + 1));
+        s.game.RunUntil(() => GameOverPage.instance is { isShowing: true, page.activeSelf: true }, 20f);
+
+        s.Key(SectorHud.pauseKey);
+        Assert.False(s.pm.isInPausePage);
+        Assert.False(s.pm.pausePage!.activeInHierarchy);
+        Assert.True(GameOverPage.instance!.page!.activeInHierarchy);
+
+        s.Key(KeyCode.Return);
+        s.game.RunUntil(() => s.game.scene == SceneNames.MainMenu, 2f);
+        Assert.Equal(SceneNames.MainMenu, s.game.scene);
+    }
+
     [Theory]
     [InlineData("menu")]
     [InlineData("pause page")]

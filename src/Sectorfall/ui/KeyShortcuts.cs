@@ -43,6 +43,8 @@ public sealed class KeyShortcuts : Behaviour
                 back.onClick.Invoke();
                 return;
             }
+        // A lost game has nothing to pause or resume; the pause page would only lock the page keys.
+        if (PageManager.instance is { IsGameOverShown: true }) return;
         InvokeButton();
     }
 

@@ -33,7 +33,8 @@ public sealed partial class PageManager
         set => isWarningShownInSector = value;
     }
 
-    bool IsGameOverShown => Shown(gameOverPage) || (GameOverPage.instance is { } g && g.isShowing);
+    /// <summary>The game-over page is up: its own buttons are the only way on.</summary>
+    public bool IsGameOverShown => Shown(gameOverPage) || (GameOverPage.instance is { } g && g.isShowing);
 
     /// <summary>The sector became calm: asked by the registry, the loot and the fleet orders.</summary>
     public void MidGameSave()
