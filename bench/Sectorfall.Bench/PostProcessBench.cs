@@ -33,14 +33,8 @@ internal static class PostProcessBench
 
     static void Run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sf-post-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        DataFolder.Override(dir);
-        Rng.InitState(1);
         using var window = new RaylibPlatform();
-        var world = new World(window);
-        GameBoot.Install(world);
-        world.scenes.LoadNow("Skirmish");
+        var world = OpenSkirmish(window, "sf-post-bench-", out string dir);
         var stretches = new List<double>[choices.Length];
         var cpu = new List<double>[choices.Length];
         for (int i = 0; i < choices.Length; i++)
@@ -124,14 +118,8 @@ internal static class PostProcessBench
     /// </summary>
     static void Shots()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sf-post-shots-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        DataFolder.Override(dir);
-        Rng.InitState(1);
         using var window = new RaylibPlatform();
-        var world = new World(window);
-        GameBoot.Install(world);
-        world.scenes.LoadNow("Skirmish");
+        var world = OpenSkirmish(window, "sf-post-shots-", out string dir);
         int frame = 0, shoot = -1;
         const int Hold = 4;
         window.overlay = _ =>
@@ -157,5 +145,18 @@ internal static class PostProcessBench
             return false;
         }
         RaylibHost.Run(world, Next, null, targetFps: 100000);
+    }
+
+    /// <summary>The seeded skirmish in a data folder of its own, in the given window.</summary>
+    static World OpenSkirmish(RaylibPlatform window, string folder, out string dir)
+    {
+        dir = Path.Combine(Path.GetTempPath(), folder + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        DataFolder.Override(dir);
+        Rng.InitState(1);
+        var world = new World(window);
+        GameBoot.Install(world);
+        world.scenes.LoadNow("Skirmish");
+        return world;
     }
 }

@@ -14,13 +14,7 @@ public sealed class MissionDifficultyTests
     public void After_the_first_sector_the_station_offers_the_new_fleet_only_easy_work(int seed)
     {
         using var run = new CampaignRun(seed: seed);
-        run.OpenMenu();
-        run.NewGame();
-        run.ClearFirstSector();
-        run.Key(SectorHud.stationKey);
-        run.game.Click(run.game.Find("JobBoardTab"));
-        run.game.StepSeconds(2f);
-        var board = EngineObject.FindObjectOfType<MissionsTemplateGen>() ?? throw new InvalidOperationException("no board");
+        var board = BoardAfterTheFirstSector(run);
         Assert.Single(BuyShipButton.allSC);
         var offered = board.missionPositions.Where(c => c.isOffered).ToList();
         Assert.NotEmpty(offered);
@@ -39,13 +33,7 @@ public sealed class MissionDifficultyTests
     public void The_new_fleets_first_pirate_hunt_from_the_board_is_won(int seed)
     {
         using var run = new CampaignRun(seed: seed);
-        run.OpenMenu();
-        run.NewGame();
-        run.ClearFirstSector();
-        run.Key(SectorHud.stationKey);
-        run.game.Click(run.game.Find("JobBoardTab"));
-        run.game.StepSeconds(2f);
-        var board = EngineObject.FindObjectOfType<MissionsTemplateGen>() ?? throw new InvalidOperationException("no board");
+        var board = BoardAfterTheFirstSector(run);
         var card = board.missionPositions.First(c => c.isOffered && c.missionType == Helper.pirateHuntMission);
         run.game.Click(card.gameObject);
         run.game.Click(run.game.Find("AcceptMission"));
@@ -67,5 +55,17 @@ public sealed class MissionDifficultyTests
         Assert.Contains(fleet, sc => !sc.isKilled);
         Assert.Equal(1, Saves.allSaves.ints.GetValueOrDefault(SaveKeys.MissionsCompleted));
         Assert.Equal(1, Reputation.reputationFaction1);
+    }
+
+    /// <summary>A new campaign's first sector fought to calm, then the station's job board opened as a player does.</summary>
+    static MissionsTemplateGen BoardAfterTheFirstSector(CampaignRun run)
+    {
+        run.OpenMenu();
+        run.NewGame();
+        run.ClearFirstSector();
+        run.Key(SectorHud.stationKey);
+        run.game.Click(run.game.Find("JobBoardTab"));
+        run.game.StepSeconds(2f);
+        return EngineObject.FindObjectOfType<MissionsTemplateGen>() ?? throw new InvalidOperationException("no board");
     }
 }
