@@ -69,10 +69,13 @@ internal static class BattleBench
         world.Frame(Frame);
         Vector2[] centres = [new(-90f, 0f), new(60f, 80f), new(60f, -80f)];
         var ships = new List<ShipController>();
+        // BATTLE_CLUSTER=150 splits the ships into fights of that many, far apart: the same density
+        // at every size, so what grows beyond twice is the memory and not the crowding.
+        int cluster = int.TryParse(Environment.GetEnvironmentVariable("BATTLE_CLUSTER"), out int cl) && cl > 0 ? cl : count;
         for (int i = 0; i < count; i++)
         {
-            int side = i % 3, k = i / 3;
-            var at = centres[side] + new Vector2((k % 8) * 14f, (k / 8) * 14f) - new Vector2(50f, 30f);
+            int c = i / cluster, j = i % cluster, side = j % 3, k = j / 3;
+            var at = centres[side] + new Vector2((k % 8) * 14f, (k / 8) * 14f) - new Vector2(50f, 30f) + new Vector2(c * 2500f, 0f);
             var sc = BattleSector.Spawn(world, classes[side][k % 4], at, Mathf.Angle(-centres[side]), 1 + k % 3).GetComponent<ShipController>()!;
             ships.Add(sc);
         }

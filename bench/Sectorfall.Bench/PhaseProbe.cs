@@ -31,9 +31,16 @@ internal sealed class PhaseProbe : IFrameProbe
             var probe = new PhaseProbe();
             world.probe = probe;
             const int Frames = 1200;
+            long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < Frames; i++) world.Frame(1f / 60f);
+            double probedMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
             world.probe = null;
+            // The same frames without the probe, to show what the probe itself costs.
+            t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Frames; i++) world.Frame(1f / 60f);
+            double bareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
             probe.Report(n, Frames);
+            StdOut.Line($"phase ships={n} whole frame ms probed={probedMs:0.00} bare={bareMs:0.00}");
         }
     }
 
