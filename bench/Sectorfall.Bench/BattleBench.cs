@@ -54,9 +54,12 @@ internal static class BattleBench
         Rng.InitState(11);
         CombatContent.Ensure(world);
         // Pools sized for the fight, so the measured frames never grow one.
-        BattleSector.shotsPerKind = 40 + count;
-        BattleSector.effectsPerKind = 24 + count / 2;
-        BattleSector.fightersPerKind = 10 + count / 2;
+        if (Environment.GetEnvironmentVariable("BATTLE_POOLS") != "game")
+        {
+            BattleSector.shotsPerKind = 40 + count;
+            BattleSector.effectsPerKind = 24 + count / 2;
+            BattleSector.fightersPerKind = 10 + count / 2;
+        }
         Reputation.reputationFaction1 = -60;
         Reputation.reputationPirate = -60;
         world.scenes.Register("Bench", () =>
@@ -83,6 +86,20 @@ internal static class BattleBench
         foreach (var s in ships) s.shipStats!.hullShip = 10_000_000;
         GameBoot.SetGameSpeed(world, 8f);
         return (world, ships);
+    }
+
+    // The bytes above still hold pool copies met for the first time, when the fight reaches a new
+    // peak of fighters or shots in flight and a copy wakes and sets itself up. Further on, once every
+    // copy the fight needs has woken, what a frame allocates is the steady state's figure.
+    const int SteadyFrom = 20_000;
+
+    static string SteadyBytes(World world, int count)
+    {
+        if (count > 300 || Environment.GetEnvironmentVariable("BATTLE_STEADY") == "0") return "";
+        for (int i = WarmUp + Measured; i < SteadyFrom; i++) world.Frame(Frame);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++) world.Frame(Frame);
+        return $" steady-bytes/frame={(GC.GetAllocatedBytesForCurrentThread() - b0) / (double)Measured:0.0} (frames {SteadyFrom}-{SteadyFrom + Measured})";
     }
 
     static Dictionary<string, int> PoolCopies()
@@ -139,6 +156,6 @@ internal static class BattleBench
         int alive = 0;
         foreach (var s in ships) if (!s.isKilled) alive++;
         double fps = Measured / sw.Elapsed.TotalSeconds;
-        StdOut.Line($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}");
+        StdOut.Line($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}{SteadyBytes(world, count)}");
     }
 }

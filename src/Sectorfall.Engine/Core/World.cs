@@ -142,8 +142,11 @@ public sealed partial class World
 
     internal void Call(Behaviour b, Action<Behaviour> callback)
     {
+        var p = probe;
+        p?.Begin();
         try { callback(b); }
         catch (Exception e) { ReportError(e, b); }
+        p?.End("callbacks", b);
     }
 
     internal void ReportError(Exception e, Component? where)

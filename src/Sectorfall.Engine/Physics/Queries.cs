@@ -11,11 +11,15 @@ public sealed partial class PhysicsWorld
 
     bool Accepts(in ColliderState st, int mask) => (mask & (1 << st.layer)) != 0 && (queriesHitTriggers || !st.trigger);
 
-    /// <summary>Colliders added since the last step are not in the grid yet: shape them now so queries see them.</summary>
-    void PrepareAdded()
+    /// <summary>
+    /// Colliders added since the last step are not in the grid yet, so a query shapes them as it meets
+    /// them; only those it could accept, as many shots come and go within a step and many queries ask.
+    /// </summary>
+    bool PrepareAdded(Collider2D c, int mask)
     {
-        foreach (var c in addedSinceBuild)
-            if (c.slot >= 0) RefreshState(c, ref states[c.slot]);
+        if (c.slot < 0 || (mask & (1 << c.objectLayer)) == 0 || (!queriesHitTriggers && c.isTrigger)) return false;
+        RefreshState(c, ref states[c.slot]);
+        return true;
     }
 
     // Overlaps ---------------------------------------------------------------------------------
@@ -24,7 +28,6 @@ public sealed partial class PhysicsWorld
     int Overlap(in Shape q, int mask)
     {
         overlapHits.Clear();
-        PrepareAdded();
         int stamp = ++queryStamp;
         q.Bounds(out float x0, out float y0, out float x1, out float y1);
         var g = grid;
@@ -58,7 +61,7 @@ public sealed partial class PhysicsWorld
             }
         for (int k = 0; k < g.oversizeCount; k++) ConsiderOverlap(g.oversize[k], q, mask, stamp, x0, y0, x1, y1);
         foreach (var c in addedSinceBuild)
-            if (c.slot >= 0) ConsiderOverlap(c.slot, q, mask, stamp, x0, y0, x1, y1);
+            if (PrepareAdded(c, mask)) ConsiderOverlap(c.slot, q, mask, stamp, x0, y0, x1, y1);
         return overlapHits.Count;
     }
 
@@ -163,13 +166,12 @@ public sealed partial class PhysicsWorld
         rayHits.Clear();
         var d = direction.Normalized();
         if (d == Vector2.Zero || !(distance >= 0f)) return;
-        PrepareAdded();
         int stamp = ++queryStamp;
         float bestT = float.PositiveInfinity;
         var g = grid;
         for (int k = 0; k < g.oversizeCount; k++) ConsiderRay(g.oversize[k], o, d, distance, mask, stamp, nearestOnly, ref best, ref bestT);
         foreach (var c in addedSinceBuild)
-            if (c.slot >= 0) ConsiderRay(c.slot, o, d, distance, mask, stamp, nearestOnly, ref best, ref bestT);
+            if (PrepareAdded(c, mask)) ConsiderRay(c.slot, o, d, distance, mask, stamp, nearestOnly, ref best, ref bestT);
         if (g.minCx > g.maxCx) return;
 
         // Walk the cells the ray crosses, inside the box of cells that hold anything.
