@@ -20,6 +20,8 @@ public sealed class HuntBalanceTests
     [InlineData(3)]
     [InlineData(9)]
     [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(10)]
     public void The_starting_destroyer_outguns_each_easy_group_and_wins_the_hunt(int seed)
     {
         using var m = new MissionSector("Level 65", Helper.pirateHuntMission, 1, Helper.faction1, Helper.pirate,
@@ -36,12 +38,12 @@ public sealed class HuntBalanceTests
             {
                 groups = hunt.spawnBatchNumber;
                 // The game's own strength sums: no easy group outweighs the fleet it meets, and none
-                // carries a module above the first tier or a second launcher.
+                // carries a module above the first tier or a missile launcher.
                 Assert.True(group.Sum(sc => sc.totalValue) < ours, $"group {groups}: {group.Sum(sc => sc.totalValue)} against {ours}");
                 Assert.All(group.SelectMany(sc => sc.GetComponentsInChildren<ModuleSlot>(true)),
                     slot => Assert.All(slot.Choices.Where(t => slot.transform.Children().Any(c => c.gameObject.name == t.name + "(Clone)")),
                         t => Assert.Equal(1, ((ModuleData)t.data!).tier)));
-                Assert.All(group, sc => Assert.True(sc.GetComponentsInChildren<MissileSpawner>(true).Count <= 1));
+                Assert.All(group, sc => Assert.Empty(sc.GetComponentsInChildren<MissileSpawner>(true)));
                 m.cfm.GoToObjective();
             }
             return !m.Active || fleet.All(sc => sc.isKilled);

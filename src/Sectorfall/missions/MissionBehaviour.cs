@@ -162,13 +162,14 @@ public abstract class MissionBehaviour : Behaviour
 
     /// <summary>
     /// Refits every slot of a new hostile from its own choices up to <paramref name="tier"/>, with one
-    /// missile launcher at most; from the top tier the random fit stands. Modules weigh more than
-    /// hulls in a small ship's strength, so this is what keeps easy work easy.
+    /// missile launcher at most, or none without <paramref name="launchers"/>; from the top tier the
+    /// random fit stands. Modules weigh more than hulls in a small ship's strength, so this is what
+    /// keeps easy work easy: a lone easy pirate with a launcher could outweigh the starting destroyer.
     /// </summary>
-    protected static void ArmUpTo(GameObject ship, int tier)
+    protected static void ArmUpTo(GameObject ship, int tier, bool launchers = true)
     {
         if (tier >= maxModuleTier) return;
-        bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null, launcher = false;
+        bool hasBay = ship.GetComponentInChildren<FighterSpawner>(true) is not null, launcher = !launchers;
         foreach (var slot in ship.GetComponentsInChildren<ModuleSlot>(true))
         {
             // One launcher at most: missiles weigh most in a small hull's strength.

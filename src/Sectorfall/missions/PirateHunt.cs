@@ -112,7 +112,7 @@ public sealed class PirateHunt : MissionBehaviour
             if (i > 0 && sum + weighs > budget) break;
             sum += weighs;
             var go = Make(t, at + new Vector3(Rng.Range(-25, 25), Rng.Range(-25, 25), 0f), Rng.Range(0, 360));
-            ArmUpTo(go, WeaponTier(difficulty));
+            ArmUpTo(go, WeaponTier(difficulty), launchers: difficulty > 1);
             if (go.GetComponent<ShipController>() is { } sc)
             {
                 sc.pirateHuntMissionWaypoint = at;
