@@ -55,6 +55,7 @@ public sealed partial class TargetMover
     /// <summary>No hostiles about: vitals carried over, the owner redrawn, the trip begins.</summary>
     void LeaveAtOnce()
     {
+        PageManager.instance?.SaveNowIfWaiting();
         foreach (var sc in BuyShipButton.allSC) sc.shipStats?.SaveStatsAfterJump();
         MainScript2.RedrawSectorOwner();
         SetPreparing(false);
