@@ -94,7 +94,7 @@ public sealed partial class TargetMover
     public void ConfirmMissionQuit()
     {
         var cfm = checkForMissions ??= CheckForMissions.instance;
-        if (cfm is not null && cfm.missionType.Length > 0) cfm.MissionFailed();
+        if (cfm is not null && cfm.missionType.Length > 0) cfm.MissionFailed(abandoned: true);
         else if (Saves.GetString(SaveKeys.PirateAttackSector) == FirstMonoScript.activeSceneName)
             Saves.allSaves.strings.Remove(SaveKeys.PirateAttackSector);
         quitMissionConfirmationMsg?.SetActive(false);
