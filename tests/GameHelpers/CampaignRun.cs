@@ -152,6 +152,18 @@ public sealed class CampaignRun : IDisposable
         return ReadSave();
     }
 
+    /// <summary>
+    /// The first sector played to the moment it turns calm, before its salvage comes in and so before
+    /// its save point, which waits for the salvage.
+    /// </summary>
+    public void ReachFirstCalm()
+    {
+        SpeedUp();
+        var registry = EnemyAllyList.instance ?? throw new InvalidOperationException("no registry");
+        game.RunUntil(() => GameOverShown || (pm.midGameSaves > 0 && registry.playerAllTargetsSC.Count == 0), 120f);
+        Assert.False(GameOverShown, "game over in the first sector");
+    }
+
     /// <summary>Every fleet ship takes a hit larger than its hull; returns once its loss has been settled.</summary>
     public void LoseFleet()
     {

@@ -21,8 +21,8 @@ public sealed class FirstRunTests
                 {
                     var members = doc.RootElement.EnumerateObject().ToList();
                     Assert.Equal(4, members.Count(m => m.Value.ValueKind == JsonValueKind.Object && !m.Value.EnumerateObject().Any()));
-                    Assert.Equal(5, members.Count(m => m.Value.ValueKind == JsonValueKind.Array && m.Value.GetArrayLength() == 0));
-                    Assert.Equal(9, members.Count);
+                    Assert.Equal(6, members.Count(m => m.Value.ValueKind == JsonValueKind.Array && m.Value.GetArrayLength() == 0));
+                    Assert.Equal(10, members.Count);
                 }
                 Assert.False(first.Find("LoadGameButton").GetComponent<Button>()!.interactable);
 

@@ -8,7 +8,7 @@ public sealed class SaveStoreTests
 {
     const string EmptyStoreJson =
         "{\"strings\":{},\"floats\":{},\"ints\":{},\"bools\":{},\"allMissions\":[],\"shopModules\":[]," +
-        "\"faction1DoneLocations\":[],\"faction2DoneLocations\":[],\"pirateDoneLocations\":[]}";
+        "\"faction1DoneLocations\":[],\"faction2DoneLocations\":[],\"pirateDoneLocations\":[],\"finishedMissions\":[]}";
 
     [Fact]
     public void Main_menu_with_no_save_writes_the_empty_store_and_offers_no_load()
@@ -58,7 +58,7 @@ public sealed class SaveStoreTests
         Assert.Equal((4, Helper.escortMission, Helper.pirate), (m.completeBefore, m.missionType, m.oppositeFaction));
         // Member names are the field names, so the older tools and the next version read the same file.
         using var doc = JsonDocument.Parse(written);
-        Assert.Equal(["strings", "floats", "ints", "bools", "allMissions", "shopModules", "faction1DoneLocations", "faction2DoneLocations", "pirateDoneLocations"],
+        Assert.Equal(["strings", "floats", "ints", "bools", "allMissions", "shopModules", "faction1DoneLocations", "faction2DoneLocations", "pirateDoneLocations", "finishedMissions"],
             doc.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal(-40, doc.RootElement.GetProperty("ints").GetProperty("ReputationFaction1").GetInt32());
     }

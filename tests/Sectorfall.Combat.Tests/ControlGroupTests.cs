@@ -102,4 +102,15 @@ public sealed class ControlGroupTests
         var save = run.RunUntilSaved(next, 60f);
         Assert.Equal((1 << 2) | (1 << 3), save.ints[ControlGroups.Key(2)]);
     }
+
+    [Fact]
+    public void A_group_stored_in_a_calm_sector_reaches_its_save_point()
+    {
+        using var run = ThreeShips();
+        run.game.StepSeconds(2f);
+        SelectOnly(run, 3);
+        Chord(run, KeyCode.LeftControl, KeyCode.Alpha4);
+        run.game.StepSeconds(1.5f);
+        Assert.Equal(1 << 3, run.ReadSave().ints.GetValueOrDefault(ControlGroups.Key(4)));
+    }
 }

@@ -87,7 +87,7 @@ public sealed class LootTests
         using var run = new CampaignRun();
         run.OpenMenu();
         run.NewGame();
-        run.ClearFirstSector();
+        run.ReachFirstCalm();
         var w = run.game.world;
         float before = GameResources.money;
         int cargoBefore = Enumerable.Range(1, CargoHold.slots).Count(i => CargoHold.At(i).Length > 0);

@@ -54,7 +54,8 @@ public sealed class MissionDifficultyTests
         run.game.RunUntil(() => !Saves.allSaves.allMissions.Contains(record) || fleet.All(sc => sc.isKilled), 1500f);
         Assert.Contains(fleet, sc => !sc.isKilled);
         Assert.Equal(1, Saves.allSaves.ints.GetValueOrDefault(SaveKeys.MissionsCompleted));
-        Assert.Equal(1, Reputation.reputationFaction1);
+        // The pirates fall in the faction's own area: its standing rises with the damage the fleet dealt them.
+        Assert.InRange(Reputation.reputationFaction1, 1, 5);
     }
 
     /// <summary>A new campaign's first sector fought to calm, then the station's job board opened as a player does.</summary>
@@ -62,7 +63,7 @@ public sealed class MissionDifficultyTests
     {
         run.OpenMenu();
         run.NewGame();
-        run.ClearFirstSector();
+        run.ReachFirstCalm();
         run.Key(SectorHud.stationKey);
         run.game.Click(run.game.Find("JobBoardTab"));
         run.game.StepSeconds(2f);

@@ -22,12 +22,15 @@ public sealed class PagesNavTests : IDisposable
         s.Key(key);
         Assert.Equal(page, s.ShownPage);
         Assert.Equal(UiStyle.accent, tabFace.color);
+        var caption = tabFace.GetComponentInChildren<Label>()!;
+        Assert.Equal(NavButton.litText, caption.color);
         Assert.True(s.pm.isPaused);
         // Every page is the real one: none of its texts promises it for later.
         Assert.DoesNotContain(s.game.Find(page).GetComponentsInChildren<Label>(), l => l.text.Contains("later version", StringComparison.Ordinal));
         s.Key(key);
         Assert.Equal("InGamePage", s.ShownPage);
         Assert.Equal(UiStyle.panelLight, tabFace.color);
+        Assert.Equal(UiStyle.text, caption.color);
         Assert.False(s.pm.isPaused);
         Assert.Equal(1f, GameTime.timeScale);
     }

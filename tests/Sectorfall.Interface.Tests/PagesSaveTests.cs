@@ -151,7 +151,8 @@ public sealed class PagesSaveTests : IDisposable
 
         pirate.gameObject.SetActive(false);
         h.registry.RunPass();
-        h.StepSeconds(0.3f);
+        // A second for any salvage the fight left to come in first.
+        h.StepSeconds(1.3f);
         Assert.Equal("Level 12", Saves.GetString(SaveKeys.AllEnemiesAreDone));
         Assert.True(File.Exists(SaveFile));
     }

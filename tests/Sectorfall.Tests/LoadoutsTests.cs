@@ -15,7 +15,7 @@ public sealed class LoadoutsTests
         using var run = new CampaignRun();
         run.OpenMenu();
         run.NewGame();
-        run.ClearFirstSector();
+        run.ReachFirstCalm();
         LoadoutsPlay.Open(run);
         Assert.Equal("Missile1", LoadoutsPlay.Key("Ship1Slot1"));
         Assert.Single(In<MissileSpawner>(BuyShipButton.ship1SC!));
@@ -226,7 +226,7 @@ public sealed class LoadoutsTests
         using var run = new CampaignRun(seed: 21);
         run.OpenMenu();
         run.NewGame();
-        run.ClearFirstSector();
+        run.ReachFirstCalm();
         GameResources.money = 500000f;
         var dot = run.game.Find("loadouts").transform.Find("RedDot")!.gameObject;
         Assert.False(dot.activeSelf);

@@ -31,7 +31,7 @@ public sealed class StationPageTests
             {
                 run.OpenMenu();
                 run.NewGame();
-                run.ClearFirstSector();
+                run.ReachFirstCalm();
                 OpenStation(run, "ShopTab");
                 var stock = Stock();
                 Assert.InRange(stock.Length, 1, 29);
@@ -73,7 +73,7 @@ public sealed class StationPageTests
         using var run = new CampaignRun();
         run.OpenMenu();
         run.NewGame();
-        run.ClearFirstSector();
+        run.ReachFirstCalm();
         // Leftovers of an earlier ship 2: its modules and its battered hull must not carry over.
         var s = Saves.allSaves;
         s.strings[SaveKeys.ModuleSlot(2, 3)] = "Missile2";
@@ -126,7 +126,7 @@ public sealed class StationPageTests
         using var run = new CampaignRun();
         run.OpenMenu();
         run.NewGame();
-        run.ClearFirstSector();
+        run.ReachFirstCalm();
         // Everything researched, so any card may be bought.
         foreach (var key in new[] { "Laser2Unlocked", "Laser3Unlocked", "Missile2Unlocked", "Missile3Unlocked", "MissileSerpentUnlocked", "Beam2Unlocked", "Beam3Unlocked", "BeamATBUnlocked", "Utility2Unlocked", "Utility3Unlocked", "Upgrade2Unlocked", "Upgrade3Unlocked", "Fighter2Unlocked", "Fighter3Unlocked" })
             Saves.allSaves.bools[key] = true;
@@ -249,7 +249,7 @@ public sealed class StationPageTests
             {
                 run.OpenMenu();
                 run.NewGame();
-                run.ClearFirstSector();
+                run.ReachFirstCalm();
                 GameResources.money = 100000f;
                 OpenStation(run, "ShipyardTab");
                 var card = EngineObject.FindObjectOfType<ShipCommons>()!.selectionPossibleObj.First(c => c.isBuying && c.shipClass <= 2);

@@ -21,6 +21,8 @@ public sealed class AllSaves
     public List<string> faction1DoneLocations = new();
     public List<string> faction2DoneLocations = new();
     public List<string> pirateDoneLocations = new();
+    /// <summary>The last jobs ended, newest first: won, lost, abandoned or out of time (older saves have none).</summary>
+    public List<FinishedMission> finishedMissions = new();
     /// <summary>The tutorial's own store: it is never written to the campaign file.</summary>
     [JsonIgnore] public bool isTutorial;
     /// <summary>Members a newer version wrote that this one does not know; written back as they came.</summary>
@@ -40,6 +42,9 @@ public sealed class AllSaves
         allMissions ??= new();
         allMissions.RemoveAll(static m => m is null);
         foreach (var m in allMissions) m.Mend();
+        finishedMissions ??= new();
+        finishedMissions.RemoveAll(static m => m is null);
+        foreach (var m in finishedMissions) m.Mend();
         shopModules ??= new();
         shopModules.RemoveAll(static s => s is null);
         faction1DoneLocations ??= new();

@@ -31,12 +31,15 @@ internal static class StoreFormat
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireWrittenMembers } },
     };
 
+    /// <summary>Members added after saves were already out: a file without one is an older save, not a damaged one.</summary>
+    static readonly HashSet<string> addedLater = ["finishedMissions"];
+
     static void RequireWrittenMembers(JsonTypeInfo info)
     {
         if (info.Type != typeof(AllSaves) && info.Type != typeof(MissionInfos)) return;
         foreach (var p in info.Properties)
             // A member kept out of the file (no setter here) is never written, so it cannot be asked for.
-            if (!p.IsExtensionData && p.Set is not null) p.IsRequired = true;
+            if (!p.IsExtensionData && p.Set is not null && !addedLater.Contains(p.Name)) p.IsRequired = true;
     }
 
     public static JsonSerializerOptions For<T>() => typeof(T) == typeof(AllSaves) ? store : files;

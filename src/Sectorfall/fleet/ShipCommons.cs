@@ -44,13 +44,10 @@ public sealed class ShipCommons : Behaviour
         owner = FindObjectOfType<StationSpawner>()?.Area() ?? "";
 
         var roster = AssignShipsToStations.Read();
-        int first = ShipRoster.FirstIndex(FirstMonoScript.activeSceneName);
         var templates = World.Current.templates;
-        for (int i = 0; i < spawnLocationBuild.Count && i < 3; i++)
+        foreach (var (i, offer) in ShipRoster.YardOffers(roster, FirstMonoScript.activeSceneName, owner, n => templates.Find(n) is not null))
         {
-            int at = first + i;
-            if (at < 0 || at >= roster.Count) continue;
-            if (ShipRoster.Resolve(roster[at], owner, n => templates.Find(n) is not null) is not { } offer) continue;
+            if (i >= spawnLocationBuild.Count) continue;
             var card = makeCard(spawnLocationBuild[i]);
             Fill(card, offer.cardTemplate, templates.Find(offer.fleetTemplate), offer.cardClass, true, 0);
         }

@@ -42,6 +42,24 @@ public static class ShipRoster
     static ShipOffer Player(string name) =>
         new(name, name, GameData.ships.TryGetValue(name, out var d) && d.shipClassPlayer > 0 ? d.shipClassPlayer : 1);
 
+    /// <summary>
+    /// The hulls a sector's yard sells, each once, by place: the shuffled roster may give one sector
+    /// the same entry twice, or a faction-line entry that falls back on a hull the sector sells already.
+    /// </summary>
+    public static List<(int place, ShipOffer offer)> YardOffers(IReadOnlyList<string> roster, string scene, string owner, Func<string, bool> exists)
+    {
+        var offers = new List<(int, ShipOffer)>();
+        int first = FirstIndex(scene);
+        for (int i = 0; i < 3; i++)
+        {
+            int at = first + i;
+            if (at < 0 || at >= roster.Count || Resolve(roster[at], owner, exists) is not { } offer) continue;
+            if (offers.Exists(o => o.Item2.cardTemplate == offer.cardTemplate)) continue;
+            offers.Add((i, offer));
+        }
+        return offers;
+    }
+
     /// <summary>The three roster indices a sector sells: 3(N − 1) … 3(N − 1) + 2 for "Level N".</summary>
     public static int FirstIndex(string scene) => 3 * (SceneNames.SectorNumber(scene) - 1);
 }

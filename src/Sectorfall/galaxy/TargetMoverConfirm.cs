@@ -55,6 +55,7 @@ public sealed partial class TargetMover
     /// <summary>No hostiles about: vitals carried over, the owner redrawn, the trip begins.</summary>
     void LeaveAtOnce()
     {
+        PageManager.instance?.SaveNowIfWaiting();
         foreach (var sc in BuyShipButton.allSC) sc.shipStats?.SaveStatsAfterJump();
         MainScript2.RedrawSectorOwner();
         SetPreparing(false);
@@ -93,7 +94,7 @@ public sealed partial class TargetMover
     public void ConfirmMissionQuit()
     {
         var cfm = checkForMissions ??= CheckForMissions.instance;
-        if (cfm is not null && cfm.missionType.Length > 0) cfm.MissionFailed();
+        if (cfm is not null && cfm.missionType.Length > 0) cfm.MissionFailed(abandoned: true);
         else if (Saves.GetString(SaveKeys.PirateAttackSector) == FirstMonoScript.activeSceneName)
             Saves.allSaves.strings.Remove(SaveKeys.PirateAttackSector);
         quitMissionConfirmationMsg?.SetActive(false);

@@ -42,6 +42,7 @@ public sealed class AllMissionInfos : Behaviour
             missions[i].completeBefore -= jumps;
             if (missions[i].completeBefore >= 0) continue;
             expired.Add(missions[i]);
+            FinishedMission.Record(missions[i], FinishedMission.expired, 0);
             missions.RemoveAt(i);
         }
     }

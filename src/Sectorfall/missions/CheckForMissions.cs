@@ -270,8 +270,9 @@ public sealed class CheckForMissions : Behaviour
     /// The mission playing here has failed: the player attacked a side that was not hostile, or
     /// left through the quit-mission confirmation.
     /// </summary>
-    public void MissionFailed()
+    public void MissionFailed(bool abandoned = false)
     {
+        if (localMission is not null) localMission.abandoned = abandoned;
         localMission?.MissionFailed();
         missionType = "";
         isPirateHuntMission = false;

@@ -6,6 +6,8 @@ namespace Sectorfall;
 public sealed class CurrentMissions : Behaviour
 {
     public Label? locationTxt, completeBeforeTxt, missionDescTxt, rewardTxt, missionFrom, difficultyTxt, titleTxt, noActiveMissionsTxt, countTxt;
+    /// <summary>The last jobs ended, one line each.</summary>
+    public Label? finishedTxt;
     public GameObject? infoPanel, redDot;
     /// <summary>Panel places, one per list index.</summary>
     public Transform? freelanceParentTra;
@@ -51,8 +53,18 @@ public sealed class CurrentMissions : Behaviour
             noActiveMissionsTxt.gameObject.SetActive(allMissionPanels.Count == 0);
         }
         if (countTxt is not null) countTxt.text = Localization.Get("missions.active") + ": (" + missions.Count + "/" + MissionRules.maxActiveMissions + ")";
+        if (finishedTxt is not null) finishedTxt.text = FinishedLines(Saves.allSaves.finishedMissions);
         infoPanel?.SetActive(false);
         if (allMissionPanels.Count > 0) allMissionPanels[0].ShowMissionInfo(quiet: true);
+    }
+
+    /// <summary>"Pirate hunt, Sector Harrow Field: won, +580 cr" per ended job, newest first.</summary>
+    public static string FinishedLines(IReadOnlyList<FinishedMission> finished)
+    {
+        if (finished.Count == 0) return Localization.Get("missions.finishedNone");
+        return string.Join("\n", finished.Select(static f => Localization.Format("missions.finishedLine", MissionTexts.KindName(f.missionType),
+            MissionTexts.Location(f.missionLocation), Localization.Get("missions.outcome." + f.outcome),
+            f.reward > 0 ? Localization.Format("missions.finishedPaid", Figures.Credits(f.reward)) : Localization.Get("missions.finishedNoPay"))));
     }
 
     public void ShowInfo(MissionInfos m)

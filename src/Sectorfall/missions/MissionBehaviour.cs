@@ -69,6 +69,7 @@ public abstract class MissionBehaviour : Behaviour
         Log.Info($"mission completed: {record.missionType} at {record.missionLocation}, paid {record.reward}");
         // Gone from the list before the banner starts: the banner redraws the map's marks at once.
         Saves.allSaves.allMissions.Remove(record);
+        FinishedMission.Record(record, FinishedMission.won, record.reward);
         if (checkForMissions is not null) checkForMissions.StartRoutine(checkForMissions.MissionCompMessage(record));
         AfterPaid();
     }
@@ -83,6 +84,9 @@ public abstract class MissionBehaviour : Behaviour
 
     protected virtual void AfterPaid() { }
 
+    /// <summary>The player gave the job up to leave the sector: it ends as failed, listed as abandoned.</summary>
+    public bool abandoned;
+
     /// <summary>Failed: no credits, no standing; the record goes.</summary>
     public virtual void MissionFailed()
     {
@@ -91,7 +95,8 @@ public abstract class MissionBehaviour : Behaviour
         HideObjective();
         var record = saveObject;
         Log.Info($"mission failed: {record?.missionType} at {record?.missionLocation}");
-        if (record is not null) Saves.allSaves.allMissions.Remove(record);
+        if (record is not null && Saves.allSaves.allMissions.Remove(record))
+            FinishedMission.Record(record, abandoned ? FinishedMission.abandoned : FinishedMission.lost, 0);
         if (checkForMissions is not null) checkForMissions.StartRoutine(checkForMissions.MissionFailMessage(record?.missionType ?? ""));
     }
 

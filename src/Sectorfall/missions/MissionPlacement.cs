@@ -39,7 +39,7 @@ public static class MissionPlacement
             }
             card.mission = (int)k;
             card.missionType = MissionGen.TypeOf(k);
-            card.difficulty = MissionRules.Difficulty(ShipSpawner.playerStrenght, board.draws);
+            card.difficulty = MissionRules.Difficulty(FleetStrength.ForJobs(), board.draws);
             if (Place(card, here, nodes, taken, owner, board.draws))
             {
                 Offer(card, here, board.draws);

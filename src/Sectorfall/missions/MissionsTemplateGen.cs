@@ -168,7 +168,7 @@ public sealed class MissionsTemplateGen : Behaviour
         (currentMissions ??= EngineObject.FindObjectOfType<CurrentMissions>(true))?.PopulateNewMissions();
         successSound?.Play();
         RefreshCounter();
-        Log.Info($"mission accepted: {card.missionType} at {card.locationName} for {faction}, reward {card.reward}, fee {card.missionFee}, difficulty {card.difficulty} at strength {ShipSpawner.playerStrenght:0}");
+        Log.Info($"mission accepted: {card.missionType} at {card.locationName} for {faction}, reward {card.reward}, fee {card.missionFee}, difficulty {card.difficulty} at strength {FleetStrength.ForJobs():0}");
     }
 
     public MissionInfos GenerateJSON(MissionGen card)

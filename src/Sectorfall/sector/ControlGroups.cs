@@ -74,6 +74,8 @@ public sealed class ControlGroups : Behaviour
         if (mask == 0) Saves.allSaves.ints.Remove(Key(group));
         else Saves.allSaves.ints[Key(group)] = mask;
         Tell(mask == 0 ? Localization.Format("groups.cleared", group) : Localization.Format("groups.stored", group, Names(group)));
+        // Kept with the sector's save point when the sector is calm, as a loadout is.
+        PageManager.instance?.SaveSoon();
     }
 
     /// <summary>Exactly the group's ships are selected; a second press soon after glides the camera to them.</summary>

@@ -53,7 +53,7 @@ public sealed partial class ShipController
             currentOutline = selectedOutlineMaterial;
             defaultSpeed = speed;
         }
-        if (isFighter) totalValue += ((shipData.speed + shipData.rotateSpeed + 1f) * 20f + shipData.hull) * 10f;
+        if (isFighter) totalValue += FleetStrength.FighterValue(shipData);
     }
 
     static bool IsKorvathSector()

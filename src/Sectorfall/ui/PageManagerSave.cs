@@ -36,18 +36,23 @@ public sealed partial class PageManager
     /// <summary>The game-over page is up: its own buttons are the only way on.</summary>
     public bool IsGameOverShown => Shown(gameOverPage) || (GameOverPage.instance is { } g && g.isShowing);
 
-    /// <summary>The sector became calm: asked by the registry, the loot and the fleet orders.</summary>
+    /// <summary>
+    /// The sector became calm: asked by the registry. The salvage of the fight still comes in for a
+    /// few seconds after, and each piece asks for a save too, so the calm moment's one save point waits
+    /// for it all (see <see cref="SaveSoon"/>).
+    /// </summary>
     public void MidGameSave()
     {
         midGameSaves++;
-        SaveEverythingMidGame();
+        SaveSoon();
     }
 
     Routine? saveSoon;
 
     /// <summary>
-    /// One mid-game save a second of real time after the last ask (salvage collected, a repair), if the
-    /// sector is still calm then and no mission plays: a run of asks writes the file once.
+    /// One mid-game save a second of real time after the last ask (calm, salvage collected, a repair),
+    /// once the fight's salvage is in, if the sector is still calm then and no mission plays: a run of
+    /// asks writes the file once.
     /// </summary>
     public void SaveSoon()
     {
@@ -55,13 +60,48 @@ public sealed partial class PageManager
         saveSoon = StartRoutine(SaveWhenCalm());
     }
 
+    /// <summary>Longest the save waits on salvage still to come, so a piece that never arrives cannot hold it back.</summary>
+    const float salvageWaitLimit = 30f;
+
     IEnumerator SaveWhenCalm()
     {
         yield return Wait.Realtime(1f);
+        for (float waited = 1f; SalvageToCome() && waited < salvageWaitLimit; waited += 0.5f)
+            yield return Wait.Realtime(0.5f);
         saveSoon = null;
+        SaveIfCalm();
+    }
+
+    /// <summary>
+    /// The fleet leaves the sector: a save still waiting on salvage is written now, before the trip is
+    /// paid, so the sector's calm is not left without its save point.
+    /// </summary>
+    public void SaveNowIfWaiting()
+    {
+        if (saveSoon is null) return;
+        StopRoutine(saveSoon);
+        saveSoon = null;
+        SaveIfCalm();
+    }
+
+    void SaveIfCalm()
+    {
         // Calm as the registry's pass reads it: nothing hostile about and nothing hostile still to come.
         bool hostiles = EnemyAllyList.instance is { } reg && (reg.playerAllTargetsSC.Count > 0 || reg.hostileShipEnteringSector || reg.HostileRaidersToCome);
         if (!hostiles && ShipSpawner.instance is not { missionInThisScene: true }) SaveEverythingMidGame();
+    }
+
+    /// <summary>
+    /// Salvage on its way into the hold: pieces floating that the hold has not turned away, and
+    /// wrecks still in their blasts, which drop theirs when the blasts end.
+    /// </summary>
+    static bool SalvageToCome()
+    {
+        foreach (var piece in FindObjectsOfType<UncollectedLoot>())
+            if (!piece.received && !piece.refused) return true;
+        foreach (var ship in FindObjectsOfType<ShipController>())
+            if (ship.isKilled && !ship.isPlayerCarrier && !ship.CompareTag(Helper.player)) return true;
+        return false;
     }
 
     public void SaveEverythingMidGame()

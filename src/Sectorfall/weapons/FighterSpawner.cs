@@ -19,6 +19,8 @@ public sealed class FighterSpawner : ShipPart
     public List<ShipController> spawnedFighters = new();
     /// <summary>Fighters waiting in this bay: built while the wing was held, or recalled and docked.</summary>
     public int docked;
+    /// <summary>What one of this bay's fighters was worth in the fleet's strength when last seen flying; 0 before any came home.</summary>
+    public float fighterValue;
     /// <summary>The orders of the player carrier this bay is on; null on other sides' ships.</summary>
     public CarrierWing? wing;
     public string key = "";
@@ -132,7 +134,7 @@ public sealed class FighterSpawner : ShipPart
         foreach (var t in fighters)
             if (t.name == saved) { TakeType(t); break; }
         // Fighters waiting in the bay were of the type taken out.
-        if (fighterName != was) docked = 0;
+        if (fighterName != was) { docked = 0; fighterValue = 0f; }
         if (fighterName.Length == 0) return;
         var first = this;
         for (int i = 0; i < 16 && !first.isFirstSpawner && first.nextSpawner != null; i++) first = first.nextSpawner;
@@ -201,7 +203,11 @@ public sealed class FighterSpawner : ShipPart
     {
         spawnedFighters.Remove(fighter);
         if (docked + spawnedFighters.Count < numberOfFighters) docked++;
-        if (fighter.valueReported) ShipSpawner.playerStrenght -= fighter.totalValue;
+        if (fighter.valueReported)
+        {
+            ShipSpawner.playerStrenght -= fighter.totalValue;
+            fighterValue = fighter.totalValue;
+        }
         fighter.gameObject.SetActive(false);
     }
 

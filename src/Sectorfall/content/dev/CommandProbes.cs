@@ -37,5 +37,12 @@ public static class CommandProbes
             seen = $"{n} save points";
             return ScriptedPlay.Compare(n, a);
         });
+        // The save point writes of this sector's visit.
+        play.AddProbe("saveswritten", (IReadOnlyList<string> a, out string seen) =>
+        {
+            int n = PageManager.instance?.savesWritten ?? 0;
+            seen = $"{n} save point writes in this sector";
+            return ScriptedPlay.Compare(n, a);
+        });
     }
 }

@@ -47,6 +47,11 @@ internal static class MissionsPageUi
         none.color = UiStyle.textDim;
         cm.noActiveMissionsTxt = none;
 
+        // Below the active places: the last jobs ended and how.
+        float finishedTop = top - 32 - MissionRules.maxActiveMissions * 70 - 8;
+        Text(t, "FinishedTitle", Localization.Get("missions.finished"), UiStyle.fontSize, TextAnchor.MiddleLeft, new Vector2(24, finishedTop), new Vector2(360, 26), MenuUi.titleColor);
+        cm.finishedTxt = Text(t, "Finished", "", UiStyle.smallFontSize, TextAnchor.UpperLeft, new Vector2(24, finishedTop - 28), new Vector2(760, FinishedMission.kept * 20 + 4), UiStyle.textDim);
+
         var panel = UiFactory.CreatePanel(t, "InfoPanel", UiStyle.panel with { a = 1f });
         panel.rectTransform.Place(TextAnchor.UpperLeft, new Vector2(400, top), new Vector2(390, 380));
         var ip = panel.transform;
