@@ -54,3 +54,33 @@ public class FramePacingTests
         Assert.Equal(0.03f, p.Start(), 5);
     }
 }
+
+/// <summary>Late frames on a stepped clock where holding them makes each frame cost a given time.</summary>
+public class FramePacingChoiceTests
+{
+    [Theory]
+    // a held frame's length, a frame swapped at once, the least share of late frames held
+    [InlineData(25_000, 30_000, 0.8)]
+    [InlineData(30_000, 25_000, 0.0)]
+    public void Late_frames_are_held_only_where_holding_makes_them_shorter(long heldFrame, long atOnceFrame, double leastHeld)
+    {
+        long now = 0;
+        var p = new FramePacing(() => now, 1_000_000);
+        int held = 0, counted = 0;
+        for (int i = 0; i < FramePacing.Window * FramePacing.TryOtherEvery * 4; i++)
+        {
+            p.Start();
+            now += 20_000; // past its 16,666 µs before the swap
+            bool atOnce = p.SwapNow(60);
+            if (atOnce) p.SwappedAtOnce(2_000);
+            now += (atOnce ? atOnceFrame : heldFrame) - 20_000;
+            if (i < FramePacing.Window * FramePacing.TryOtherEvery * 2) continue;
+            counted++;
+            if (!atOnce) held++;
+        }
+        double share = (double)held / counted;
+        // One run in every few tries the other way, so the worse way keeps a share of about 1/8.
+        if (leastHeld > 0) Assert.True(share >= leastHeld, $"held {share:P0} of late frames although holding was faster");
+        else Assert.True(share <= 1.0 / FramePacing.TryOtherEvery + 0.02, $"held {share:P0} of late frames although holding was slower");
+    }
+}
