@@ -7,8 +7,10 @@ namespace Sectorfall.Engine.Raylib;
 
 /// <summary>
 /// Stands between the world and the window's graphics for one run and counts what each frame costs:
-/// the simulation, the world pass, the interface and the present, with the draw requests of each
-/// pass and the draw calls they became on the GPU. The run prints one line of means when it ends, so a window run with <c>--frames</c> shows
+/// the wait for the frame cap, the simulation, the world pass, the interface and the present (the
+/// hand-over to the GPU and the swap), with the draw requests of each pass and the draw calls they
+/// became on the GPU. Each phase runs from the end of the one before, so the phases add up to the
+/// frame. The run prints one line of means when it ends, so a window run with <c>--frames</c> shows
 /// whether a big battle holds its frame rate and where the time goes.
 /// </summary>
 internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
@@ -16,15 +18,16 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
     /// <summary>The first frames build textures and fonts; they are left out of the means.</summary>
     const int SkipFrames = 30;
 
-    long frameStart, worldStart, uiStart, presentStart;
+    long mark = Stopwatch.GetTimestamp();
     bool inWorld;
     int frames;
-    long simTicks, worldTicks, uiTicks, presentTicks, frameTicks;
+    long idleTicks, simTicks, worldTicks, uiTicks, presentTicks;
     long worldCalls, uiCalls;
     long worldGpu, uiGpu, gpuMark;
+    int held;
 
     bool counting => frames >= SkipFrames;
-    double firstFrameMs;
+    double firstFrameMs = double.NaN;
 
     // Wall time, not game time: this only measures how long the player waited for the window.
     static double SinceProcessStart()
@@ -33,38 +36,46 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
         catch (InvalidOperationException) { return double.NaN; }
     }
 
-    public void BeginSimulation() => frameStart = Stopwatch.GetTimestamp();
-
-    public void BeginDraw()
+    void Lap(ref long phase)
     {
         long now = Stopwatch.GetTimestamp();
-        if (counting) simTicks += now - frameStart;
-        worldStart = uiStart = now;
+        if (counting) phase += now - mark;
+        mark = now;
+    }
+
+    /// <summary>The wait for the frame cap is over: the frame starts.</summary>
+    public void Waited() => Lap(ref idleTicks);
+
+    /// <summary>Input, the world's frame and audio are done: drawing starts.</summary>
+    public void Simulated()
+    {
+        Lap(ref simTicks);
         gpuMark = inner.drawCalls;
     }
 
-    public void BeginPresent()
+    /// <summary>The frame before was swapped onto the screen (or the GPU was handed this one).</summary>
+    public void Presented() => Lap(ref presentTicks);
+
+    /// <summary>The first swap: the window shows something.</summary>
+    public void Shown()
     {
-        long now = Stopwatch.GetTimestamp();
-        if (counting)
-        {
-            uiTicks += now - uiStart;
-            uiGpu += inner.drawCalls - gpuMark;
-        }
-        presentStart = now;
+        if (double.IsNaN(firstFrameMs)) firstFrameMs = SinceProcessStart();
     }
 
-    public void EndFrame()
+    /// <summary>Everything of this frame is issued; the interface's share ends here.</summary>
+    public void Drawn()
     {
-        long now = Stopwatch.GetTimestamp();
-        if (frames == 0) firstFrameMs = SinceProcessStart();
-        if (counting)
-        {
-            presentTicks += now - presentStart;
-            frameTicks += now - frameStart;
-        }
-        frames++;
+        if (counting) uiGpu += inner.drawCalls - gpuMark;
+        Lap(ref uiTicks);
     }
+
+    /// <summary>The frame was held for the next frame's simulation to overlap its raster work.</summary>
+    public void Held()
+    {
+        if (counting) held++;
+    }
+
+    public void EndFrame() => frames++;
 
     public string Summary()
     {
@@ -72,8 +83,9 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
         string first = FormattableString.Invariant($"first frame shown {firstFrameMs:0} ms after the process started");
         if (n <= 0) return $"frame timings: only {frames} frames, too few to measure; {first}";
         double f = 1000.0 / Stopwatch.Frequency / n;
+        double frame = (idleTicks + simTicks + worldTicks + uiTicks + presentTicks) * f;
         return FormattableString.Invariant(
-            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws in {worldGpu / n} draw calls), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws in {uiGpu / n} draw calls), present {presentTicks * f:0.00} ms, frame {frameTicks * f:0.00} ms ({1000.0 / (frameTicks * f):0} frames/s); {first}");
+            $"frame timings over {n} frames: simulation {simTicks * f:0.00} ms, world {worldTicks * f:0.00} ms ({worldCalls / n} draws in {worldGpu / n} draw calls), interface {uiTicks * f:0.00} ms ({uiCalls / n} draws in {uiGpu / n} draw calls), present {presentTicks * f:0.00} ms ({held * 100 / n}% held over the next simulation), waiting {idleTicks * f:0.00} ms, frame {frame:0.00} ms ({1000.0 / frame:0} frames/s); {first}");
     }
 
     void Count()
@@ -90,7 +102,7 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
 
     public void BeginWorld()
     {
-        worldStart = Stopwatch.GetTimestamp();
+        Lap(ref uiTicks);
         inWorld = true;
         if (counting) uiGpu += inner.drawCalls - gpuMark;
         gpuMark = inner.drawCalls;
@@ -101,20 +113,19 @@ internal sealed class FrameTimings(RaylibGraphics inner) : IGraphics
     {
         inner.EndWorld(bloom);
         inWorld = false;
-        long now = Stopwatch.GetTimestamp();
-        if (counting)
-        {
-            worldTicks += now - worldStart;
-            worldGpu += inner.drawCalls - gpuMark;
-        }
+        Lap(ref worldTicks);
+        if (counting) worldGpu += inner.drawCalls - gpuMark;
         gpuMark = inner.drawCalls;
-        uiStart = now;
     }
 
     public void SmoothRegion(Rect screenRect) => inner.SmoothRegion(screenRect);
 
     public void DrawSprite(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend blend)
     { Count(); inner.DrawSprite(sprite, position, size, pivot, rotation, tint, blend); }
+
+    // Passed on as it is: the interface's default would draw the plain sprite and lose the effect.
+    public void DrawSpriteEffect(Sprite sprite, Vector2 position, Vector2 size, Vector2 pivot, float rotation, EColor tint, EBlend blend, Material material)
+    { Count(); inner.DrawSpriteEffect(sprite, position, size, pivot, rotation, tint, blend, material); }
 
     public void DrawQuad(Sprite sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor ca, EColor cb, EColor cc, EColor cd, EBlend blend)
     { Count(); inner.DrawQuad(sprite, a, b, c, d, ca, cb, cc, cd, blend); }

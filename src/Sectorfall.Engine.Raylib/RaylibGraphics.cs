@@ -243,9 +243,9 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             else if (mode == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         }
         else SetBlend(mode);
-        effects.Begin(material);
-        BatchSent();
         var (tex, src) = textures.Get(sprite);
+        effects.Begin(material, new Vector4(src.X / tex.Width, src.Y / tex.Height, src.Width / tex.Width, src.Height / tex.Height));
+        BatchSent();
         if (size.X < 0) { src.Width = -src.Width; pivot.X = 1f - pivot.X; size.X = -size.X; }
         if (size.Y < 0) { src.Height = -src.Height; pivot.Y = 1f - pivot.Y; size.Y = -size.Y; }
         RL.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, size.X, size.Y), pivot * size, rotation, ToRl(tint));

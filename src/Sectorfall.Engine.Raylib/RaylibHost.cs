@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -12,11 +13,13 @@ namespace Sectorfall.Engine.Raylib;
 /// // … install the game, load the first scene …
 /// RaylibHost.Run(world, () => false, screenshotPath: null);
 /// </code>
-/// Each frame: input is polled into <c>world.input</c>, the world runs one frame of the measured
-/// time, audio is topped up, and the world is drawn. F11 and Alt+Enter toggle full screen. The loop
+/// Each frame: it waits for the frame cap, input is polled into <c>world.input</c>, the world runs one
+/// frame of the time since the last frame started, audio is topped up, and the world is drawn. A frame
+/// that runs late is swapped after the next simulation (see <see cref="FramePacing"/>); the last one,
+/// with its screenshot, is always swapped at once. F11 and Alt+Enter toggle full screen. The loop
 /// ends when the window is closed, the game quits or <paramref name="shouldStop"/> says so; then
 /// behaviours hear <c>OnQuit</c> once, the last frame is written as a PNG when asked, and the window closes.
-/// The log then has one line of frame timings: simulation, world and interface passes with their draws.
+/// The log then has one line of frame timings: simulation, world and interface passes with their draws, present and wait.
 /// </summary>
 public static class RaylibHost
 {
@@ -28,34 +31,65 @@ public static class RaylibHost
         platform.audio.Attach(world.audio);
         var g = platform.graphics;
         var timings = new FrameTimings(g);
+        var pacing = new FramePacing();
         var touches = new List<Touch>(4);
         var lastTouches = new List<Vector2>(4);
         bool shotTaken = false;
+        // A drawn frame handed to the GPU and not yet on the screen.
+        bool held = false;
         try
         {
             while (true)
             {
-                timings.BeginSimulation();
+                double wait = pacing.WaitBeforeStart(platform.targetFrameRate);
+                if (wait > 0) RL.WaitTime(wait);
+                timings.Waited();
+                float delta = pacing.Start();
+                // Polled right before the simulation that reads it, once a frame.
+                RL.PollInputEvents();
                 RaylibInput.Poll(world.input);
                 RaylibInput.PollTouches(world.input, touches, lastTouches);
                 if (RL.IsKeyPressed(KeyboardKey.F11) || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
                     platform.fullScreen = !platform.fullScreen;
 
-                world.Frame(RL.GetFrameTime());
+                world.Frame(delta);
                 platform.audio.Pump(world.audio);
-
                 bool last = world.quitRequested || shouldStop() || RL.WindowShouldClose();
-                timings.BeginDraw();
+                timings.Simulated();
+
+                if (held)
+                {
+                    // The frame before, rasterized while this one was simulated.
+                    RL.SwapScreenBuffer();
+                    held = false;
+                    timings.Presented();
+                }
+
                 RL.BeginDrawing();
                 g.BeginFrame(world.rendering.activeBloom is not null);
                 world.Render(timings);
                 platform.overlay?.Invoke(g);
                 if (platform.cursorSize > 0) DrawCursor(platform.cursorSize);
                 g.EndFrame();
-                timings.BeginPresent();
+                Rlgl.DrawRenderBatchActive();
+                timings.Drawn();
+
                 // Read the back buffer before it is swapped: the file is exactly the composed frame.
                 if (last && screenshotPath is not null) shotTaken = Screenshot(screenshotPath);
-                RL.EndDrawing();
+                if (last || !GpuFlush.available || pacing.SwapNow(platform.targetFrameRate))
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    RL.SwapScreenBuffer();
+                    pacing.SwappedAtOnce(Stopwatch.GetTimestamp() - t0);
+                }
+                else
+                {
+                    GpuFlush.Flush();
+                    held = true;
+                    timings.Held();
+                }
+                timings.Presented();
+                if (!held) timings.Shown();
                 timings.EndFrame();
                 if (last) break;
             }

@@ -19,6 +19,8 @@ internal sealed class SpriteEffects : IDisposable
         uniform float twirl;
         uniform float dissolve;
         uniform float time;
+        // The sprite's box on its atlas page (corner, size): the disc is laid out in the sprite's own 0..1.
+        uniform vec4 region;
         out vec4 finalColor;
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         float noise(vec2 p)
@@ -29,7 +31,7 @@ internal sealed class SpriteEffects : IDisposable
         }
         void main()
         {
-            vec2 c = fragTexCoord - 0.5;
+            vec2 c = (fragTexCoord - region.xy) / region.zw - 0.5;
             float r = length(c) * 2.0;
             if (r > 1.0) discard;
             // The swirl winds tighter towards the centre and turns slowly on its own.
@@ -53,7 +55,7 @@ internal sealed class SpriteEffects : IDisposable
         """;
 
     Shader portal;
-    int twirlLoc, dissolveLoc, timeLoc;
+    int twirlLoc, dissolveLoc, timeLoc, regionLoc;
     bool tried, ok;
 
     bool Ready()
@@ -66,20 +68,25 @@ internal sealed class SpriteEffects : IDisposable
         twirlLoc = RL.GetShaderLocation(portal, "twirl");
         dissolveLoc = RL.GetShaderLocation(portal, "dissolve");
         timeLoc = RL.GetShaderLocation(portal, "time");
+        regionLoc = RL.GetShaderLocation(portal, "region");
         return true;
     }
 
     /// <summary>Whether the material names an effect that can be drawn here.</summary>
     public bool Available(Material material) => material.effect == "Portal" && Ready();
 
-    /// <summary>Starts drawing through the material's effect; false when there is none to use.</summary>
-    public bool Begin(Material material)
+    /// <summary>
+    /// Starts drawing through the material's effect; false when there is none to use. The sprite's
+    /// box on its texture, in texture coordinates, places the effect on the sprite and not the page.
+    /// </summary>
+    public bool Begin(Material material, System.Numerics.Vector4 region)
     {
         if (!Available(material)) return false;
         RL.BeginShaderMode(portal);
         RL.SetShaderValue(portal, twirlLoc, material.GetFloat("TwirlStrenght"), ShaderUniformDataType.Float);
         RL.SetShaderValue(portal, dissolveLoc, material.GetFloat("Dissolve"), ShaderUniformDataType.Float);
         RL.SetShaderValue(portal, timeLoc, (float)RL.GetTime(), ShaderUniformDataType.Float);
+        RL.SetShaderValue(portal, regionLoc, region, ShaderUniformDataType.Vec4);
         return true;
     }
 
