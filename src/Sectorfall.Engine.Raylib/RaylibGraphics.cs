@@ -28,6 +28,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     readonly SmoothedRegions smoothed = new();
     readonly SmoothedLayer layer = new();
     PostAntiAliasing aaMode;
+    // The bench draws the smoothing several times a frame, so its cost stands out of a busy machine's noise.
+    internal int smoothingRepeats = 1;
     int aaQuality;
     RenderTexture2D worldTarget;
     int targetW, targetH;
@@ -150,7 +152,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (pass is null) return;
         RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        pass.Draw(source, spans, aaMode, aaQuality, h, alreadyDrawn);
+        for (int i = 0; i < smoothingRepeats; i++) pass.Draw(source, spans, aaMode, aaQuality, h, alreadyDrawn);
         RL.EndBlendMode();
     }
 
