@@ -20,7 +20,9 @@ internal static class PostProcessBench
     [ModuleInitializer]
     internal static void Register()
     {
-        Program.Register("post", Run);
+        Program.Register("post", () => Run(1));
+        // Each pass drawn ten times a frame: its own cost, a tenth of the added time, well clear of the noise.
+        Program.Register("post-passes", () => Run(10));
         Program.Register("post-shots", Shots);
     }
 
@@ -31,9 +33,10 @@ internal static class PostProcessBench
         ("morphological high", PostAntiAliasing.Smaa, 2),
     ];
 
-    static void Run()
+    static void Run(int repeats)
     {
         using var window = new RaylibPlatform();
+        window.graphics.smoothingRepeats = repeats;
         var world = OpenSkirmish(window, "sf-post-bench-", out string dir);
         var stretches = new List<double>[choices.Length];
         var cpu = new List<double>[choices.Length];
@@ -85,6 +88,7 @@ internal static class PostProcessBench
         {
             double m = Median(stretches[i]), u = Median(cpu[i]), r = Median(raster[i]);
             StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)  cpu {u,6:F2} ms/frame  ({u - baseCpu,5:+0.00;-0.00} ms)  raster {r,6:F2} ms/frame  ({r - baseRaster,5:+0.00;-0.00} ms)");
+            if (repeats > 1) StdOut.Line($"post {choices[i].name,-22} one pass: wall {(m - baseMs) / repeats,5:+0.00;-0.00} ms  raster {(r - baseRaster) / repeats,5:+0.00;-0.00} ms");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -28,6 +28,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     readonly SmoothedRegions smoothed = new();
     readonly SmoothedLayer layer = new();
     PostAntiAliasing aaMode;
+    // The bench draws the smoothing several times a frame, so its cost stands out of a busy machine's noise.
+    internal int smoothingRepeats = 1;
     int aaQuality;
     RenderTexture2D worldTarget;
     int targetW, targetH;
@@ -125,7 +127,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
             var drawn = smoothed.Spans();
             layer.End(drawn);
             blend = EBlend.Alpha;
-            ComposeSmoothed(pass, layer.texture, drawn, h);
+            ComposeSmoothed(pass, layer.texture, drawn, h, false);
             BatchSent();
             return;
         }
@@ -142,15 +144,15 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
         BatchSent();
         offscreen = false;
         BloomPass.DrawTarget(worldTarget, w, h);
-        if (pass is not null) ComposeSmoothed(pass, worldTarget.Texture, smoothed.Spans(), h);
+        if (pass is not null) ComposeSmoothed(pass, worldTarget.Texture, smoothed.Spans(), h, true);
         if (settings is { } s && bloom is { available: true }) bloom.Apply(worldTarget, s, w, h);
     }
 
-    void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, IReadOnlyList<PixelRect> spans, int h)
+    void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, IReadOnlyList<PixelRect> spans, int h, bool alreadyDrawn)
     {
         if (pass is null) return;
         RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
-        pass.Draw(source, spans, aaMode, aaQuality, h);
+        for (int i = 0; i < smoothingRepeats; i++) pass.Draw(source, spans, aaMode, aaQuality, h, alreadyDrawn);
         RL.EndBlendMode();
     }
 
