@@ -11,6 +11,7 @@ public static class GameBoot
     public static void Install(World world)
     {
         SoundsAhead.Start();
+        StoreFormat.WarmWriterAhead();
         CampaignScenes.Register(world);
         DevScenes.Register(world);
         // One line per scene so a run's log reads as the story of the session.

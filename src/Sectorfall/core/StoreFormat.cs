@@ -45,6 +45,30 @@ internal static class StoreFormat
     public static JsonSerializerOptions For<T>() => typeof(T) == typeof(AllSaves) ? store : files;
 
     /// <summary>
+    /// The serialiser learns a type's shape the first time it writes one, which made the session's
+    /// first save point take 10–25 ms. A worker writes a store with one of each record to nowhere
+    /// while the game boots, so the first real save finds the shapes learnt.
+    /// </summary>
+    public static void WarmWriterAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmWriter(), null);
+
+    static void WarmWriter()
+    {
+        try
+        {
+            var sample = new AllSaves { allMissions = { new MissionInfos() }, finishedMissions = { new FinishedMission() } };
+            sample.strings["k"] = "v";
+            sample.floats["k"] = 1f;
+            sample.ints["k"] = 1;
+            sample.bools["k"] = true;
+            JsonSerializer.Serialize(Stream.Null, sample, files);
+        }
+        catch (Exception)
+        {
+            // Whatever failed here fails again, and is reported, when a real save is written.
+        }
+    }
+
+    /// <summary>
     /// JSON has no infinity or NaN. Written: infinities become the largest float of their sign
     /// and NaN 0, so the rest of the save still lands. Read from the store: a number beyond the
     /// float range is refused rather than turned into an infinity no later save could write.
