@@ -33,6 +33,20 @@ public sealed class MapTrip(GameWorld game)
         return map.scenes.First(n => SectorRoute.Find(map, map.IndexOf("Level 65"), map.IndexOf(n), 5.4f).Count == 3);
     }
 
+    /// <summary>
+    /// An accepted mission's sector reached by the map: the trip made, the mission under way there,
+    /// and the map closed again.
+    /// </summary>
+    public static MapTrip ToMission(CampaignRun run, MissionInfos record)
+    {
+        var trip = new MapTrip(run.game);
+        string scene = trip.graph.nodes.Single(n => n.sectorName == record.missionLocation).gameObject.name;
+        trip.TravelTo(scene, 120f);
+        run.game.RunUntil(() => run.game.scene == scene && CheckForMissions.instance?.localMission is { isEnded: false }, 120f);
+        if (run.pm.isMapShown) trip.Key(SectorHud.mapKey);
+        return trip;
+    }
+
     public PageManager pm => PageManager.instance ?? throw new InvalidOperationException("no page manager");
     public TargetMover tm => EngineObject.FindObjectOfType<TargetMover>(true) ?? throw new InvalidOperationException("no target mover");
     public MapMover mover => tm.mapMover!;

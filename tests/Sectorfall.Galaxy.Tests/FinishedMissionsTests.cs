@@ -30,11 +30,7 @@ public sealed class FinishedMissionsTests
         run.game.Click(run.game.Find("AcceptMission"));
         var record = Assert.Single(Saves.allSaves.allMissions);
         run.Key(SectorHud.stationKey);
-        var trip = new MapTrip(run.game);
-        string scene = trip.graph.nodes.Single(n => n.sectorName == record.missionLocation).gameObject.name;
-        trip.TravelTo(scene, 120f);
-        run.game.RunUntil(() => run.game.scene == scene && CheckForMissions.instance?.localMission is { isEnded: false }, 120f);
-        if (run.pm.isMapShown) trip.Key(SectorHud.mapKey);
+        var trip = MapTrip.ToMission(run, record);
         run.game.StepSeconds(2f);
         return (record, trip);
     }

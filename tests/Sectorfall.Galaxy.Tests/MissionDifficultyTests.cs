@@ -41,11 +41,7 @@ public sealed class MissionDifficultyTests
         Assert.Equal(1, record.difficulty);
         run.Key(SectorHud.stationKey);
 
-        var trip = new MapTrip(run.game);
-        string scene = trip.graph.nodes.Single(n => n.sectorName == record.missionLocation).gameObject.name;
-        trip.TravelTo(scene, 120f);
-        run.game.RunUntil(() => run.game.scene == scene && CheckForMissions.instance?.localMission is { isEnded: false }, 120f);
-        if (run.pm.isMapShown) trip.Key(SectorHud.mapKey);
+        MapTrip.ToMission(run, record);
         var fleet = BuyShipButton.allSC.ToList();
         run.game.StepSeconds(2f);
         run.SpeedUp();
