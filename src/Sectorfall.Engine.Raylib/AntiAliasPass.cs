@@ -7,7 +7,7 @@ namespace Sectorfall.Engine.Raylib;
 /// <summary>
 /// Smooths the world pass as it is drawn to the window. Fast approximate: one pass that blends a
 /// pixel on an edge toward the neighbour across it, most where the edge steps. Subpixel morphological: finds an edge's run length along the
-/// edge (4, 8 or 16 taps by quality) and blends by where the pixel sits on that run, so long
+/// edge (up to 4, 8 or 16 pixels by quality, every other one probed) and blends by where the pixel sits on that run, so long
 /// shallow edges get a gradual ramp instead of a blur. Both are single passes run only on the
 /// parts of the screen the world marked (ships and effects, not the backdrop); they read one exact
 /// texel for a dark pixel and go further only on lit ones. A pixel the pass leaves as it is gets
@@ -94,15 +94,20 @@ internal sealed class AntiAliasPass : IDisposable
             ivec2 along = horizontal ? ivec2(1, 0) : ivec2(0, 1);
             float ref = horizontal ? dh : dv;
             // Both ways along the edge at once, up to 'steps' pixels each: the loop runs as long as
-            // the longer side, not the sum of both.
+            // the longer side, not the sum of both. A run is whole until it ends, so after the first
+            // pixel every other one is probed and the one skipped before a miss is read once after
+            // the loop: about half the probes, the same length for any run without a gap.
             float back = 0.0, fwd = 0.0;
             bool goBack = true, goFwd = true;
-            for (int i = 1; i <= steps && (goBack || goFwd); i++)
+            for (int i = 1; i < steps && (goBack || goFwd); i += 2)
             {
                 ivec2 q = p + across + along * i, r = p + across - along * i;
-                if (goFwd) { goFwd = abs(luma(at(q)) - l) >= ref * 0.5; fwd += goFwd ? 1.0 : 0.0; }
-                if (goBack) { goBack = abs(luma(at(r)) - l) >= ref * 0.5; back += goBack ? 1.0 : 0.0; }
+                if (goFwd) { goFwd = abs(luma(at(q)) - l) >= ref * 0.5; fwd = goFwd ? float(i) : fwd; }
+                if (goBack) { goBack = abs(luma(at(r)) - l) >= ref * 0.5; back = goBack ? float(i) : back; }
             }
+            vec4 fq = at(p + across + along * (int(fwd) + 1)), bq = at(p + across - along * (int(back) + 1));
+            fwd += fwd > 0.0 && abs(luma(fq) - l) >= ref * 0.5 ? 1.0 : 0.0;
+            back += back > 0.0 && abs(luma(bq) - l) >= ref * 0.5 ? 1.0 : 0.0;
             float len = back + fwd + 1.0;
             // Nearer an end of the run, more of the neighbour: a ramp, as a staircase's true edge is.
             float pos = (back + 0.5) / len;
