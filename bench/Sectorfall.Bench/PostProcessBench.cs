@@ -48,6 +48,8 @@ internal static class PostProcessBench
         var raster = new List<double>[choices.Length];
         for (int i = 0; i < choices.Length; i++) raster[i] = new List<double>(Rounds);
         var self = Process.GetCurrentProcess();
+        var smoothedIn = new long[choices.Length];
+        long smoothedStart = 0;
         TimeSpan cpuStart = default;
         long rasterStart = 0;
         int frame = 0;
@@ -67,6 +69,7 @@ internal static class PostProcessBench
                 self.Refresh();
                 cpuStart = self.TotalProcessorTime;
                 rasterStart = RasterNanos();
+                smoothedStart = window.graphics.smoothedFrames;
                 sw.Restart();
             }
             if (within == Stretch - 1)
@@ -75,6 +78,7 @@ internal static class PostProcessBench
                 self.Refresh();
                 cpu[c].Add((self.TotalProcessorTime - cpuStart).TotalMilliseconds / (Stretch - 1 - Skip));
                 raster[c].Add((RasterNanos() - rasterStart) / 1e6 / (Stretch - 1 - Skip));
+                smoothedIn[c] += window.graphics.smoothedFrames - smoothedStart;
             }
             return false;
         }
@@ -88,6 +92,12 @@ internal static class PostProcessBench
         {
             double m = Median(stretches[i]), u = Median(cpu[i]), r = Median(raster[i]);
             StdOut.Line($"post {choices[i].name,-22} {m,6:F2} ms/frame  ({m - baseMs,5:+0.00;-0.00} ms)  cpu {u,6:F2} ms/frame  ({u - baseCpu,5:+0.00;-0.00} ms)  raster {r,6:F2} ms/frame  ({r - baseRaster,5:+0.00;-0.00} ms)");
+            // A pass that never ran (its shader failed to load, or nothing was marked) times nothing.
+            if (choices[i].mode != PostAntiAliasing.None && smoothedIn[i] == 0)
+            {
+                StdOut.Line($"post {choices[i].name,-22} drew no smoothing: the figure above is not the pass's");
+                Environment.ExitCode = 1;
+            }
             if (repeats > 1) StdOut.Line($"post {choices[i].name,-22} one pass: wall {(m - baseMs) / repeats,5:+0.00;-0.00} ms  raster {(r - baseRaster) / repeats,5:+0.00;-0.00} ms");
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }

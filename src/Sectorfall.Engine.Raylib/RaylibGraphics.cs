@@ -30,6 +30,8 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     PostAntiAliasing aaMode;
     // The bench draws the smoothing several times a frame, so its cost stands out of a busy machine's noise.
     internal int smoothingRepeats = 1;
+    // Frames that went through a smoothing pass: the bench checks the passes it times really ran.
+    internal long smoothedFrames;
     int aaQuality;
     RenderTexture2D worldTarget;
     int targetW, targetH;
@@ -151,6 +153,7 @@ internal sealed class RaylibGraphics : IGraphics, IDisposable
     void ComposeSmoothed(AntiAliasPass? pass, Texture2D source, IReadOnlyList<PixelRect> spans, int h, bool alreadyDrawn)
     {
         if (pass is null) return;
+        smoothedFrames++;
         RL.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         for (int i = 0; i < smoothingRepeats; i++) pass.Draw(source, spans, aaMode, aaQuality, h, alreadyDrawn);
         RL.EndBlendMode();
