@@ -54,9 +54,12 @@ internal static class PostProcessBench
         long rasterStart = 0;
         int frame = 0;
         var sw = new Stopwatch();
+        // POST_BLOOM=off times the passes on the layer drawn apart from the backdrop, the path without a glow.
+        bool bloomOff = Environment.GetEnvironmentVariable("POST_BLOOM") == "off";
         bool Next()
         {
             frame++;
+            if (frame == 2 && bloomOff) Sectorfall.DisplaySettings.ApplyBloom(Sectorfall.StoredSettings.bloomOff);
             if (frame == Settle) GameTime.timeScale = 0f;
             if (frame < Settle) return false;
             int k = frame - Settle, slot = k / Stretch, within = k % Stretch;
