@@ -17,7 +17,7 @@ public sealed class WeaponsHitTests : IDisposable
     // gun, shield points at the hit (−1: shield collider down), hull x-scale → hull, shield, energy taken
     [InlineData("Laser1", 100, 1f, 0, 8, 0)]        // shield up: only the shield pays
     [InlineData("Laser1", -1, 1f, 6, 0, 0)]         // shield down: the hull pays
-    [InlineData("Laser1", 5, 1f, 6, 8, 0)]          // emptied shield lets the shot on into the hull
+    [InlineData("Laser1", 5, 1f, 6, 5, 0)]          // emptied shield (never below 0) lets the shot on into the hull
     [InlineData("IonGun1", 100, 1f, 0, 2, 0)]       // ion bolt fizzles on a shield
     [InlineData("IonGun1", -1, 1f, 0, 0, 10)]       // ion bolt on a bare hull drains energy
     [InlineData("IonGun1", -1, 0.8f, 0, 0, 0)]      // small hull: explosion, no drain, no hull loss

@@ -22,6 +22,8 @@ public sealed class HuntBalanceTests
     [InlineData(5)]
     [InlineData(7)]
     [InlineData(10)]
+    [InlineData(4)]  // ion hits once drained its energy below 0, and its shield stayed down
+    [InlineData(8)]
     public void The_starting_destroyer_outguns_each_easy_group_and_wins_the_hunt(int seed)
     {
         using var m = new MissionSector("Level 65", Helper.pirateHuntMission, 1, Helper.faction1, Helper.pirate,
@@ -31,8 +33,10 @@ public sealed class HuntBalanceTests
         Assert.Single(fleet);
         float ours = ShipSpawner.playerStrenght;
         int groups = 0;
+        var stats = fleet[0].shipStats!;
         m.game.RunUntil(() =>
         {
+            Assert.InRange(stats.energyShip, 0f, stats.maxEnergy);
             var group = MissionSector.CountedBy(hunt);
             if (group.Count > 0 && group.All(sc => sc.valueReported) && hunt.spawnBatchNumber > groups)
             {

@@ -61,6 +61,25 @@ public sealed class LoadoutCompareTests
     }
 
     [Fact]
+    public void The_comparison_title_stays_inside_the_side_panel_whatever_it_names()
+    {
+        using var run = Saved();
+        LoadoutsPlay.Open(run);
+        var page = LoadoutsPlay.Page;
+        var title = page.compareTitle!;
+        var panel = run.game.Find("ComponentInfo").GetComponent<RectTransform>()!.GetScreenRect();
+        foreach (var against in ModuleTemplates.modules.Keys.Where(k => k != "Laser1"))
+        {
+            page.ShowInfo("Laser1", against);
+            run.game.Step();
+            var at = title.rectTransform.GetScreenRect();
+            float scale = at.width / title.rectTransform.rect.width;
+            Assert.True(at.x + title.preferredWidth * scale <= panel.x + panel.width - 4f, $"'{title.text}' runs past the panel at size {title.fontSize}");
+            Assert.Contains(ComponentNames.Short(against), title.text);
+        }
+    }
+
+    [Fact]
     public void With_no_laser_fitted_a_laser_is_weighed_against_a_gun_slot_weapon_and_not_the_missile_launcher()
     {
         // As the starter is fitted in play: a missile launcher in the first weapon slot, a beam in the next.

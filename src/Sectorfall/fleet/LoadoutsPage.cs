@@ -125,7 +125,11 @@ public sealed class LoadoutsPage : Behaviour
         if (!show) return;
         var mine = ComponentFigures.Of(LoadoutRules.Data(component)!);
         var theirs = ComponentFigures.Of(LoadoutRules.Data(against)!);
-        if (compareTitle is not null) compareTitle.text = Localization.Format("loadouts.compareWith", ShownName(against));
+        // Long names ("Shield Repair Beam I") would run past the panel's edge: a smaller size, then the short name.
+        if (compareTitle is not null)
+            NameFit.Apply(compareTitle, compareTitle.rectTransform.rect.width, UiStyle.smallFontSize, UiStyle.smallFontSize - 3f,
+                Localization.Format("loadouts.compareWith", ShownName(against)),
+                Localization.Format("loadouts.compareWith", ComponentNames.WithTier(ComponentNames.Short(against), LoadoutRules.Data(against)!.tier)));
         for (int i = 0; i < compareRows.Count && i < ComponentFigures.captions.Length; i++)
         {
             var (c, m, t) = compareRows[i];

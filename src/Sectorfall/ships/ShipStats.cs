@@ -75,20 +75,32 @@ public sealed partial class ShipStats : Behaviour
             else additionalShields += change;
         }
         else if (additionalShields > -change) additionalShields += change;
-        else shieldShip += change;
+        // A hit larger than what is left empties the shield; below 0 it would only delay the recharge.
+        else shieldShip = MathF.Max(0f, shieldShip + change);
         DamageDoneBy(source, 1);
         BarChanged(Bar.Shield);
     }
 
+    /// <summary>
+    /// Energy stays within 0 and its maximum, the boost pool within 0 and its capacity: a refill past the
+    /// base goes on into the pool, and a drain or cost the base cannot meet takes the rest from the pool.
+    /// </summary>
     public void ChangeEnergy(string source, float change)
     {
         if (change > 0f)
         {
-            if (energyShip < maxEnergy) energyShip += change;
-            else additionalEnergy += change;
+            float room = MathF.Max(0f, maxEnergy - energyShip);
+            float toBase = MathF.Min(change, room);
+            energyShip += toBase;
+            additionalEnergy = MathF.Min(maxAdditionalEnergy, additionalEnergy + change - toBase);
         }
         else if (additionalEnergy > -change) additionalEnergy += change;
-        else energyShip += change;
+        else
+        {
+            float left = energyShip + change;
+            energyShip = MathF.Max(0f, left);
+            if (left < 0f) additionalEnergy = MathF.Max(0f, additionalEnergy + left);
+        }
         DamageDoneBy(source, 1);
         BarChanged(Bar.Energy);
     }
