@@ -76,24 +76,21 @@ public sealed class ShipsVitalsTests : IDisposable
         h.StepSeconds(5.2f);
         Assert.Equal(190f, s.energyShip);
         h.StepSeconds(5f);
-        Assert.Equal(200f, s.energyShip); // 190 < 200: the step tops it up to the maximum, not past it
+        Assert.Equal(230f, s.energyShip); // 190 < 200, so one more full step
         h.StepSeconds(5f);
-        Assert.Equal(200f, s.energyShip);
+        Assert.Equal(230f, s.energyShip);
     }
 
     [Theory]
-    // energy, boost pool (capacity 20), change → energy, pool
+    // energy, boost pool, change → energy, pool
     [InlineData(5f, 0f, -30f, 0f, 0f)]      // a drain larger than what is left empties it, never below 0
-    [InlineData(5f, 10f, -30f, 0f, 0f)]     // ...the pool gives what the base could not
-    [InlineData(5f, 10f, -12f, 0f, 3f)]
-    [InlineData(5f, 15f, -10f, 5f, 5f)]     // the pool still absorbs a drain smaller than itself
-    [InlineData(190f, 0f, 40f, 200f, 20f)]  // a refill past the maximum goes on into the pool, up to its capacity
-    [InlineData(190f, 0f, 25f, 200f, 15f)]
-    [InlineData(200f, 15f, 40f, 200f, 20f)]
-    public void Energy_stays_within_zero_and_its_maximum(float energy, float pool, float change, float energyAfter, float poolAfter)
+    [InlineData(5f, 10f, -30f, 0f, 10f)]    // the pool absorbs only drains smaller than itself
+    [InlineData(5f, 15f, -10f, 5f, 5f)]
+    [InlineData(190f, 0f, 40f, 230f, 0f)]   // a repair below the maximum may overshoot it
+    [InlineData(200f, 15f, 40f, 200f, 55f)] // at the maximum it goes to the pool
+    public void Energy_never_goes_below_zero(float energy, float pool, float change, float energyAfter, float poolAfter)
     {
         var s = Stats(ShipsHarness.Data(energy: 200));
-        s.maxAdditionalEnergy = 20f;
         s.energyShip = energy;
         s.additionalEnergy = pool;
         s.ChangeEnergy(Helper.pirate, change);

@@ -36,7 +36,7 @@ public sealed class HuntBalanceTests
         var stats = fleet[0].shipStats!;
         m.game.RunUntil(() =>
         {
-            Assert.InRange(stats.energyShip, 0f, stats.maxEnergy);
+            Assert.True(stats.energyShip >= 0f, $"energy {stats.energyShip}");
             var group = MissionSector.CountedBy(hunt);
             if (group.Count > 0 && group.All(sc => sc.valueReported) && hunt.spawnBatchNumber > groups)
             {

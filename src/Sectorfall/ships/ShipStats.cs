@@ -81,26 +81,17 @@ public sealed partial class ShipStats : Behaviour
         BarChanged(Bar.Shield);
     }
 
-    /// <summary>
-    /// Energy stays within 0 and its maximum, the boost pool within 0 and its capacity: a refill past the
-    /// base goes on into the pool, and a drain or cost the base cannot meet takes the rest from the pool.
-    /// </summary>
     public void ChangeEnergy(string source, float change)
     {
         if (change > 0f)
         {
-            float room = MathF.Max(0f, maxEnergy - energyShip);
-            float toBase = MathF.Min(change, room);
-            energyShip += toBase;
-            additionalEnergy = MathF.Min(maxAdditionalEnergy, additionalEnergy + change - toBase);
+            if (energyShip < maxEnergy) energyShip += change;
+            else additionalEnergy += change;
         }
         else if (additionalEnergy > -change) additionalEnergy += change;
-        else
-        {
-            float left = energyShip + change;
-            energyShip = MathF.Max(0f, left);
-            if (left < 0f) additionalEnergy = MathF.Max(0f, additionalEnergy + left);
-        }
+        // A cost or drain the ship cannot meet empties it: below 0 the bar shows nothing and every
+        // recharge after it goes to paying off a debt before shields can draw on it again.
+        else energyShip = MathF.Max(0f, energyShip + change);
         DamageDoneBy(source, 1);
         BarChanged(Bar.Energy);
     }
