@@ -12,7 +12,7 @@ internal static class WeaponArt
 {
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     // Filled by the worker that makes the sounds ahead as well as by the main thread.
-    static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
 
     /// <summary>Colour of each module kind's accents.</summary>
     public static Color KindColor(ModuleKind kind) => kind switch
@@ -108,7 +108,8 @@ internal static class WeaponArt
         return sprites["beam"] = c.ToSprite("beam", 16f);
     }
 
-    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => Make(n));
+    // A clip the worker is still making is waited for, not made a second time beside it.
+    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n))).Value;
 
     /// <summary>The sounds fitted modules take, for <see cref="SoundsAhead"/>.</summary>
     internal static readonly string[] moduleClips = ["missile-launch", "serpent-launch", "beam", "defence-beam", "repair-beam", "tractor", "missile-blast", "throw-blast"];
