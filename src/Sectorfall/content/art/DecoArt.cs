@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
@@ -78,6 +79,8 @@ internal static class DecoArt
 
     // --- shapes ------------------------------------------------------------------------------
 
+    // Whole-image noise loops, run once each: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Cloud(string name, int w, int h, uint seed, (float r, float g, float b) tint, float strength)
     {
         var px = new byte[w * h * 4];
@@ -94,6 +97,7 @@ internal static class DecoArt
         return new Sprite("deco-" + name, w, h, px, pixelsPerUnit: 16f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Moon(string name, int n, uint seed)
     {
         var px = new byte[n * n * 4];
@@ -115,6 +119,7 @@ internal static class DecoArt
     }
 
     /// <summary>A dark broken hull in silhouette, with a torn end and a few dim lights still on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Hulk(string name, int w, int h, uint seed)
     {
         var px = new byte[w * h * 4];
@@ -136,6 +141,7 @@ internal static class DecoArt
     }
 
     /// <summary>A lumpy rock: a noisy outline, shading from the upper left, darker craters.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Rock(string name, int n, uint seed)
     {
         var px = new byte[n * n * 4];
