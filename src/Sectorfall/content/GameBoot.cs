@@ -12,6 +12,7 @@ public static class GameBoot
     {
         SoundsAhead.Start();
         StoreFormat.WarmWriterAhead();
+        CompileAhead.Start(typeof(GameBoot).Assembly, typeof(World).Assembly, world.platform.GetType().Assembly);
         CampaignScenes.Register(world);
         DevScenes.Register(world);
         // One line per scene so a run's log reads as the story of the session.
