@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Sectorfall.Engine;
 
@@ -11,7 +12,7 @@ namespace Sectorfall.Engine;
 /// constructors are left alone: they run on first use, in the game's own order. Each behaviour
 /// type's table of callbacks is read too. Once a process.
 /// </summary>
-public static class CompileAhead
+public static partial class CompileAhead
 {
     const BindingFlags declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     static int started;
@@ -19,14 +20,21 @@ public static class CompileAhead
     public static void Start(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        // Leave the main thread a core of its own, and the workers that make sounds and warm the writer theirs.
-        int workers = Math.Clamp(Environment.ProcessorCount - 4, 1, 4);
+        // Leave the main thread a core of its own, and the workers that make sounds and warm the writer
+        // theirs. More than three took more from the main thread's boot (the first frame) than they gave the load.
+        int workers = Math.Clamp(Environment.ProcessorCount - 4, 1, 3);
         for (int w = 0; w < workers; w++)
-            ThreadPool.UnsafeQueueUserWorkItem(static s => Compile(s.assemblies, s.w, s.workers), (assemblies, w, workers), preferLocal: false);
+        {
+            int share = w;
+            // Threads of their own, not the pool's: they run below the main thread, and the pool's must not.
+            new Thread(() => Compile(assemblies, share, workers)) { IsBackground = true, Name = "compile ahead" }.Start();
+        }
     }
 
-    static void Compile(Assembly[] assemblies, int share, int shares)
+    /// <summary>Compiles the methods of every <paramref name="shares"/>-th type from the <paramref name="share"/>-th on.</summary>
+    internal static void Compile(Assembly[] assemblies, int share, int shares)
     {
+        RunBelowNormal();
         int i = 0;
         foreach (var asm in assemblies)
         {
@@ -57,4 +65,25 @@ public static class CompileAhead
             // A method that cannot be compiled ahead is compiled, or fails, where it is first called.
         }
     }
+
+    /// <summary>
+    /// On a busy machine the workers would take their cores from the main thread, and the first frame
+    /// came later. Linux keeps a nice value per thread; the runtime's thread priority does nothing there.
+    /// </summary>
+    static void RunBelowNormal()
+    {
+        Thread.CurrentThread.Priority = ThreadPriority.Lowest;
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = SetPriority(0, GetTid(), 10); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without it they run at the main thread's priority.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int niceness);
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int GetTid();
 }
