@@ -11,6 +11,7 @@ public static class GameBoot
     public static void Install(World world)
     {
         SoundsAhead.Start();
+        ArtAhead.Start();
         StoreFormat.WarmWriterAhead();
         CompileAhead.Start(typeof(GameBoot).Assembly, typeof(World).Assembly, world.platform.GetType().Assembly);
         CampaignScenes.Register(world);

@@ -10,29 +10,44 @@ namespace Sectorfall.Content;
 /// </summary>
 internal static class DecoArt
 {
+    // Made by the boot worker as well as by the main thread.
     static readonly Dictionary<string, Sprite> made = new();
+    static readonly object gate = new();
 
     public static readonly string[] decorations = ["Nebula Wisp", "Dust Lane", "Far Moon", "Derelict Hulk"];
     public const int asteroidShapes = 3;
 
     public static Sprite Decoration(string name)
     {
-        if (made.TryGetValue(name, out var s)) return s;
-        s = name switch
+        lock (gate)
         {
-            "Nebula Wisp" => Cloud(name, 128, 128, 11u, (0.45f, 0.55f, 1f), 1f),
-            "Dust Lane" => Cloud(name, 192, 64, 23u, (0.85f, 0.6f, 0.45f), 0.7f),
-            "Far Moon" => Moon(name, 64, 37u),
-            _ => Hulk(name, 128, 48, 41u),
-        };
-        return made[name] = s;
+            if (made.TryGetValue(name, out var s)) return s;
+            s = name switch
+            {
+                "Nebula Wisp" => Cloud(name, 128, 128, 11u, (0.45f, 0.55f, 1f), 1f),
+                "Dust Lane" => Cloud(name, 192, 64, 23u, (0.85f, 0.6f, 0.45f), 0.7f),
+                "Far Moon" => Moon(name, 64, 37u),
+                _ => Hulk(name, 128, 48, 41u),
+            };
+            return made[name] = s;
+        }
     }
 
     public static Sprite Asteroid(int shape)
     {
         string name = "Asteroid" + shape;
-        if (made.TryGetValue(name, out var s)) return s;
-        return made[name] = Rock(name, 64, 101u + (uint)shape * 17u);
+        lock (gate)
+        {
+            if (made.TryGetValue(name, out var s)) return s;
+            return made[name] = Rock(name, 64, 101u + (uint)shape * 17u);
+        }
+    }
+
+    /// <summary>Every decoration and asteroid, for the boot worker.</summary>
+    internal static void MakeAll()
+    {
+        foreach (var name in decorations) Decoration(name);
+        for (int shape = 0; shape < asteroidShapes; shape++) Asteroid(shape);
     }
 
     // --- noise -------------------------------------------------------------------------------
@@ -55,6 +70,7 @@ internal static class DecoArt
     }
 
     /// <summary>Four octaves of value noise in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Fbm(float x, float y, uint seed)
     {
         float sum = 0f, amp = 0.5f, norm = 0f;

@@ -96,16 +96,20 @@ internal static class WeaponArt
     }
 
     /// <summary>A thin glowing strip the beams' lines are drawn with.</summary>
-    public static Sprite BeamStrip()
+    public static Sprite BeamStrip() => beamStrip.Value;
+
+    // Made by the boot worker or by whoever asks first; the other waits.
+    static readonly Lazy<Sprite> beamStrip = new(MakeBeamStrip);
+
+    static Sprite MakeBeamStrip()
     {
-        if (sprites.TryGetValue("beam", out var s)) return s;
         var c = new PixelCanvas(8, 16);
         for (int y = 0; y < 16; y++)
         {
             float k = 1f - MathF.Abs(y - 7.5f) / 8f;
             for (int x = 0; x < 8; x++) c.FillCircle(new Vector2(x + 0.5f, y + 0.5f), 0.7f, new Color(1f, 1f, 1f, k * k));
         }
-        return sprites["beam"] = c.ToSprite("beam", 16f);
+        return c.ToSprite("beam", 16f);
     }
 
     // A clip the worker is still making is waited for, not made a second time beside it.
