@@ -32,7 +32,7 @@ public static class StartupProfile
     }
 
     /// <summary>The runtime writes the note as a start ends; one older than any of the program's files is from another build and is not used.</summary>
-    static bool IsCurrent(string note)
+    internal static bool IsCurrent(string note)
     {
         if (!File.Exists(note)) return false;
         var noted = File.GetLastWriteTimeUtc(note);

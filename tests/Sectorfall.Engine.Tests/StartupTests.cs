@@ -45,3 +45,24 @@ public class CompileAheadTests
         Assert.Equal(["initialiser", "explicit"], ConstructorJournal.ran);
     }
 }
+
+public class StartupProfileTests
+{
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(-3600, false)]
+    [InlineData(3600, true)]
+    public void A_note_counts_only_when_written_after_every_file_of_the_program(int? writtenAfterProgram, bool current)
+    {
+        var folder = Directory.CreateTempSubdirectory("sectorfall-note-").FullName;
+        var note = Path.Combine(folder, StartupProfile.FileName);
+        if (writtenAfterProgram is { } seconds)
+        {
+            File.WriteAllBytes(note, [1, 2, 3]);
+            var newest = Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll").Max(File.GetLastWriteTimeUtc);
+            File.SetLastWriteTimeUtc(note, newest.AddSeconds(seconds));
+        }
+        Assert.Equal(current, StartupProfile.IsCurrent(note));
+        Directory.Delete(folder, recursive: true);
+    }
+}
