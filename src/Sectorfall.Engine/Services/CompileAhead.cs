@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Sectorfall.Engine;
 
@@ -12,7 +11,7 @@ namespace Sectorfall.Engine;
 /// constructors are left alone: they run on first use, in the game's own order. Each behaviour
 /// type's table of callbacks is read too. Once a process.
 /// </summary>
-public static partial class CompileAhead
+public static class CompileAhead
 {
     const BindingFlags declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     static int started;
@@ -20,13 +19,13 @@ public static partial class CompileAhead
     public static void Start(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        // Leave the main thread a core of its own, and the workers that make sounds and warm the writer
-        // theirs. More than three took more from the main thread's boot (the first frame) than they gave the load.
+        // Leave the main thread a core of its own, and the workers that make sounds and art and warm the
+        // writer theirs; the main thread's boot shares the runtime's locks with these, so a few at most.
         int workers = Math.Clamp(Environment.ProcessorCount - 4, 1, 3);
         for (int w = 0; w < workers; w++)
         {
             int share = w;
-            // Threads of their own, not the pool's: they run below the main thread, and the pool's must not.
+            // Threads of their own: a second or so of compiling is not to hold up the pool's short jobs.
             new Thread(() => Compile(assemblies, share, workers)) { IsBackground = true, Name = "compile ahead" }.Start();
         }
     }
@@ -34,7 +33,6 @@ public static partial class CompileAhead
     /// <summary>Compiles the methods of every <paramref name="shares"/>-th type from the <paramref name="share"/>-th on.</summary>
     internal static void Compile(Assembly[] assemblies, int share, int shares)
     {
-        RunBelowNormal();
         int i = 0;
         foreach (var asm in assemblies)
         {
@@ -65,25 +63,4 @@ public static partial class CompileAhead
             // A method that cannot be compiled ahead is compiled, or fails, where it is first called.
         }
     }
-
-    /// <summary>
-    /// On a busy machine the workers would take their cores from the main thread, and the first frame
-    /// came later. Linux keeps a nice value per thread; the runtime's thread priority does nothing there.
-    /// </summary>
-    static void RunBelowNormal()
-    {
-        Thread.CurrentThread.Priority = ThreadPriority.Lowest;
-        if (!OperatingSystem.IsLinux()) return;
-        try { _ = SetPriority(0, GetTid(), 10); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without it they run at the main thread's priority.
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "setpriority")]
-    private static partial int SetPriority(int which, int who, int niceness);
-
-    [LibraryImport("libc", EntryPoint = "gettid")]
-    private static partial int GetTid();
 }
