@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Sectorfall.Content;
 using Sectorfall.Engine;
@@ -24,8 +25,8 @@ internal static class StartupBench
         var profiles = Path.Combine(Path.GetTempPath(), "sectorfall-bench-startup-profile");
         bool firstStart = Environment.GetEnvironmentVariable("STARTUP_COLD") == "1";
         if (firstStart && Directory.Exists(profiles)) Directory.Delete(profiles, recursive: true);
-        bool noted = File.Exists(Path.Combine(profiles, StartupProfile.FileName));
         StartupProfile.Begin(profiles);
+        bool noted = StartupProfile.replaying;
         GameState.ResetAll();
         var world = new World(new HeadlessPlatform());
         GameBoot.Install(world);
@@ -36,10 +37,15 @@ internal static class StartupBench
         var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
 #pragma warning restore RS0030
 
+        // How much of the cold load is the main thread compiling code it runs for the first time.
+        var jit = JitInfo.GetCompilationTime(currentThread: true);
+        long jitted = JitInfo.GetCompiledMethodCount(currentThread: true);
         var cold = Stopwatch.StartNew();
         world.scenes.LoadNow("Level 65");
         world.Frame(1f / 60f);
         cold.Stop();
+        jit = JitInfo.GetCompilationTime(currentThread: true) - jit;
+        jitted = JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
         var warm = Stopwatch.StartNew();
         world.scenes.LoadNow("Level 64");
         world.Frame(1f / 60f);
@@ -55,7 +61,7 @@ internal static class StartupBench
         long bytes = new FileInfo(Path.Combine(DataFolder.path, "Saves-all.json")).Length;
 
         StdOut.Line($"startup ({(noted ? "with the last start's profile" : "first start, no profile")}): first frame {sinceStart.TotalMilliseconds:F0} ms after the process started; " +
-            $"sector load {cold.Elapsed.TotalMilliseconds:F1} ms cold (Level 65), {warm.Elapsed.TotalMilliseconds:F1} ms warm (Level 64); " +
+            $"sector load {cold.Elapsed.TotalMilliseconds:F1} ms cold (Level 65; {jit.TotalMilliseconds:F0} ms of it compiling {jitted} methods), {warm.Elapsed.TotalMilliseconds:F1} ms warm (Level 64); " +
             $"save point write {first.Elapsed.TotalMilliseconds:F2} ms first, {sw.Elapsed.TotalMilliseconds / Writes:F2} ms mean ({bytes} bytes)");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Sectorfall.Engine;
 
@@ -175,6 +176,7 @@ public sealed partial class PixelCanvas
     /// A sprite of these pixels. Fully transparent pixels take the colour of their painted neighbours
     /// so filtered edges do not darken.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         var rgba = new byte[width * height * 4];
@@ -198,6 +200,7 @@ public sealed partial class PixelCanvas
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void BleedColour(byte[] rgba, int w, int h)
     {
         for (int pass = 0; pass < 2; pass++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Sectorfall.Engine;
 
@@ -70,6 +71,8 @@ public sealed partial class PixelCanvas
     }
 
     /// <summary>Fills the contours gathered so far, then forgets them.</summary>
+    // Every sprite of a sector passes through here, mostly once: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Rasterize(Color color, Func<float, float, Color>? paint)
     {
         if (edges.Count == 0) return;
@@ -117,6 +120,7 @@ public sealed partial class PixelCanvas
         edges.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SortCrossings()
     {
         for (int i = 1; i < crossings.Count; i++)

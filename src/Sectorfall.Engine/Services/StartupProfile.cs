@@ -13,11 +13,15 @@ public static class StartupProfile
 {
     public const string FileName = "startup.jitprofile";
 
+    /// <summary>Whether this start found a note from an earlier start of this same build, so the runtime compiles ahead from it.</summary>
+    public static bool replaying { get; private set; }
+
     public static void Begin(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
+            replaying = IsCurrent(Path.Combine(folder, FileName));
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
         }
@@ -25,5 +29,13 @@ public static class StartupProfile
         {
             Log.Warning($"no startup profile in {folder}: {e.Message}");
         }
+    }
+
+    /// <summary>The runtime writes the note as a start ends; one older than any of the program's files is from another build and is not used.</summary>
+    internal static bool IsCurrent(string note)
+    {
+        if (!File.Exists(note)) return false;
+        var noted = File.GetLastWriteTimeUtc(note);
+        return Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll").All(f => File.GetLastWriteTimeUtc(f) <= noted);
     }
 }

@@ -11,7 +11,11 @@ public static class GameBoot
     public static void Install(World world)
     {
         SoundsAhead.Start();
+        ArtAhead.Start();
         StoreFormat.WarmWriterAhead();
+        // A start that replays the last start's note has its code compiled ahead already, in the order
+        // it is needed; more workers beside it only took cores and locks from the main thread's boot.
+        if (!StartupProfile.replaying) CompileAhead.Start(typeof(GameBoot).Assembly, typeof(World).Assembly, world.platform.GetType().Assembly);
         CampaignScenes.Register(world);
         DevScenes.Register(world);
         // One line per scene so a run's log reads as the story of the session.

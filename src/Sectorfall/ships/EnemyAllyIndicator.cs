@@ -22,19 +22,21 @@ public sealed class EnemyAllyIndicator : Behaviour
     public Vector2 pixelSize = new(22f, 22f);
     public SpriteRenderer? image;
 
-    static Sprite? arrow;
+    // Made by the boot worker or by whoever asks first; the other waits.
+    static readonly Lazy<Sprite> arrow = new(MakeArrow);
     SpriteRenderer? shipRenderer;
     ShipController? shipRendererOf;
     readonly WaitRealtime often = new(0.015f), first = new(0.5f);
     readonly WaitSeconds pausedWait = new(1f);
 
     /// <summary>A small arrow whose tip is at −x: its x axis faces the screen centre, so the tip faces the ship.</summary>
-    public static Sprite Arrow()
+    public static Sprite Arrow() => arrow.Value;
+
+    static Sprite MakeArrow()
     {
-        if (arrow is not null) return arrow;
         var c = new PixelCanvas(32, 32);
         c.FillPolygon([new Vector2(2, 16), new Vector2(28, 4), new Vector2(21, 16), new Vector2(28, 28)], Color.white);
-        return arrow = c.ToSprite("indicator arrow", 32f);
+        return c.ToSprite("indicator arrow", 32f);
     }
 
     protected override void Awake()

@@ -9,7 +9,7 @@ internal static class CombatArt
 {
     static Sprite? bolt, heavyBolt, spark;
     // Filled by the worker that makes the sounds ahead as well as by the main thread.
-    static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
 
     /// <summary>A glowing bolt, long along +x: a white core in a soft halo that the renderer tints.</summary>
     public static Sprite Bolt(bool heavy)
@@ -37,7 +37,8 @@ internal static class CombatArt
         return spark = c.ToSprite("spark", 24f);
     }
 
-    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => Make(n));
+    // A clip the worker is still making is waited for, not made a second time beside it.
+    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n))).Value;
 
     /// <summary>The sounds a battle's pools take, for <see cref="SoundsAhead"/>.</summary>
     internal static readonly string[] battleClips = ["laser", "laser-heavy", "ion", "hit", "shield", "explosion", "big-explosion"];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
@@ -9,29 +10,44 @@ namespace Sectorfall.Content;
 /// </summary>
 internal static class DecoArt
 {
+    // Made by the boot worker as well as by the main thread.
     static readonly Dictionary<string, Sprite> made = new();
+    static readonly object gate = new();
 
     public static readonly string[] decorations = ["Nebula Wisp", "Dust Lane", "Far Moon", "Derelict Hulk"];
     public const int asteroidShapes = 3;
 
     public static Sprite Decoration(string name)
     {
-        if (made.TryGetValue(name, out var s)) return s;
-        s = name switch
+        lock (gate)
         {
-            "Nebula Wisp" => Cloud(name, 128, 128, 11u, (0.45f, 0.55f, 1f), 1f),
-            "Dust Lane" => Cloud(name, 192, 64, 23u, (0.85f, 0.6f, 0.45f), 0.7f),
-            "Far Moon" => Moon(name, 64, 37u),
-            _ => Hulk(name, 128, 48, 41u),
-        };
-        return made[name] = s;
+            if (made.TryGetValue(name, out var s)) return s;
+            s = name switch
+            {
+                "Nebula Wisp" => Cloud(name, 128, 128, 11u, (0.45f, 0.55f, 1f), 1f),
+                "Dust Lane" => Cloud(name, 192, 64, 23u, (0.85f, 0.6f, 0.45f), 0.7f),
+                "Far Moon" => Moon(name, 64, 37u),
+                _ => Hulk(name, 128, 48, 41u),
+            };
+            return made[name] = s;
+        }
     }
 
     public static Sprite Asteroid(int shape)
     {
         string name = "Asteroid" + shape;
-        if (made.TryGetValue(name, out var s)) return s;
-        return made[name] = Rock(name, 64, 101u + (uint)shape * 17u);
+        lock (gate)
+        {
+            if (made.TryGetValue(name, out var s)) return s;
+            return made[name] = Rock(name, 64, 101u + (uint)shape * 17u);
+        }
+    }
+
+    /// <summary>Every decoration and asteroid, for the boot worker.</summary>
+    internal static void MakeAll()
+    {
+        foreach (var name in decorations) Decoration(name);
+        for (int shape = 0; shape < asteroidShapes; shape++) Asteroid(shape);
     }
 
     // --- noise -------------------------------------------------------------------------------
@@ -54,6 +70,7 @@ internal static class DecoArt
     }
 
     /// <summary>Four octaves of value noise in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Fbm(float x, float y, uint seed)
     {
         float sum = 0f, amp = 0.5f, norm = 0f;
@@ -78,6 +95,8 @@ internal static class DecoArt
 
     // --- shapes ------------------------------------------------------------------------------
 
+    // Whole-image noise loops, run once each: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Cloud(string name, int w, int h, uint seed, (float r, float g, float b) tint, float strength)
     {
         var px = new byte[w * h * 4];
@@ -94,6 +113,7 @@ internal static class DecoArt
         return new Sprite("deco-" + name, w, h, px, pixelsPerUnit: 16f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Moon(string name, int n, uint seed)
     {
         var px = new byte[n * n * 4];
@@ -115,6 +135,7 @@ internal static class DecoArt
     }
 
     /// <summary>A dark broken hull in silhouette, with a torn end and a few dim lights still on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Hulk(string name, int w, int h, uint seed)
     {
         var px = new byte[w * h * 4];
@@ -136,6 +157,7 @@ internal static class DecoArt
     }
 
     /// <summary>A lumpy rock: a noisy outline, shading from the upper left, darker craters.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Sprite Rock(string name, int n, uint seed)
     {
         var px = new byte[n * n * 4];

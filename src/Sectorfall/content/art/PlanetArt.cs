@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sectorfall.Engine;
 
 namespace Sectorfall.Content;
@@ -20,6 +21,8 @@ internal static class PlanetArt
 
     static readonly Vector3 light = Vector3.Normalize(new Vector3(-0.55f, 0.45f, 0.7f));
 
+    // A sector's planet is a whole-image loop run once per visit: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Make(int sector, int size = 256)
     {
         var (body, band, air) = palettes[(sector % palettes.Length + palettes.Length) % palettes.Length];

@@ -11,12 +11,16 @@ internal static class SectorHudArt
     public static Color pirateColor => SideColors.pirate;
     public static Color korvathColor => SideColors.korvath;
 
-    static Sprite? f1, f2, pirate, kv;
+    // Made by the boot worker or by whoever asks first; the other waits.
+    static readonly Lazy<Sprite> f1 = new(() => Emblem("emblem-f1", faction1Color, Mark.Diamond)),
+        f2 = new(() => Emblem("emblem-f2", faction2Color, Mark.Triangle)),
+        pirate = new(() => Emblem("emblem-pirate", pirateColor, Mark.Cross)),
+        kv = new(() => Emblem("emblem-kv", korvathColor, Mark.Ring));
 
-    public static Sprite Faction1 => f1 ??= Emblem("emblem-f1", faction1Color, Mark.Diamond);
-    public static Sprite Faction2 => f2 ??= Emblem("emblem-f2", faction2Color, Mark.Triangle);
-    public static Sprite Pirate => pirate ??= Emblem("emblem-pirate", pirateColor, Mark.Cross);
-    public static Sprite Korvath => kv ??= Emblem("emblem-kv", korvathColor, Mark.Ring);
+    public static Sprite Faction1 => f1.Value;
+    public static Sprite Faction2 => f2.Value;
+    public static Sprite Pirate => pirate.Value;
+    public static Sprite Korvath => kv.Value;
 
     enum Mark { Diamond, Triangle, Cross, Ring }
 

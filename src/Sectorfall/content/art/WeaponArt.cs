@@ -12,7 +12,7 @@ internal static class WeaponArt
 {
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     // Filled by the worker that makes the sounds ahead as well as by the main thread.
-    static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
 
     /// <summary>Colour of each module kind's accents.</summary>
     public static Color KindColor(ModuleKind kind) => kind switch
@@ -96,19 +96,24 @@ internal static class WeaponArt
     }
 
     /// <summary>A thin glowing strip the beams' lines are drawn with.</summary>
-    public static Sprite BeamStrip()
+    public static Sprite BeamStrip() => beamStrip.Value;
+
+    // Made by the boot worker or by whoever asks first; the other waits.
+    static readonly Lazy<Sprite> beamStrip = new(MakeBeamStrip);
+
+    static Sprite MakeBeamStrip()
     {
-        if (sprites.TryGetValue("beam", out var s)) return s;
         var c = new PixelCanvas(8, 16);
         for (int y = 0; y < 16; y++)
         {
             float k = 1f - MathF.Abs(y - 7.5f) / 8f;
             for (int x = 0; x < 8; x++) c.FillCircle(new Vector2(x + 0.5f, y + 0.5f), 0.7f, new Color(1f, 1f, 1f, k * k));
         }
-        return sprites["beam"] = c.ToSprite("beam", 16f);
+        return c.ToSprite("beam", 16f);
     }
 
-    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => Make(n));
+    // A clip the worker is still making is waited for, not made a second time beside it.
+    public static AudioClip Clip(string name) => clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Make(n))).Value;
 
     /// <summary>The sounds fitted modules take, for <see cref="SoundsAhead"/>.</summary>
     internal static readonly string[] moduleClips = ["missile-launch", "serpent-launch", "beam", "defence-beam", "repair-beam", "tractor", "missile-blast", "throw-blast"];

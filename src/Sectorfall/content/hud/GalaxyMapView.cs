@@ -11,6 +11,11 @@ namespace Sectorfall.Content;
 internal static class GalaxyMapView
 {
     public static readonly Vector2 viewSize = new(600, 560), panelSize = new(420, 480);
+
+    // The map's sounds, made once a run rather than at each sector's load.
+    static readonly Lazy<AudioClip> refuseSound = new(() => Synth.Tone("map-refuse", Waveform.Square, 140f, 0.22f, Envelope.pluck, 0.35f)),
+        confirmSound = new(() => Synth.Tone("map-confirm", Waveform.Sine, 660f, 0.18f, Envelope.pluck, 0.35f)),
+        ambushSound = new(() => Synth.NoiseBurst("map-ambush", 0.6f, 3000f, 300f, Envelope.pluck, 0.5f));
     const float pad = 18f;
 
     public static TargetMover Build(PageManager pm, GameObject page, Transform root)
@@ -142,13 +147,13 @@ internal static class GalaxyMapView
         var errorGo = new GameObject("Error Sound");
         errorGo.transform.SetParent(page.transform, false);
         tm.errorSound = errorGo.AddComponent<AudioSource>();
-        tm.errorSound.clip = Synth.Tone("map-refuse", Waveform.Square, 140f, 0.22f, Envelope.pluck, 0.35f);
+        tm.errorSound.clip = refuseSound.Value;
         tm.errorSound.outputGroup = "UI";
         tm.confirmSound = errorGo.AddComponent<AudioSource>();
-        tm.confirmSound.clip = Synth.Tone("map-confirm", Waveform.Sine, 660f, 0.18f, Envelope.pluck, 0.35f);
+        tm.confirmSound.clip = confirmSound.Value;
         tm.confirmSound.outputGroup = "UI";
         mover.ambushSound = errorGo.AddComponent<AudioSource>();
-        mover.ambushSound.clip = Synth.NoiseBurst("map-ambush", 0.6f, 3000f, 300f, Envelope.pluck, 0.5f);
+        mover.ambushSound.clip = ambushSound.Value;
         mover.ambushSound.outputGroup = "UI";
 
         // Awake now, while the scene is built: the population reads the invasion flags as it starts.

@@ -9,6 +9,9 @@ namespace Sectorfall.Content;
 /// </summary>
 internal static class MissionsPageUi
 {
+    // Made once a run rather than at each sector's load.
+    static readonly Lazy<AudioClip> clickSound = new(() => Synth.Click("missions-click"));
+
     const float top = -72f;
 
     public static void Build(GameObject page)
@@ -17,7 +20,7 @@ internal static class MissionsPageUi
         var cm = page.AddComponent<CurrentMissions>();
         var t = page.transform;
         cm.clickSound = page.AddComponent<AudioSource>();
-        cm.clickSound.clip = Synth.Click("missions-click");
+        cm.clickSound.clip = clickSound.Value;
         cm.clickSound.outputGroup = "UI";
 
         cm.countTxt = Text(t, "ActiveCount", "", UiStyle.fontSize, TextAnchor.MiddleLeft, new Vector2(24, top), new Vector2(360, 28), UiStyle.textDim);

@@ -8,19 +8,23 @@ namespace Sectorfall.Content;
 /// </summary>
 internal static class SoundsAhead
 {
-    public static void Start() => ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeAll(), null);
-
-    static void MakeAll()
+    /// <summary>
+    /// One worker each, so a sector loaded right after the menu appears does not wait behind the music
+    /// for its battle sounds.
+    /// </summary>
+    public static void Start()
     {
-        try
-        {
-            MusicTracks.MakeBoth();
-            foreach (var name in CombatArt.battleClips) CombatArt.Clip(name);
-            foreach (var name in WeaponArt.moduleClips) WeaponArt.Clip(name);
-        }
+        Ahead(static () => MusicTracks.MakeBoth());
+        Ahead(static () => { foreach (var name in CombatArt.battleClips) CombatArt.Clip(name); });
+        Ahead(static () => { foreach (var name in WeaponArt.moduleClips) WeaponArt.Clip(name); });
+    }
+
+    static void Ahead(Action make) => ThreadPool.UnsafeQueueUserWorkItem(static m =>
+    {
+        try { m(); }
         catch (Exception)
         {
             // Whatever failed here fails again, and is reported, when the game itself asks for it.
         }
-    }
+    }, make, preferLocal: false);
 }
