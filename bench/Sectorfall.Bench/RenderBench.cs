@@ -23,11 +23,13 @@ internal static class RenderBench
         // One window a run: RENDER_CAP=1000 measures uncapped.
         int cap = int.TryParse(Environment.GetEnvironmentVariable("RENDER_CAP"), out int c) ? c : 60;
         // RENDER_SHOT=PATH writes the last frame, to compare the picture before and after a change.
+        // RENDER_VIEW=25 looks closer in (half the height of the view in world units; 70 by default).
+        float view = float.TryParse(Environment.GetEnvironmentVariable("RENDER_VIEW"), System.Globalization.CultureInfo.InvariantCulture, out float v) && v > 0f ? v : 70f;
         string? shot = Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } p ? p : null;
         {
             var (world, _) = BattleBench.Setup(150, new RaylibPlatform(antiAliasing: Environment.GetEnvironmentVariable("RENDER_MSAA") == "0" ? 0 : 4), () => SceneKit.Build("Main Camera", go =>
             {
-                go.AddComponent<Camera>().orthographicSize = 70f;
+                go.AddComponent<Camera>().orthographicSize = view;
                 go.transform.position = new System.Numerics.Vector3(-10f, 10f, -10f);
             }));
             // Into the fight before the clock starts: fighters out, shots in the air.

@@ -3,7 +3,9 @@ using System.Diagnostics;
 namespace Sectorfall.Engine.Raylib;
 
 /// <summary>
-/// When the window's frames start and when a drawn frame is swapped onto the screen. A frame with
+/// When the window's frames start and when a drawn frame is swapped onto the screen. Frames are due
+/// a period apart, not a period after the last one started: a battle whose frames take 12 and 20 ms in
+/// turn keeps 60 frames/s instead of waiting out the quick ones. A frame with
 /// time to spare is swapped as soon as it is drawn, as a plain loop would: the player sees it at
 /// once. A frame that runs late is handed to the GPU and held: the next frame's simulation runs while
 /// the software renderer's threads fill its pixels, and it is swapped after that simulation. That
@@ -17,6 +19,9 @@ internal sealed class FramePacing(Func<long> clock, long ticksPerSecond)
     internal const int Window = 64, TryOtherEvery = 8;
 
     long frameStart = -1, previousStart = -1;
+    // When this frame was due to start, and when the next one is: frames are due a period apart, so
+    // a quick frame after a slow one starts on time and the rate holds when the mean frame fits.
+    long slot = -1, due = -1;
     // What swapping at once cost last time it was done: the rest of the raster and the copy.
     long swapTicks;
     bool swapMeasured;
@@ -32,11 +37,17 @@ internal sealed class FramePacing(Func<long> clock, long ticksPerSecond)
     /// <summary>Ticks of one frame at <paramref name="fps"/>.</summary>
     public long Period(int fps) => ticksPerSecond / Math.Max(1, fps);
 
-    /// <summary>How long to wait before the next frame may start, in seconds (0 when late).</summary>
+    /// <summary>
+    /// How long to wait before the next frame may start, in seconds: until a period after this one
+    /// was due (0 when that is past). The schedule keeps at most a period of arrears: after a hitch
+    /// (a save, a sector loaded) one frame makes up time, not a burst of them.
+    /// </summary>
     public double WaitBeforeStart(int fps)
     {
         if (frameStart < 0) return 0;
-        long left = frameStart + Period(fps) - clock();
+        long period = Period(fps), now = clock();
+        due = Math.Max(slot + period, now - period);
+        long left = due - now;
         return left > 0 ? (double)left / ticksPerSecond : 0;
     }
 
@@ -45,6 +56,9 @@ internal sealed class FramePacing(Func<long> clock, long ticksPerSecond)
     {
         previousStart = frameStart;
         frameStart = clock();
+        // Started without asking when (the first frame): it is due now.
+        slot = due >= 0 ? Math.Min(due, frameStart) : frameStart;
+        due = -1;
         EndOfWindow();
         return previousStart < 0 ? 0f : (float)((double)(frameStart - previousStart) / ticksPerSecond);
     }

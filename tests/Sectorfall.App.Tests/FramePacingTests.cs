@@ -53,6 +53,48 @@ public class FramePacingTests
         Assert.Equal(0.0, p.WaitBeforeStart(60));
         Assert.Equal(0.03f, p.Start(), 5);
     }
+
+    // Runs frames of the given lengths in turn (µs, before the wait), waiting as the window does; the starts.
+    List<long> RunFrames(int count, Func<int, long> work)
+    {
+        var p = NewPacing();
+        var starts = new List<long>(count);
+        for (int i = 0; i < count; i++)
+        {
+            now += (long)Math.Round(p.WaitBeforeStart(60) * 1_000_000);
+            p.Start();
+            starts.Add(now);
+            now += work(i);
+        }
+        return starts;
+    }
+
+    [Theory]
+    // frame lengths in turn (µs), the frame rate they must keep
+    [InlineData(new long[] { 12_000, 20_000 }, 59.9, 60.01)]  // 16 ms on average: quick frames make up for slow ones
+    [InlineData(new long[] { 9_000, 9_000, 30_000 }, 59.9, 60.01)]
+    [InlineData(new long[] { 5_000 }, 59.9, 60.01)]           // never faster than the cap
+    [InlineData(new long[] { 20_000 }, 49.9, 50.01)]          // a slow machine runs as fast as it can
+    [InlineData(new long[] { 15_000, 25_000 }, 49.9, 50.01)]
+    public void Frames_keep_the_rate_their_mean_length_allows_up_to_the_cap(long[] lengths, double least, double most)
+    {
+        // Long enough that the last start's lateness does not show in the rate.
+        var starts = RunFrames(2401, i => lengths[i % lengths.Length]);
+        double fps = 2400 / ((starts[^1] - starts[0]) / 1e6);
+        Assert.InRange(fps, least, most);
+    }
+
+    [Fact]
+    public void After_a_hitch_frames_make_up_one_period_and_then_run_a_period_apart_again()
+    {
+        // 10 ms frames and one of 200 ms (a save written, a sector loaded).
+        var starts = RunFrames(60, i => i == 20 ? 200_000 : 10_000);
+        var gaps = starts.Zip(starts.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal(200_000, gaps[20]);
+        // The ten frames after it start as if one period had been skipped: no rush of frames.
+        Assert.InRange(gaps.Skip(21).Take(10).Sum(), 9 * 16_666 - 10, 9 * 16_667 + 10);
+        Assert.All(gaps.Skip(31), g => Assert.InRange(g, 16_600, 16_700));
+    }
 }
 
 /// <summary>Late frames on a stepped clock where holding them makes each frame cost a given time.</summary>

@@ -134,6 +134,47 @@ public class RenderParticleTests
     }
 
     [Fact]
+    public void Sparks_off_the_screen_are_left_out_and_every_one_touching_it_is_drawn()
+    {
+        var tw = new TestWorld();
+        new GameObject("Camera").AddComponent<Camera>().orthographicSize = 10f;
+        // On the right edge of the view, sparks flying every way, big and turning.
+        var pe = MakeEmitter(tw, p =>
+        {
+            p.maxParticles = 300;
+            p.bursts.Add(new ParticleBurst(0f, 300));
+            p.startSpeedMin = 1f;
+            p.startSpeedMax = 12f;
+            p.startSize = p.endSize = 1.5f;
+            p.spin = 90f;
+            p.startLifetimeMin = p.startLifetimeMax = 5f;
+            p.transform.position = new Vector3(17.5f, 0f, 0f);
+        });
+        tw.StepSeconds(0.6f);
+        // A target three screens wide at the same height has the same scale and sees every spark,
+        // the screen's pixels shifted right by one screen.
+        var wide = new RecordingGraphics(3 * 1280, 720);
+        tw.world.Render(wide);
+        var screen = new RecordingGraphics();
+        tw.world.Render(screen);
+        var all = wide.sprites.ToList();
+        var drawn = screen.sprites.Select(c => (c.position.X, c.position.Y)).ToHashSet();
+        Assert.Equal(300, all.Count);
+        int touching = 0;
+        foreach (var c in all)
+        {
+            var at = c.position - new Vector2(1280f, 0f);
+            float r = c.rotation * Mathf.Deg2Rad, half = c.size.X * 0.5f * (MathF.Abs(MathF.Cos(r)) + MathF.Abs(MathF.Sin(r)));
+            if (at.X + half < 0f || at.X - half > 1280f || at.Y + half < 0f || at.Y - half > 720f) continue;
+            touching++;
+            Assert.True(drawn.Contains((at.X, at.Y)) || drawn.Any(d => Vector2.Distance(new Vector2(d.X, d.Y), at) < 0.01f),
+                $"a spark reaching the screen at {at} was not drawn");
+        }
+        Assert.InRange(touching, 20, 280);
+        Assert.InRange(screen.sprites.Count(), touching, all.Count - 10);
+    }
+
+    [Fact]
     public void Simulating_and_drawing_allocate_nothing_after_warm_up()
     {
         var tw = new TestWorld();

@@ -279,7 +279,11 @@ public sealed class ParticleEmitter : Renderer
                 w = origin + new Vector2(lx * c - ly * s, lx * s + ly * c);
                 rot += heading;
             }
-            g.DrawSprite(sp, view.ToPixels(w), new Vector2(size, size), pivot, -rot, col, blend);
+            var at = view.ToPixels(w);
+            // An emitter in view can have sparks that flew off the screen: those would only be clipped.
+            float reach = size * 0.7072f;
+            if (at.X + reach < 0f || at.Y + reach < 0f || at.X - reach > view.width || at.Y - reach > view.height) continue;
+            g.DrawSprite(sp, at, new Vector2(size, size), pivot, -rot, col, blend);
         }
     }
 }

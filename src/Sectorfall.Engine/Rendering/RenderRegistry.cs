@@ -94,28 +94,26 @@ public sealed class RenderRegistry
         int n = 0;
         foreach (var r in renderers)
         {
-            if (!rect.Overlaps(Grow(r.bounds))) continue;
+            var box = r.bounds;
+            if (!rect.Overlaps(Grow(box))) continue;
             if (n == drawKeys.Length) Array.Resize(ref drawKeys, n * 2);
-            drawKeys[n++] = new DrawKey(r);
+            drawKeys[n++] = new DrawKey(r, box);
         }
         // The keys hold what the order needs side by side: sorting them never visits a renderer.
         drawKeys.AsSpan(0, n).Sort();
-        drawList.Clear();
+        int backdrop = SortingLayer.NameToID(BackdropLayer);
+        // The box the cull worked out is the one the smoothing is told: each is asked for once a pass.
         for (int i = 0; i < n; i++)
         {
-            drawList.Add(drawKeys[i].renderer);
-            drawKeys[i] = default;
-        }
-        int backdrop = SortingLayer.NameToID(BackdropLayer);
-        foreach (var r in drawList)
-        {
+            var r = drawKeys[i].renderer;
             // The backdrop has no edges worth smoothing and covers the screen: leaving it out is
             // what keeps anti-aliasing to the few parts of a frame that need it.
-            if (r.sortingLayerID != backdrop) g.SmoothRegion(ScreenRect(r.bounds, view));
+            if (r.sortingLayerID != backdrop) g.SmoothRegion(ScreenRect(drawKeys[i].box, view));
             try { r.Draw(g, view); }
             catch (Exception e) { world.ReportError(e, r); }
         }
-        drawList.Clear();
+        // Let go of the renderers: a destroyed one is not kept alive by the keys.
+        drawKeys.AsSpan(0, n).Clear();
     }
 
     const string BackdropLayer = "Background";
@@ -130,11 +128,12 @@ public sealed class RenderRegistry
     DrawKey[] drawKeys = new DrawKey[512];
 
     /// <summary>Layer, then order, then creation: a total order, so any sort gives the same frame.</summary>
-    readonly struct DrawKey(Renderer r) : IComparable<DrawKey>
+    readonly struct DrawKey(Renderer r, Rect box) : IComparable<DrawKey>
     {
         readonly int layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID), order = r.sortingOrder;
         readonly long sequence = r.sequence;
         public readonly Renderer renderer = r;
+        public readonly Rect box = box;
 
         public int CompareTo(DrawKey other)
         {
