@@ -15,6 +15,9 @@ public sealed class Transform
     float localRot;
     Vector3 localScl = Vector3.One;
     long localChange, cacheStamp = -1;
+    // The world's counter when the cache was last checked: while no transform anywhere has changed
+    // since, the cache holds without walking up the chain.
+    long checkedAt = -1;
     Vector3 wPos, wScale = Vector3.One;
     float wRot, wCos = 1f, wSin;
     int trigRotBits;
@@ -42,36 +45,38 @@ public sealed class Transform
         localChange = ++world.transformChanges;
     }
 
-    internal long WorldStamp()
-    {
-        long s = localChange;
-        for (var p = parent; p is not null; p = p.parent)
-            if (p.localChange > s) s = p.localChange;
-        return s;
-    }
+    /// <summary>The newest change at or above this transform (the cache is brought up to it on the way).</summary>
+    internal long WorldStamp() => Refresh();
 
-    void Refresh()
+    /// <summary>Composes the cache when something at or above has changed; returns the newest change up the chain.</summary>
+    long Refresh()
     {
-        long stamp = WorldStamp();
-        if (stamp == cacheStamp) return;
-        if (parent is null)
+        long now = world.transformChanges;
+        if (checkedAt == now) return cacheStamp;
+        var p = parent;
+        // The parent refreshes first, so each level of the chain is looked at once.
+        long stamp = p is null ? localChange : Math.Max(localChange, p.Refresh());
+        if (stamp != cacheStamp)
         {
-            wPos = localPos;
-            wRot = localRot;
-            wScale = localScl;
+            if (p is null)
+            {
+                wPos = localPos;
+                wRot = localRot;
+                wScale = localScl;
+            }
+            else
+            {
+                p.Trig();
+                var ps = p.wScale;
+                wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
+                wRot = p.wRot + localRot;
+                float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
+                wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
+            }
+            cacheStamp = stamp;
         }
-        else
-        {
-            var p = parent;
-            p.Refresh();
-            p.Trig();
-            var ps = p.wScale;
-            wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
-            wRot = p.wRot + localRot;
-            float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
-            wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
-        }
-        cacheStamp = stamp;
+        checkedAt = now;
+        return stamp;
     }
 
     /// <summary>
@@ -242,5 +247,7 @@ public sealed class Transform
         if (parent is not null) parent.children.Remove(this);
         else gameObject.world.RemoveRoot(gameObject);
         parent = null;
+        // The chain above changed without a move: caches below must look again.
+        world.transformChanges++;
     }
 }
