@@ -145,6 +145,7 @@ internal sealed class RoutineRunner
         public bool cancelled;
     }
 
+
     struct Hot
     {
         public double resumeAt;
@@ -323,6 +324,8 @@ internal sealed class RoutineRunner
                 return phase == Routine.WaitKind.NextFrame;
             case Routine.WaitKind.GameTime:
                 return phase == Routine.WaitKind.NextFrame && t.time >= h.resumeAt;
+            case Routine.WaitKind.RealTime:
+                return phase == Routine.WaitKind.NextFrame && t.realtimeSinceStartup >= h.resumeAt;
             case Routine.WaitKind.FixedStep:
                 return phase == Routine.WaitKind.FixedStep;
             case Routine.WaitKind.EndOfFrame:
