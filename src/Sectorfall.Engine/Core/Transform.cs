@@ -15,9 +15,11 @@ public sealed class Transform
     float localRot;
     Vector3 localScl = Vector3.One;
     long localChange, cacheStamp = -1;
-    // The world's counter when the cache was last checked: while no transform anywhere has changed
-    // since, the cache holds without walking up the chain.
-    long checkedAt = -1;
+    // The top of this tree, and its count of changes anywhere in the tree: while the count is the
+    // one the cache was last checked at, the cache holds without walking up the chain, whatever
+    // else in the world moved meanwhile (a ship's turn leaves every other ship's parts alone).
+    Transform top;
+    long treeChanges, checkedAt = -1;
     Vector3 wPos, wScale = Vector3.One;
     float wRot, wCos = 1f, wSin;
     int trigRotBits;
@@ -27,7 +29,7 @@ public sealed class Transform
     public Transform? parent { get; private set; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public int childCount => children.Count;
-    public Transform root => parent is null ? this : parent.root;
+    public Transform root => top;
 
     /// <summary>Bumped on every change of this transform; caches compare it.</summary>
     public int version { get; private set; }
@@ -36,6 +38,7 @@ public sealed class Transform
     {
         gameObject = go;
         world = go.world;
+        top = this;
         Touch();
     }
 
@@ -43,6 +46,15 @@ public sealed class Transform
     {
         version++;
         localChange = ++world.transformChanges;
+        top.treeChanges++;
+    }
+
+    // Joined to another tree (or made a tree of its own): the caches below were checked against another count.
+    void SetTop(Transform t)
+    {
+        top = t;
+        checkedAt = -1;
+        foreach (var c in children) c.SetTop(t);
     }
 
     /// <summary>The newest change at or above this transform (the cache is brought up to it on the way).</summary>
@@ -51,7 +63,7 @@ public sealed class Transform
     /// <summary>Composes the cache when something at or above has changed; returns the newest change up the chain.</summary>
     long Refresh()
     {
-        long now = world.transformChanges;
+        long now = top.treeChanges;
         if (checkedAt == now) return cacheStamp;
         var p = parent;
         // The parent refreshes first, so each level of the chain is looked at once.
@@ -226,6 +238,7 @@ public sealed class Transform
         if (parent is null) world.RemoveRoot(gameObject);
         else parent.children.Remove(this);
         parent = newParent;
+        SetTop(parent?.top ?? this);
         Touch();
         if (parent is null) world.AddRoot(gameObject);
         else parent.children.Add(this);
@@ -247,7 +260,7 @@ public sealed class Transform
         if (parent is not null) parent.children.Remove(this);
         else gameObject.world.RemoveRoot(gameObject);
         parent = null;
-        // The chain above changed without a move: caches below must look again.
-        world.transformChanges++;
+        // The chain above is gone without a move: caches here and below must look again.
+        SetTop(this);
     }
 }
