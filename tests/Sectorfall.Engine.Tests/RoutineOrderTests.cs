@@ -60,6 +60,7 @@ public class RoutineOrderTests
             foreach (var e in all)
                 if (e.left > 0 && !e.stopped) { expected.Add(e.id); e.left--; }
             Assert.Equal(expected, log);
+            Assert.Equal(all.Count(e => !e.routine!.isDone), tw.world.routines.Count);
         }
         // One more frame lets the last ones find they are through.
         tw.Step();

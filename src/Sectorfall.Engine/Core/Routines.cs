@@ -156,7 +156,7 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(World world) => this.world = world;
 
-    public int Count => active.Count + added.Count;
+    public int Count => active.Count - gaps + added.Count;
 
     public Routine? Start(Behaviour owner, IEnumerator body, bool recycled = false)
     {
