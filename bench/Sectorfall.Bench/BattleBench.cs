@@ -156,6 +156,18 @@ internal static class BattleBench
         int alive = 0;
         foreach (var s in ships) if (!s.isKilled) alive++;
         double fps = Measured / sw.Elapsed.TotalSeconds;
-        StdOut.Line($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount}{SteadyBytes(world, count)}");
+        // Where every ship stands and how hurt it is: a change meant to be only faster must leave it as it was.
+        // (FNV over the bits: HashCode is seeded anew in every process.)
+        uint state = 2166136261;
+        void Mix(float v) => state = (state ^ (uint)BitConverter.SingleToInt32Bits(v)) * 16777619;
+        foreach (var s in ships)
+        {
+            var p = s.transform.position;
+            Mix(p.X);
+            Mix(p.Y);
+            Mix(s.transform.eulerZ);
+            Mix(s.shipStats!.hullShip);
+        }
+        StdOut.Line($"battle ships={count} alive={alive} shots-in-flight={shotsLive} frames/s={fps:0} ms/frame={1000.0 / fps:0.00} best-block={blockMs[0]:0.00} median-block={blockMs[Blocks / 2]:0.00} cpu-ms/frame={cpuMs:0.00} bytes/frame={bytes / (double)Measured:0.0} pool-growth={grown} errors={world.errorCount} state={state:x8}{SteadyBytes(world, count)}");
     }
 }

@@ -63,6 +63,35 @@ public class TransformTests
         Near(new Vector3(7, 0, 0), child.position);
     }
 
+    [Fact]
+    public void A_part_moved_to_another_ship_with_its_own_parts_follows_that_ship_and_no_longer_the_first()
+    {
+        var first = new GameObject("first").transform;
+        var second = new GameObject("second").transform;
+        var slot = new GameObject("slot").transform;
+        var barrel = new GameObject("barrel").transform;
+        slot.SetParent(first, false);
+        barrel.SetParent(slot, false);
+        barrel.localPosition = new Vector3(1, 0, 0);
+        second.position = new Vector3(0, 10, 0);
+        Near(new Vector3(1, 0, 0), barrel.position);
+
+        slot.SetParent(second, false);
+        Near(new Vector3(1, 10, 0), barrel.position);
+        second.position = new Vector3(0, 20, 0);
+        Near(new Vector3(1, 20, 0), barrel.position);
+        first.position = new Vector3(50, 0, 0);
+        second.eulerZ = 90f;
+        Near(new Vector3(0, 21, 0), barrel.position);
+        Assert.Same(second, barrel.root);
+
+        // Taken off on its own, the barrel keeps where it was in the world and moves only with itself.
+        barrel.SetParent(null);
+        second.position = Vector3.Zero;
+        Near(new Vector3(0, 21, 0), barrel.position);
+        Assert.Same(barrel, barrel.root);
+    }
+
     [Theory]
     [InlineData("Slots", "Slots")]
     [InlineData("Slots/Slot1/Gun", "Gun")]

@@ -109,6 +109,8 @@ public sealed class Routine
     internal int startedFrame;
     /// <summary>Started without a handle: only the runner holds it, so it goes back to the free list when swept.</summary>
     internal bool recycled;
+    // Where it sits in the runner's list; -1 until it joins.
+    internal int slot = -1;
 
     public bool isDone => finished;
 }
@@ -118,6 +120,13 @@ internal sealed class RoutineRunner
 {
     readonly World world;
     readonly List<Routine> active = new(256);
+    // What a tick asks of each routine, kept in step with active: a routine still waiting is
+    // passed over without visiting its object, which in a big fight is spread over the heap.
+    Hot[] hot = new Hot[256];
+    // Slots finished since the last compaction pass, released then; and how many slots hold a gap.
+    readonly List<int> finishedSlots = new(64);
+    int gaps;
+    readonly Routine gap = new() { finished = true };
     readonly List<Routine> added = new(32);
     readonly Stack<Routine> free = new(64);
     /// <summary>Routines waiting for a physics step or the frame's end: with none, those phases skip the walk.</summary>
@@ -136,9 +145,18 @@ internal sealed class RoutineRunner
         public bool cancelled;
     }
 
+
+    struct Hot
+    {
+        public double resumeAt;
+        public int startedFrame;
+        public Routine.WaitKind wait;
+        public bool finished;
+    }
+
     public RoutineRunner(World world) => this.world = world;
 
-    public int Count => active.Count + added.Count;
+    public int Count => active.Count - gaps + added.Count;
 
     public Routine? Start(Behaviour owner, IEnumerator body, bool recycled = false)
     {
@@ -175,6 +193,11 @@ internal sealed class RoutineRunner
         if (r is null || r.finished) return;
         r.finished = true;
         r.stack.Clear();
+        if (r.slot >= 0)
+        {
+            hot[r.slot].finished = true;
+            finishedSlots.Add(r.slot);
+        }
     }
 
     public void StopAll(Behaviour owner)
@@ -203,10 +226,11 @@ internal sealed class RoutineRunner
         int n = active.Count;
         for (int i = 0; i < n; i++)
         {
+            if (hot[i].finished || !Ready(i, phase)) continue;
             var r = active[i];
-            if (r.finished || !Ready(r, phase)) continue;
             Unwait(r);
             Advance(r);
+            Sync(i, r);
         }
         if (phase == Routine.WaitKind.NextFrame) Compact();
     }
@@ -214,28 +238,62 @@ internal sealed class RoutineRunner
     void Merge()
     {
         if (added.Count == 0) return;
-        active.AddRange(added);
+        if (active.Count + added.Count > hot.Length) Array.Resize(ref hot, Math.Max(hot.Length * 2, active.Count + added.Count));
+        foreach (var r in added)
+        {
+            r.slot = active.Count;
+            active.Add(r);
+            hot[r.slot] = default;
+            Sync(r.slot, r);
+        }
         added.Clear();
+    }
+
+    void Sync(int i, Routine r)
+    {
+        ref var h = ref hot[i];
+        if (r.finished && !h.finished) finishedSlots.Add(i);
+        h.resumeAt = r.resumeAt;
+        h.startedFrame = r.startedFrame;
+        h.wait = r.wait;
+        h.finished = r.finished;
     }
 
     void Compact()
     {
+        if (finishedSlots.Count == 0) return;
+        // Finished routines go back at once, in list order; their slots stay as gaps.
+        finishedSlots.Sort();
+        foreach (int i in finishedSlots)
+        {
+            var r = active[i];
+            Unwait(r);
+            r.owner.gameObject.routinesHere?.Remove(r);
+            Release(r);
+            active[i] = gap;
+        }
+        gaps += finishedSlots.Count;
+        finishedSlots.Clear();
+        // Closing the gaps moves, and so visits, every routine behind the first one: wait until a
+        // quarter of a long list is gaps. A gap costs a tick nothing meanwhile.
+        if (active.Count > 64 && gaps * 4 < active.Count) return;
         int w = 0;
         for (int i = 0; i < active.Count; i++)
         {
-            var r = active[i];
-            if (r.finished)
+            if (hot[i].finished) continue;
+            if (w != i)
             {
-                Unwait(r);
-                r.owner.gameObject.routinesHere?.Remove(r);
-                Release(r);
+                var r = active[i];
+                active[w] = r;
+                hot[w] = hot[i];
+                r.slot = w;
             }
-            else active[w++] = r;
+            w++;
         }
         active.RemoveRange(w, active.Count - w);
+        gaps = 0;
     }
 
-    /// <summary>A routine about to resume, or swept while still waiting, no longer counts as a waiter.</summary>
     void Unwait(Routine r)
     {
         if (r.wait == Routine.WaitKind.FixedStep) fixedWaiters--;
@@ -246,11 +304,39 @@ internal sealed class RoutineRunner
     /// <summary>Drops what a swept routine refers to; one without a handle is free for the next start.</summary>
     void Release(Routine r)
     {
+        r.slot = -1;
         r.owner = null!;
         r.condition = null;
         r.child = null;
         r.stack.Clear();
         if (r.recycled) free.Push(r);
+    }
+
+    /// <summary>The same answer as the routine's own check, from the list beside it where that suffices.</summary>
+    bool Ready(int i, Routine.WaitKind phase)
+    {
+        var h = hot[i];
+        var t = world.time;
+        if (phase == Routine.WaitKind.NextFrame && h.startedFrame == t.frameCount) return false;
+        switch (h.wait)
+        {
+            case Routine.WaitKind.NextFrame:
+                return phase == Routine.WaitKind.NextFrame;
+            case Routine.WaitKind.GameTime:
+                return phase == Routine.WaitKind.NextFrame && t.time >= h.resumeAt;
+            case Routine.WaitKind.RealTime:
+                return phase == Routine.WaitKind.NextFrame && t.realtimeSinceStartup >= h.resumeAt;
+            case Routine.WaitKind.FixedStep:
+                return phase == Routine.WaitKind.FixedStep;
+            case Routine.WaitKind.EndOfFrame:
+                return phase == Routine.WaitKind.EndOfFrame;
+            default:
+                // Conditions and children live on the routine; a condition that throws finishes it.
+                var r = active[i];
+                bool ready = Ready(r, phase);
+                Sync(i, r);
+                return ready;
+        }
     }
 
     bool Ready(Routine r, Routine.WaitKind phase)

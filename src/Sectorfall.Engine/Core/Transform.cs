@@ -15,6 +15,11 @@ public sealed class Transform
     float localRot;
     Vector3 localScl = Vector3.One;
     long localChange, cacheStamp = -1;
+    // The top of this tree, and its count of changes anywhere in the tree: while the count is the
+    // one the cache was last checked at, the cache holds without walking up the chain, whatever
+    // else in the world moved meanwhile (a ship's turn leaves every other ship's parts alone).
+    Transform top;
+    long treeChanges, checkedAt = -1;
     Vector3 wPos, wScale = Vector3.One;
     float wRot, wCos = 1f, wSin;
     int trigRotBits;
@@ -24,7 +29,7 @@ public sealed class Transform
     public Transform? parent { get; private set; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public int childCount => children.Count;
-    public Transform root => parent is null ? this : parent.root;
+    public Transform root => top;
 
     /// <summary>Bumped on every change of this transform; caches compare it.</summary>
     public int version { get; private set; }
@@ -33,6 +38,7 @@ public sealed class Transform
     {
         gameObject = go;
         world = go.world;
+        top = this;
         Touch();
     }
 
@@ -40,38 +46,49 @@ public sealed class Transform
     {
         version++;
         localChange = ++world.transformChanges;
+        top.treeChanges++;
     }
 
-    internal long WorldStamp()
+    // Joined to another tree (or made a tree of its own): the caches below were checked against another count.
+    void SetTop(Transform t)
     {
-        long s = localChange;
-        for (var p = parent; p is not null; p = p.parent)
-            if (p.localChange > s) s = p.localChange;
-        return s;
+        top = t;
+        checkedAt = -1;
+        foreach (var c in children) c.SetTop(t);
     }
 
-    void Refresh()
+    /// <summary>The newest change at or above this transform (the cache is brought up to it on the way).</summary>
+    internal long WorldStamp() => Refresh();
+
+    /// <summary>Composes the cache when something at or above has changed; returns the newest change up the chain.</summary>
+    long Refresh()
     {
-        long stamp = WorldStamp();
-        if (stamp == cacheStamp) return;
-        if (parent is null)
+        long now = top.treeChanges;
+        if (checkedAt == now) return cacheStamp;
+        var p = parent;
+        // The parent refreshes first, so each level of the chain is looked at once.
+        long stamp = p is null ? localChange : Math.Max(localChange, p.Refresh());
+        if (stamp != cacheStamp)
         {
-            wPos = localPos;
-            wRot = localRot;
-            wScale = localScl;
+            if (p is null)
+            {
+                wPos = localPos;
+                wRot = localRot;
+                wScale = localScl;
+            }
+            else
+            {
+                p.Trig();
+                var ps = p.wScale;
+                wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
+                wRot = p.wRot + localRot;
+                float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
+                wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
+            }
+            cacheStamp = stamp;
         }
-        else
-        {
-            var p = parent;
-            p.Refresh();
-            p.Trig();
-            var ps = p.wScale;
-            wScale = new Vector3(ps.X * localScl.X, ps.Y * localScl.Y, ps.Z * localScl.Z);
-            wRot = p.wRot + localRot;
-            float lx = localPos.X * ps.X, ly = localPos.Y * ps.Y;
-            wPos = new Vector3(p.wPos.X + lx * p.wCos - ly * p.wSin, p.wPos.Y + lx * p.wSin + ly * p.wCos, p.wPos.Z + localPos.Z);
-        }
-        cacheStamp = stamp;
+        checkedAt = now;
+        return stamp;
     }
 
     /// <summary>
@@ -221,6 +238,7 @@ public sealed class Transform
         if (parent is null) world.RemoveRoot(gameObject);
         else parent.children.Remove(this);
         parent = newParent;
+        SetTop(parent?.top ?? this);
         Touch();
         if (parent is null) world.AddRoot(gameObject);
         else parent.children.Add(this);
@@ -242,5 +260,7 @@ public sealed class Transform
         if (parent is not null) parent.children.Remove(this);
         else gameObject.world.RemoveRoot(gameObject);
         parent = null;
+        // The chain above is gone without a move: caches here and below must look again.
+        SetTop(this);
     }
 }

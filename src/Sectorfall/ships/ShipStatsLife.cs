@@ -201,9 +201,17 @@ public sealed partial class ShipStats
     {
         if (canvas is null || shipController is null) return;
         var t = canvas.transform;
-        t.position = shipController.transform.position;
-        t.eulerZ = 0f;
+        // The same local values the setters would write, written only when they differ: most frames
+        // the panel is already in place, and a write marks everything under it as moved.
+        var p = t.parent;
+        var at = shipController.transform.position;
+        var local = p is null ? at : p.InverseTransformPoint(at);
+        if (!Same(local.X, t.localPosition.X) || !Same(local.Y, t.localPosition.Y) || !Same(local.Z, t.localPosition.Z)) t.localPosition = local;
+        float turn = p is null ? 0f : 0f - p.eulerZ;
+        if (!Same(turn, t.localEulerZ)) t.localEulerZ = turn;
     }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     bool alive => shipController is not null && !shipController.isKilled;
 
