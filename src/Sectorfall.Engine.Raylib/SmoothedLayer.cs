@@ -21,6 +21,15 @@ internal sealed class SmoothedLayer : IDisposable
     // software renderer more than the smoothing itself; these rects are a tenth of the screen.
     readonly List<PixelRect> dirty = new(64);
     bool wholeDirty;
+    // Writes clear and reads nothing: the default shader would take a filtered texture sample for
+    // every pixel wiped, which under the software renderer costs about what smoothing them does.
+    const string Wipe = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0); }
+        """;
+    Shader wipe;
+    bool wipeTried;
 
     public bool active { get; private set; }
 
@@ -66,8 +75,16 @@ internal sealed class SmoothedLayer : IDisposable
             // Written, not blended: a transparent quad wipes what was there.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            if (!wipeTried)
+            {
+                wipeTried = true;
+                wipe = RL.LoadShaderFromMemory(null, Wipe);
+                if (wipe.Id == Rlgl.GetShaderIdDefault()) wipe.Id = 0;
+            }
+            if (wipe.Id != 0) RL.BeginShaderMode(wipe);
             foreach (var r in dirty) RL.DrawRectangle(r.x, r.y, r.width, r.height, clear);
             Rlgl.DrawRenderBatchActive();
+            if (wipe.Id != 0) RL.EndShaderMode();
             Rlgl.EnableColorBlend();
         }
         wholeDirty = false;
@@ -91,6 +108,8 @@ internal sealed class SmoothedLayer : IDisposable
     public void Dispose()
     {
         if (w > 0) RL.UnloadRenderTexture(target);
+        if (wipe.Id != 0) RL.UnloadShader(wipe);
+        wipe.Id = 0;
         w = h = 0;
     }
 }
