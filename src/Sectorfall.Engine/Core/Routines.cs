@@ -145,7 +145,6 @@ internal sealed class RoutineRunner
         public bool cancelled;
     }
 
-
     struct Hot
     {
         public double resumeAt;
@@ -294,6 +293,7 @@ internal sealed class RoutineRunner
         gaps = 0;
     }
 
+    /// <summary>A routine about to resume, or swept while still waiting, no longer counts as a waiter.</summary>
     void Unwait(Routine r)
     {
         if (r.wait == Routine.WaitKind.FixedStep) fixedWaiters--;
@@ -316,55 +316,48 @@ internal sealed class RoutineRunner
     bool Ready(int i, Routine.WaitKind phase)
     {
         var h = hot[i];
-        var t = world.time;
-        if (phase == Routine.WaitKind.NextFrame && h.startedFrame == t.frameCount) return false;
-        switch (h.wait)
-        {
-            case Routine.WaitKind.NextFrame:
-                return phase == Routine.WaitKind.NextFrame;
-            case Routine.WaitKind.GameTime:
-                return phase == Routine.WaitKind.NextFrame && t.time >= h.resumeAt;
-            case Routine.WaitKind.RealTime:
-                return phase == Routine.WaitKind.NextFrame && t.realtimeSinceStartup >= h.resumeAt;
-            case Routine.WaitKind.FixedStep:
-                return phase == Routine.WaitKind.FixedStep;
-            case Routine.WaitKind.EndOfFrame:
-                return phase == Routine.WaitKind.EndOfFrame;
-            default:
-                // Conditions and children live on the routine; a condition that throws finishes it.
-                var r = active[i];
-                bool ready = Ready(r, phase);
-                Sync(i, r);
-                return ready;
-        }
+        if (Due(h.wait, h.startedFrame, h.resumeAt, phase) is { } due) return due;
+        // Conditions and children live on the routine; a condition that throws finishes it.
+        var r = active[i];
+        bool ready = Ready(r, phase);
+        Sync(i, r);
+        return ready;
     }
 
     bool Ready(Routine r, Routine.WaitKind phase)
     {
-        var t = world.time;
-        // A routine never resumes in the frame it last yielded in, except for fixed-step and end-of-frame waits.
-        if (phase == Routine.WaitKind.NextFrame && r.startedFrame == t.frameCount) return false;
+        if (Due(r.wait, r.startedFrame, r.resumeAt, phase) is { } due) return due;
         switch (r.wait)
         {
-            case Routine.WaitKind.NextFrame:
-                return phase == Routine.WaitKind.NextFrame;
-            case Routine.WaitKind.GameTime:
-                return phase == Routine.WaitKind.NextFrame && t.time >= r.resumeAt;
-            case Routine.WaitKind.RealTime:
-                return phase == Routine.WaitKind.NextFrame && t.realtimeSinceStartup >= r.resumeAt;
             case Routine.WaitKind.Condition:
                 return phase == Routine.WaitKind.NextFrame && Safe(r, r.condition!, true);
             case Routine.WaitKind.ConditionWhile:
                 return phase == Routine.WaitKind.NextFrame && !Safe(r, r.condition!, false);
-            case Routine.WaitKind.FixedStep:
-                return phase == Routine.WaitKind.FixedStep;
-            case Routine.WaitKind.EndOfFrame:
-                return phase == Routine.WaitKind.EndOfFrame;
             case Routine.WaitKind.Child:
                 return phase == Routine.WaitKind.NextFrame && (r.child is null || r.child.finished);
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// The answer for a wait its kind, frame and time settle; null for a condition or a child, which
+    /// only the routine itself can answer.
+    /// </summary>
+    bool? Due(Routine.WaitKind wait, int startedFrame, double resumeAt, Routine.WaitKind phase)
+    {
+        var t = world.time;
+        // A routine never resumes in the frame it last yielded in, except for fixed-step and end-of-frame waits.
+        if (phase == Routine.WaitKind.NextFrame && startedFrame == t.frameCount) return false;
+        return wait switch
+        {
+            Routine.WaitKind.NextFrame => phase == Routine.WaitKind.NextFrame,
+            Routine.WaitKind.GameTime => phase == Routine.WaitKind.NextFrame && t.time >= resumeAt,
+            Routine.WaitKind.RealTime => phase == Routine.WaitKind.NextFrame && t.realtimeSinceStartup >= resumeAt,
+            Routine.WaitKind.FixedStep => phase == Routine.WaitKind.FixedStep,
+            Routine.WaitKind.EndOfFrame => phase == Routine.WaitKind.EndOfFrame,
+            _ => null,
+        };
     }
 
     bool Safe(Routine r, Func<bool> f, bool onError)
